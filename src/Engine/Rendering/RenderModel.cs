@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace TightSpot.Engine;
+
+/// <summary>Surface of a mesh: main colour and main texture (a named procedural texture), swappable at run time.</summary>
+public sealed class Material
+{
+    public string Name { get; set; } = "Material";
+    public Rgba MainColor { get; set; } = Rgba.White;
+
+    /// <summary>Name of a texture the renderer knows (procedural or loaded); null for plain colour.</summary>
+    public string? MainTexture { get; set; }
+
+    public Vector2 Tiling { get; set; } = Vector2.One;
+
+    /// <summary>Lit surfaces take sun and shadow; unlit ones (lamps, neon, markings at night) glow as they are.</summary>
+    public bool Unlit { get; set; }
+}
+
+/// <summary>Which procedural mesh the renderer builds for a <see cref="MeshRenderer"/>.</summary>
+public enum MeshShape
+{
+    Box, Cylinder, Sphere, Plane, Cone, Capsule,
+    CarBody, Wheel, TrafficCone, Barrier, Tyre, Wall, Kerb, Tree, SnowTree, Lamp, Arrow,
+}
+
+/// <summary>Draws a procedural mesh of <see cref="Size"/> (metres) at its object's pose.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+    public Vector3 Size { get; set; } = Vector3.One;
+    public Material Material { get; set; } = new();
+    public bool CastsShadow { get; set; } = true;
+}
+
+/// <summary>A camera. Only live cameras draw; higher depth draws later (on top).</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.1f;
+    public float Far { get; set; } = 600f;
+
+    /// <summary>Normalised viewport: x, y from the top-left, width, height.</summary>
+    public Vector4 Viewport { get; set; } = new(0, 0, 1, 1);
+
+    public int Depth { get; set; }
+
+    /// <summary>When set, the picture is drawn inside this UI element's rectangle (picture-in-picture).</summary>
+    public UiRect? Frame { get; set; }
+}
+
+/// <summary>The light and air of a scene.</summary>
+public sealed class SceneEnvironment
+{
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+    public Rgba SunColor { get; set; } = new(255, 244, 226);
+    public Rgba Ambient { get; set; } = new(120, 130, 150);
+    public Rgba SkyColor { get; set; } = new(150, 190, 230);
+    public Rgba FogColor { get; set; } = new(170, 200, 230);
+    public float FogDensity { get; set; } = 0.004f;
+}
