@@ -13,7 +13,18 @@ public static class ClipSynth
 
     public static bool IsLoop(string name) => name is "engine" or "menu_music" or "level_music";
 
-    public static float[]? Make(string name) => name switch
+    public static float[]? Make(string name)
+    {
+        var s = MakeRaw(name);
+        if (s == null) return null;
+        // Keep every clip under full scale so nothing clips when it is turned into 16-bit samples.
+        float peak = 0;
+        foreach (var v in s) peak = MathF.Max(peak, MathF.Abs(v));
+        if (peak > 0.95f) for (int i = 0; i < s.Length; i++) s[i] *= 0.95f / peak;
+        return s;
+    }
+
+    private static float[]? MakeRaw(string name) => name switch
     {
         "click" => Click(),
         "win" => Win(),

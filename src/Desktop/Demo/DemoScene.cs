@@ -110,7 +110,8 @@ public static class DemoScene
     /// <summary>Body and four wheels on a car object whose origin sits on the ground.</summary>
     public static void AddCarMeshes(Scene scene, SceneObject car, Rgba paint, int rim)
     {
-        var body = Mesh(scene, "Body", MeshShape.CarBody, new(0, 0.725f, 0), new(1.8f, 1.45f, 4.3f), paint, parent: car);
+        var size = Render.MeshLibrary.DesignSize(MeshShape.CarBody);
+        var body = Mesh(scene, "Body", MeshShape.CarBody, new(0, 0.2f + size.Y / 2, 0), size, paint, parent: car);
         body.Material.Gloss = 0.85f;
         var rimMat = new Material { Name = "Rim", MainColor = new Rgba(205, 208, 214), MainTexture = TextureNames.Rim(rim), Gloss = 0.9f };
         foreach (var (x, z) in new[] { (-0.78f, -1.3f), (0.78f, -1.3f), (-0.78f, 1.3f), (0.78f, 1.3f) })
@@ -269,16 +270,19 @@ public sealed class DemoDriver : Script
     public float Speed { get; set; } = 2.2f;
     private float _angle;
 
-    protected override void OnFrame()
+    protected override void OnStart() => Step(0);
+    protected override void OnFrame() => Step(Time.DeltaTime);
+
+    private void Step(float dt)
     {
-        _angle += Time.DeltaTime * Speed / 9f;
+        _angle += dt * Speed / 9f;
         // An ellipse through the aisle between the two rows of bays.
         var p = new Vector3(MathF.Sin(_angle) * 9f - 1.5f, 0, 6.5f + MathF.Cos(_angle) * 1.8f);
         var ahead = new Vector3(MathF.Sin(_angle + 0.05f) * 9f - 1.5f, 0, 6.5f + MathF.Cos(_angle + 0.05f) * 1.8f);
         var dir = Vector3.Normalize(ahead - p);
         Owner.LocalPosition = p;
         Owner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-dir.X, -dir.Z));
-        float spin = Time.DeltaTime * Speed / 0.33f;
+        float spin = dt * Speed / 0.33f;
         foreach (var c in Owner.Children)
             if (c.Name == "Wheel") c.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -spin) * c.LocalRotation;
     }

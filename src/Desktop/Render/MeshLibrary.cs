@@ -10,32 +10,26 @@ namespace TightSpot.Desktop.Render;
 /// </summary>
 public static class MeshLibrary
 {
-    /// <summary>The size, in metres, at which a shape keeps its intended proportions.</summary>
-    public static Vector3 DesignSize(MeshShape shape) => shape switch
+    private static readonly Dictionary<MeshShape, Vector3> Natural = new();
+
+    /// <summary>
+    /// The size, in metres, at which a shape keeps its modelled proportions (a Size of this looks as
+    /// intended); Vector3.One for the plain shapes.
+    /// </summary>
+    public static Vector3 DesignSize(MeshShape shape)
     {
-        MeshShape.CarBody => new(1.8f, 1.45f, 4.3f),
-        MeshShape.Wheel => new(0.24f, 0.66f, 0.66f),
-        MeshShape.TrafficCone => new(0.4f, 0.7f, 0.4f),
-        MeshShape.Barrier => new(2.0f, 1.0f, 0.5f),
-        MeshShape.Tyre => new(0.7f, 0.28f, 0.7f),
-        MeshShape.Wall => new(4f, 1.2f, 0.3f),
-        MeshShape.Kerb => new(2f, 0.15f, 0.3f),
-        MeshShape.Tree => new(3f, 6f, 3f),
-        MeshShape.SnowTree => new(3f, 6f, 3f),
-        MeshShape.Lamp => new(0.5f, 6f, 2f),
-        MeshShape.Arrow => new(1f, 0.08f, 2f),
-        MeshShape.Ramp => new(3f, 1f, 5f),
-        MeshShape.Bollard => new(0.25f, 1f, 0.25f),
-        MeshShape.Bush => new(1.6f, 1.1f, 1.6f),
-        MeshShape.Fence => new(3f, 1.2f, 0.1f),
-        MeshShape.Spikes => new(3f, 0.15f, 0.6f),
-        MeshShape.Building => new(12f, 9f, 10f),
-        MeshShape.Snowman => new(1f, 1.8f, 1f),
-        MeshShape.GiftBox => new(0.8f, 0.8f, 0.8f),
-        MeshShape.Flag => new(1.2f, 3f, 0.1f),
-        MeshShape.SpeedBump => new(4f, 0.1f, 0.5f),
-        _ => Vector3.One,
-    };
+        lock (Natural)
+            if (Natural.TryGetValue(shape, out var v)) return v;
+        var m = BuildInMetres(shape);
+        var size = Vector3.One;
+        if (m != null)
+        {
+            var (min, max) = m.Bounds();
+            size = max - min;
+        }
+        lock (Natural) Natural[shape] = size;
+        return size;
+    }
 
     public static MeshData Build(MeshShape shape)
     {
@@ -49,6 +43,20 @@ public static class MeshLibrary
             case MeshShape.Decal: b.Quad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f)); return b.Data;
             case MeshShape.Cone: b.Cone(new Vector3(0, -0.5f, 0), 0.5f, 1f, 28); return b.Data;
             case MeshShape.Capsule: Capsule(b); return b.Data;
+        }
+        var m = BuildInMetres(shape)!;
+        // Fit the model's own bounds into the unit box, so Size is exactly what is drawn.
+        var (min, max) = m.Bounds();
+        var size = max - min;
+        return m.Transform(new Vector3(1 / size.X, 1 / size.Y, 1 / size.Z), Vector3.Zero).Transform(Vector3.One, -((min + max) / 2) / size);
+    }
+
+    /// <summary>Composite props modelled in metres with their base on y = 0; null for the plain shapes.</summary>
+    private static MeshData? BuildInMetres(MeshShape shape)
+    {
+        var b = new MeshBuilder();
+        switch (shape)
+        {
             case MeshShape.Wall: Wall(b); break;
             case MeshShape.Kerb: Kerb(b); break;
             case MeshShape.CarBody: CarBody(b); break;
@@ -70,12 +78,9 @@ public static class MeshLibrary
             case MeshShape.GiftBox: GiftBox(b); break;
             case MeshShape.Flag: Flag(b); break;
             case MeshShape.SpeedBump: SpeedBump(b); break;
-            default: b.Box(Vector3.Zero, Vector3.One); return b.Data;
+            default: return null;
         }
-        var d = DesignSize(shape);
-        // Modelled with the base at y = 0 (the wheel around its axle): fit into the unit box.
-        float lift = shape == MeshShape.Wheel ? 0 : -d.Y / 2;
-        return b.Data.Transform(new Vector3(1 / d.X, 1 / d.Y, 1 / d.Z), new Vector3(0, lift / d.Y, 0));
+        return b.Data;
     }
 
     private static void Capsule(MeshBuilder b)
@@ -116,7 +121,7 @@ public static class MeshLibrary
         ];
         b.Prism(lower, -hw, hw);
         // Shoulders: a slim chamfer along the top edges so the sides do not look like a crate.
-        b.Prism([new(-1.9f, 0.80f), new(1.95f, 0.86f), new(1.95f, 0.9f), new(-1.9f, 0.86f)], -hw - 0.01f, hw + 0.01f, caps: false);
+        b.Prism([new(-1.9f, 0.80f), new(1.95f, 0.86f), new(1.95f, 0.9f), new(-1.9f, 0.86f)], -hw - 0.002f, hw + 0.002f, caps: false);
 
         // Cabin: windscreen raked, roof, rear window.
         ReadOnlySpan<Vector2> cabin = [new(-0.95f, 0.92f), new(1.30f, 0.92f), new(0.90f, 1.42f), new(-0.25f, 1.45f)];
@@ -137,29 +142,29 @@ public static class MeshLibrary
 
         // Bumpers, sills and grille in dark trim.
         b.Use(38, 40, 44);
-        b.Box(new Vector3(0, 0.33f, -2.14f), new Vector3(1.84f, 0.24f, 0.1f));
-        b.Box(new Vector3(0, 0.33f, 2.14f), new Vector3(1.84f, 0.24f, 0.1f));
-        b.Box(new Vector3(-hw - 0.005f, 0.27f, 0), new Vector3(0.02f, 0.12f, 2.6f));
-        b.Box(new Vector3(hw + 0.005f, 0.27f, 0), new Vector3(0.02f, 0.12f, 2.6f));
+        b.Box(new Vector3(0, 0.33f, -2.11f), new Vector3(1.8f, 0.24f, 0.08f));
+        b.Box(new Vector3(0, 0.33f, 2.11f), new Vector3(1.8f, 0.24f, 0.08f));
+        b.Box(new Vector3(-hw + 0.004f, 0.27f, 0), new Vector3(0.012f, 0.12f, 2.6f));
+        b.Box(new Vector3(hw - 0.004f, 0.27f, 0), new Vector3(0.012f, 0.12f, 2.6f));
         b.Use(20, 22, 26);
-        FaceQuad(b, -0.42f, 0.42f, 0.5f, 0.64f, -2.156f);
+        FaceQuad(b, -0.42f, 0.42f, 0.5f, 0.64f, -2.152f);
         b.Quad(new(-0.9f, 0.2f, 1.0f), new(0.9f, 0.2f, 1.0f), new(0.9f, 0.2f, -1.0f), new(-0.9f, 0.2f, -1.0f)); // dark floor seen from low
         // Wheel arches: dark shapes on the sides where the wheels sit.
         foreach (float side in new[] { -1f, 1f })
             foreach (float z in new[] { -1.3f, 1.3f })
-                Arch(b, side * (hw + 0.012f), side, z);
+                Arch(b, side * (hw + 0.003f), side, z);
 
         // Lights glow; the number plate is plain white.
         b.Use(255, 246, 214, Paint.Glow);
-        foreach (float x in new[] { -0.62f, 0.62f }) FaceQuad(b, x - 0.2f, x + 0.2f, 0.56f, 0.68f, -2.157f);
+        foreach (float x in new[] { -0.62f, 0.62f }) FaceQuad(b, x - 0.2f, x + 0.2f, 0.56f, 0.68f, -2.153f);
         b.Use(210, 20, 24, Paint.Glow);
-        foreach (float x in new[] { -0.66f, 0.66f }) FaceQuad(b, x - 0.18f, x + 0.18f, 0.6f, 0.72f, 2.157f);
+        foreach (float x in new[] { -0.66f, 0.66f }) FaceQuad(b, x - 0.18f, x + 0.18f, 0.6f, 0.72f, 2.153f);
         b.Use(235, 235, 228);
-        FaceQuad(b, -0.26f, 0.26f, 0.46f, 0.58f, 2.157f);
+        FaceQuad(b, -0.26f, 0.26f, 0.46f, 0.58f, 2.153f);
         // Mirrors.
         b.UsePaint();
-        b.Box(new Vector3(-cab - 0.1f, 1.02f, -0.8f), new Vector3(0.16f, 0.1f, 0.08f));
-        b.Box(new Vector3(cab + 0.1f, 1.02f, -0.8f), new Vector3(0.16f, 0.1f, 0.08f));
+        b.Box(new Vector3(-cab - 0.07f, 1.0f, -0.8f), new Vector3(0.12f, 0.1f, 0.08f));
+        b.Box(new Vector3(cab + 0.07f, 1.0f, -0.8f), new Vector3(0.12f, 0.1f, 0.08f));
     }
 
     /// <summary>A rectangle on the front (z &lt; 0) or back face of the car, facing out.</summary>

@@ -85,7 +85,10 @@ public sealed class PointLight : Component
 
 /// <summary>
 /// Which procedural mesh the renderer builds for a <see cref="MeshRenderer"/>. Every mesh fills a
-/// unit box (-0.5..0.5 on each axis, except where noted) and is stretched to <see cref="MeshRenderer.Size"/>.
+/// unit box (-0.5..0.5 on each axis, centred on the object; Plane and Decal are flat at y = 0) and is
+/// stretched to <see cref="MeshRenderer.Size"/>, so a collider of the same size matches what is drawn.
+/// Composite props look as modelled at their natural size (the renderer's MeshLibrary.DesignSize):
+/// car body 1.8 × 1.27 × 4.3 m, wheel 0.24 × 0.66 × 0.66, traffic cone 0.4 × 0.7 × 0.4, lamp 6 m tall.
 /// Plain shapes are white and take the material's colour and texture everywhere; composite props
 /// have colours of their own on some parts (tyres, glass, trunks), and the material tints the rest,
 /// so a white material shows them as built.
@@ -95,7 +98,7 @@ public enum MeshShape
     /// <summary>Plain shapes. Cylinder, Cone and Capsule stand along Y; Plane is the XZ square facing up, at y = 0.</summary>
     Box, Cylinder, Sphere, Plane, Cone, Capsule,
 
-    /// <summary>A whole car body: paint (material), cabin with glass, bumpers, lights. Front is -Z; stands on y = -0.5.</summary>
+    /// <summary>A whole car body: paint (material), cabin with glass, bumpers, lights. Front is -Z; y = -0.5 is the underside of the sills (about 0.2 m above the road), y = 0.5 the roof.</summary>
     CarBody,
 
     /// <summary>Tyre with a rim; the material is the rim's (colour and a "rim0".."rim6" pattern). Axle along X.</summary>
