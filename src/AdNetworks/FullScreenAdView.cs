@@ -135,8 +135,9 @@ internal sealed class FullScreenAdView : Component
             return;
         }
         Refresh();
-        // The back key does what the visible button does; it is read raw because the game's input is suspended.
-        if (_dismiss.ActiveSelf && Host.Input.RawWasPressed(Key.Escape))
+        // Back (Escape, the pad's east button) does what the visible button does; read raw, as the game's input is suspended.
+        var input = Host.Input;
+        if (_dismiss.ActiveSelf && (input.RawWasPressed(Key.Escape) || input.RawWasPressed(GamepadButton.East)))
             Finish(_kind == FullScreenKind.Interstitial ? FullScreenOutcome.Closed : FullScreenOutcome.Skipped);
     }
 

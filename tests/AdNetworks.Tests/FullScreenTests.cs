@@ -106,6 +106,35 @@ public class FullScreenTests
         Assert.Equal(1, watcher.Presses);
     }
 
+    [Theory]
+    [InlineData("navigate")]
+    [InlineData("back")]
+    public void A_player_with_only_a_gamepad_can_close_the_interstitial(string how)
+    {
+        var f = new AdFixture();
+        var i = LoadedInterstitial(f, out _);
+        i.Show();
+        f.Seconds(0.5);
+        void Press(GamepadButton b)
+        {
+            f.Host.Input.SetGamepadButton(b, true);
+            f.Runner.Frame();
+            f.Host.Input.SetGamepadButton(b, false);
+            f.Runner.Frame();
+        }
+        if (how == "back") Press(GamepadButton.East);
+        else
+        {
+            // Focus walks the advert's own buttons only (call to action, close), never the game's beneath.
+            Press(GamepadButton.DpadDown);
+            Assert.NotEqual(AdFixture.GameButton, f.Host.Ui.Focused?.Owner.Name);
+            for (int n = 0; n < 4 && f.Host.Ui.Focused?.Owner.Name != FullScreenAdView.CloseButtonName; n++) Press(GamepadButton.DpadDown);
+            Press(GamepadButton.South);
+        }
+        Assert.False(i.IsShowing);
+        Assert.Equal(0, f.GameClicks);
+    }
+
     [Fact]
     public void Destroying_an_interstitial_on_screen_leaves_it_up_until_closed()
     {
