@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 
 namespace TightSpot.Engine;
 
@@ -107,16 +108,27 @@ public sealed record LaunchOptions
             return option;
         }
 
-        private static Option<int?> Number(string name, string helpName, string description, int min, int max)
+        private static Option<int?> Number(string name, string helpName, string description, int min, int max) => new(name)
         {
-            var option = new Option<int?>(name) { Description = description, HelpName = helpName };
-            option.Validators.Add(result =>
+            Description = description,
+            HelpName = helpName,
+            // Parsed here rather than checked afterwards: a word where a number belongs is a plain error too.
+            CustomParser = result =>
             {
-                if (result.GetValueOrDefault<int?>() is int v && (v < min || v > max))
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+                {
+                    result.AddError($"{name} needs a whole number, not \"{text}\".");
+                    return null;
+                }
+                if (v < min || v > max)
+                {
                     result.AddError(max == int.MaxValue ? $"{name} must be at least {min}, not {v}." : $"{name} must be from {min} to {max}, not {v}.");
-            });
-            return option;
-        }
+                    return null;
+                }
+                return v;
+            },
+        };
 
         private static Option<bool> Flag(string name, string description) => new(name) { Description = description };
     }
