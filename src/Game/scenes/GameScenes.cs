@@ -3,14 +3,14 @@ using TightSpot.Engine;
 
 namespace TightSpot.Game;
 
-/// <summary>The eight scenes of the game by build index. Scenes not built yet show a placeholder card.</summary>
+/// <summary>The eight scenes of the game by build index. Modes not built yet show their name and a way home.</summary>
 public static class GameScenes
 {
     public const int Splash = 0, Menu = 1, Series = 2, Fun = 3, Christmas = 4, Arcade = 5, Race = 6, Drift = 7;
 
     public static SceneTable CreateTable() => new SceneTable()
-        .Add(Splash, "Splash", s => Placeholder(s, "Loading"))
-        .Add(Menu, "MainMenu", s => Placeholder(s, "Main menu"))
+        .Add(Splash, "Splash", SplashScene.Build)
+        .Add(Menu, "MainMenu", MenuScene.Build)
         .Add(Series, "ParkingSeries", s => Placeholder(s, "Parking series"))
         .Add(Fun, "FunParking", s => Placeholder(s, "Fun parking"))
         .Add(Christmas, "Christmas", s => Placeholder(s, "Christmas parking"))
@@ -18,13 +18,14 @@ public static class GameScenes
         .Add(Race, "Race", s => Placeholder(s, "Race"))
         .Add(Drift, "Drift", s => Placeholder(s, "Drift"));
 
+    /// <summary>A mode not built yet: its name and a way back to the menu.</summary>
     private static void Placeholder(Scene scene, string title)
     {
-        var root = scene.CreateObject("Canvas");
-        root.AddComponent<UiRect>().Fill();
+        var root = UiKit.Canvas(scene, "Canvas", 0);
         root.AddComponent<UiImage>().Color = new Rgba(24, 30, 44);
-        var text = scene.CreateObject("Title", root);
-        text.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 80));
-        text.AddComponent<UiText>().Text = title;
+        UiKit.Label(scene, "Title", root, title, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 80), 56, UiKit.Accent, bold: true);
+        UiKit.Label(scene, "Soon", root, "Coming soon", new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(900, 40), 28, UiKit.SubtleText);
+        UiKit.Button(scene, "HomeButton", root, "Home", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(280, 80),
+            () => scene.Host.Scenes.Load("MainMenu"), primary: true);
     }
 }

@@ -1,0 +1,35 @@
+using TightSpot.Engine;
+
+namespace TightSpot.Game;
+
+/// <summary>What the program does before the first scene: pick the scene to boot and, for a level scene, its level.</summary>
+public static class GameLaunch
+{
+    /// <summary>
+    /// Without a scene the game boots on the splash. With a level scene, <paramref name="level"/> (default 1)
+    /// becomes that mode's level number, and a store that has never chosen a car gets car 1.
+    /// Throws <see cref="ArgumentOutOfRangeException"/> for a scene or level that does not exist.
+    /// </summary>
+    public static int Prepare(Host host, int? scene, int? level)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (scene is null)
+        {
+            if (level is not null) throw new ArgumentOutOfRangeException(nameof(level), "A level needs a scene (--scene 2 for the parking series).");
+            return GameScenes.Splash;
+        }
+        int index = scene.Value;
+        if (index < GameScenes.Splash || index > GameScenes.Drift)
+            throw new ArgumentOutOfRangeException(nameof(scene), $"Scene {index} does not exist; build indices are 0 to 7.");
+
+        var mode = LevelModes.ByBuildIndex(index);
+        if (mode is null) return index;
+
+        int n = level ?? 1;
+        if (n < 1 || n > mode.LevelCount)
+            throw new ArgumentOutOfRangeException(nameof(level), $"{mode.Name} has levels 1 to {mode.LevelCount}; {n} is not one of them.");
+        mode.SetLevel(n);
+        if (host.Store.GetInt(Keys.CarSelect) == 0) host.Store.SetInt(Keys.CarSelect, 1);
+        return index;
+    }
+}
