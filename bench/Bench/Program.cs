@@ -1,6 +1,22 @@
 namespace TightSpot.Bench;
 
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Bench -- NAME</c>.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Benches = new()
+    {
+        ["frame"] = ("headless frame loop: 500 objects with scripts, cost and bytes per frame", FrameBench.Run),
+        // Each bench adds one line here.
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("usage: Bench NAME [args]");
+            foreach (var (name, b) in Benches) Console.WriteLine($"  {name,-10} {b.About}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        return bench.Run(args[1..]);
+    }
 }

@@ -8,11 +8,19 @@ public sealed class GameTime
 
     private float _timeScale = 1f;
 
+    // The scale as the decimal a person typed (0.01f is 0.0099999998 in binary), so a 2.3 s
+    // wait at 0.01 takes exactly 230 s of frames rather than one frame more.
+    private double _scaleExact = 1.0;
+
     /// <summary>Multiplies game time; 0.01 runs every timed wait a hundred times slower.</summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set
+        {
+            _timeScale = value < 0f || float.IsNaN(value) || float.IsInfinity(value) ? 0f : value;
+            _scaleExact = (double)(decimal)_timeScale;
+        }
     }
 
     /// <summary>Scaled seconds of this frame (the fixed step inside physics callbacks).</summary>
@@ -35,7 +43,7 @@ public sealed class GameTime
         if (realDelta < 0 || double.IsNaN(realDelta)) realDelta = 0;
         FrameCount++;
         UnscaledDeltaTime = (float)realDelta;
-        double scaled = realDelta * _timeScale;
+        double scaled = realDelta * _scaleExact;
         ScaledFrameTime = (float)scaled;
         Now += scaled;
         RealNow += realDelta;

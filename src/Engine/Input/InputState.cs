@@ -53,6 +53,8 @@ public sealed class InputState
 
     /// <summary>The same reads, ignoring suspension (for the modal layer itself).</summary>
     public bool RawWasPressed(Key key) => _down[(int)key] && !_wasDown[(int)key];
+    public bool RawIsDown(Key key) => _down[(int)key];
+    public bool RawWasPressed(GamepadButton b) => _pad[(int)b] && !_padWas[(int)b];
 
     internal void EndFrame()
     {

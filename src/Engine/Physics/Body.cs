@@ -170,7 +170,9 @@ public sealed class Body : Component
     public void MoveKinematic(Vector3 targetPosition, Quaternion targetRotation)
     {
         if (Link == null) { Owner.SetPose(targetPosition, targetRotation); return; }
-        Link.SetTarget(targetPosition, Quaternion.Normalize(targetRotation));
+        // Asked from a physics callback, the target is for the very next step; from a frame, it is
+        // a pose in time like any other and is followed as such.
+        Link.SetTarget(targetPosition, Quaternion.Normalize(targetRotation), forNextStep: Host.Time.InPhysicsStep);
     }
 
     // Values stored before the body exists, picked up when it is built.

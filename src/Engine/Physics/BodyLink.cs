@@ -50,6 +50,12 @@ internal sealed class BodyLink
     private Vector3 _targetPosition;
     private Quaternion _targetRotation;
     private bool _poseDriven;
+    private bool _settled;
+    private bool _objectLeads;
+    private bool _targetForNextStep;
+    private double _sampleTime;
+    private Vector3 _samplePosition;
+    private Quaternion _sampleRotation = Quaternion.Identity;
 
     public MotionType Motion => Body == null ? MotionType.Static : Body.ToMotion(Body.Kind);
 
@@ -192,23 +198,33 @@ internal sealed class BodyLink
 
     // ---- pose sync --------------------------------------------------------------------
 
-    public void SetTarget(Vector3 position, Quaternion rotation)
+    public void SetTarget(Vector3 position, Quaternion rotation, bool forNextStep)
     {
         _hasTarget = true;
+        _targetForNextStep = forNextStep;
         _targetPosition = position;
         _targetRotation = rotation;
     }
 
     public void StopPoseDrive() => _poseDriven = false;
 
-    /// <summary>Before a step: follow the object if a script (or a parent) moved it since the last write.</summary>
-    public void SyncFromObject(float dt)
+    /// <summary>
+    /// Before a step: follow the object if a script (or a parent) moved it since the last write.
+    /// Dynamic and static bodies jump there. Kinematic bodies get there through velocity; as scripts
+    /// move objects once per frame and frames do not line up with steps, the object's motion between
+    /// its last two poses (timed in scaled seconds) is carried on to the end of the step, so a
+    /// platform moving evenly moves evenly, and what rests on it does not slip.
+    /// </summary>
+    public void SyncFromObject(float dt, double sampleTime, double stepEndTime)
     {
         Vector3 pos;
         Quaternion rot;
+        bool exact = false;
+        bool fromTarget = _hasTarget;
         if (_hasTarget)
         {
             _hasTarget = false;
+            exact = _targetForNextStep;
             pos = _targetPosition;
             rot = _targetRotation;
         }
@@ -228,31 +244,70 @@ internal sealed class BodyLink
             }
             if (!moved)
             {
-                if (_poseDriven)
-                {
-                    // Reached the pose it was driven to: hold still until moved again.
-                    _poseDriven = false;
-                    Rigid.Velocity = JVector.Zero;
-                    Rigid.AngularVelocity = JVector.Zero;
-                }
+                if (_poseDriven) SettleOnLastSample(dt);
                 return;
             }
         }
 
-        var target = pos + Vector3.Transform(Com, rot);
-        if (Rigid.MotionType == MotionType.Kinematic)
+        if (Rigid.MotionType != MotionType.Kinematic)
         {
-            Rigid.Velocity = (target - (Vector3)Rigid.Position) / dt;
-            Rigid.AngularVelocity = AngularVelocityTo(Rigid.Orientation, rot, dt);
-            _poseDriven = true;
-        }
-        else
-        {
-            Rigid.Position = target;
+            var at = pos + Vector3.Transform(Com, rot);
+            Rigid.Position = at;
             Rigid.Orientation = rot;
-            PrevPosition = CurPosition = target;
+            PrevPosition = CurPosition = at;
             PrevRotation = CurRotation = rot;
+            _poseDriven = false;
+            return;
         }
+
+        var targetPos = pos;
+        var targetRot = rot;
+        if (!exact && _poseDriven && sampleTime > _sampleTime)
+        {
+            // Carry the object's recent motion on from when it was posed to when this step ends.
+            double span = sampleTime - _sampleTime;
+            float lead = (float)Math.Clamp(stepEndTime - sampleTime, 0.0, dt * 2.0);
+            var v = (pos - _samplePosition) / (float)span;
+            var w = AngularVelocityTo(_sampleRotation, rot, (float)span);
+            targetPos = pos + v * lead;
+            targetRot = Integrate(rot, w, lead);
+        }
+        _sampleTime = exact ? stepEndTime : sampleTime;
+        _objectLeads = !fromTarget;
+        _samplePosition = pos;
+        _sampleRotation = rot;
+        DriveTo(targetPos, targetRot, dt);
+        _poseDriven = true;
+        _settled = false;
+    }
+
+    /// <summary>No new pose since the last step: finish at the last one, then hold still.</summary>
+    private void SettleOnLastSample(float dt)
+    {
+        if (_settled)
+        {
+            _poseDriven = false;
+            _settled = false;
+            Rigid.Velocity = JVector.Zero;
+            Rigid.AngularVelocity = JVector.Zero;
+            return;
+        }
+        DriveTo(_samplePosition, _sampleRotation, dt);
+        _settled = true;
+    }
+
+    private void DriveTo(Vector3 objPos, Quaternion objRot, float dt)
+    {
+        var target = objPos + Vector3.Transform(Com, objRot);
+        Rigid.Velocity = (target - (Vector3)Rigid.Position) / dt;
+        Rigid.AngularVelocity = AngularVelocityTo(Rigid.Orientation, objRot, dt);
+    }
+
+    private static Quaternion Integrate(Quaternion q, Vector3 w, float t)
+    {
+        float angle = w.Length() * t;
+        if (angle < 1e-9f) return q;
+        return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * q);
     }
 
     private static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
@@ -276,6 +331,8 @@ internal sealed class BodyLink
         Quaternion r = Rigid.Orientation;
         CurPosition = p;
         CurRotation = r;
+        // A body following its object's pose leaves the object where the script put it.
+        if (_poseDriven && _objectLeads) return false;
         if (p == PrevPosition && r == PrevRotation) return false;
         Object.SetPose(p - Vector3.Transform(Com, r), r);
         return true;

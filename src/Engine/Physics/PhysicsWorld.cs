@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
     public const int DefaultSubsteps = 4;
 
     private readonly World _world;
+    private readonly Host? _host;
     private readonly List<BodyLink> _links = new();
     private readonly List<BodyLink> _dirty = new();
     private readonly List<BodyLink> _forced = new();
@@ -31,8 +32,11 @@ public sealed partial class PhysicsWorld : IScenePhysics
     private bool _inNativeStep;
     private bool _disposed;
 
-    public PhysicsWorld()
+    public PhysicsWorld() : this(null) { }
+
+    private PhysicsWorld(Host? host)
     {
+        _host = host;
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -49,7 +53,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
     {
         if (scene.Physics is PhysicsWorld w) return w;
         if (scene.Physics != null) throw new InvalidOperationException($"Scene '{scene.Name}' already has another physics world.");
-        w = new PhysicsWorld();
+        w = new PhysicsWorld(scene.Host);
         scene.Physics = w;
         return w;
     }
@@ -89,7 +93,8 @@ public sealed partial class PhysicsWorld : IScenePhysics
         EnsureBuilt();
 
         // 2. Objects moved by scripts or parents carry their bodies (kinematic ones through velocity).
-        for (int i = 0; i < _links.Count; i++) _links[i].SyncFromObject(dt);
+        StepTimes(dt, out double sampleTime, out double stepEnd);
+        for (int i = 0; i < _links.Count; i++) _links[i].SyncFromObject(dt, sampleTime, stepEnd);
 
         // 3. Our own drag; Jitter2's per-step damping is switched off on every body.
         ApplyDrag(dt);
@@ -117,6 +122,24 @@ public sealed partial class PhysicsWorld : IScenePhysics
 
         // 7. Callbacks last, from the collected list, so scripts may destroy or deactivate freely.
         DispatchEvents();
+    }
+
+    /// <summary>
+    /// Scaled times for kinematic following: scripts posed objects in the frame before this one, and
+    /// this step ends where the host's accumulator says. Without a host, steps are the only clock.
+    /// </summary>
+    private void StepTimes(float dt, out double sampleTime, out double stepEnd)
+    {
+        if (_host == null)
+        {
+            stepEnd = StepCount * (double)dt;
+            sampleTime = stepEnd - dt;
+            return;
+        }
+        var time = _host.Time;
+        stepEnd = time.Now - _host.PhysicsInterpolation * (double)GameTime.FixedDeltaTime;
+        sampleTime = time.InPhysicsStep ? time.Now - time.ScaledFrameTime : time.Now;
+        if (sampleTime > stepEnd) sampleTime = stepEnd;
     }
 
     private void OnNativePreStep(TimeStep ts)

@@ -167,9 +167,11 @@ public sealed class UiSystem
 
     private void NavigateWithKeys(InputState input)
     {
-        bool next = input.RawWasPressed(Key.Tab) && !input.IsDown(Key.LeftShift) || input.WasPressed(GamepadButton.DpadDown) || input.WasPressed(GamepadButton.DpadRight);
-        bool prev = input.RawWasPressed(Key.Tab) && input.IsDown(Key.LeftShift) || input.WasPressed(GamepadButton.DpadUp) || input.WasPressed(GamepadButton.DpadLeft);
-        bool press = input.RawWasPressed(Key.Enter) || input.WasPressed(GamepadButton.South);
+        // Raw reads: the UI is the modal layer, so it still navigates while the game's input is suspended.
+        bool shift = input.RawIsDown(Key.LeftShift) || input.RawIsDown(Key.RightShift);
+        bool next = input.RawWasPressed(Key.Tab) && !shift || input.RawWasPressed(GamepadButton.DpadDown) || input.RawWasPressed(GamepadButton.DpadRight);
+        bool prev = input.RawWasPressed(Key.Tab) && shift || input.RawWasPressed(GamepadButton.DpadUp) || input.RawWasPressed(GamepadButton.DpadLeft);
+        bool press = input.RawWasPressed(Key.Enter) || input.RawWasPressed(GamepadButton.South);
         if (_focused != null && !IsReachable(_focused)) SetFocus(null);
         if (!next && !prev && !press) return;
 

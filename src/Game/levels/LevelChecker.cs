@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace TightSpot.Game.Levels;
+
+public sealed record LevelCheckResult(string File, IReadOnlyList<string> Problems, ParkingPath? Path)
+{
+    public bool Ok => Problems.Count == 0 && Path is { Found: true };
+
+    public string Summary()
+    {
+        var name = System.IO.Path.GetFileName(File);
+        if (Ok)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{name}: OK  path {Path!.Length:0.0} m, {Path.DirectionChanges} direction change(s), {Path.Expansions} search steps");
+        return $"{name}: FAIL  {string.Join("; ", Problems)}";
+    }
+}
+
+/// <summary>
+/// Proves a level fair: the layout makes sense (bay on the lot and clear, start clear and out of every
+/// fail zone) and the largest car can drive from the start into a bay with its real turning circle.
+/// </summary>
+public static class LevelChecker
+{
+    public static LevelCheckResult CheckFile(string path, PlannerOptions? options = null)
+    {
+        var loaded = LevelLoader.Load(path);
+        if (!loaded.Ok) return new LevelCheckResult(path, loaded.Errors.Select(e => $"{e.Field}: {e.Message}").ToList(), null);
+        return Check(loaded.Level!, options);
+    }
+
+    public static IReadOnlyList<LevelCheckResult> CheckSeries(string contentDir, PlannerOptions? options = null)
+    {
+        var dir = Directory.Exists(Path.Combine(contentDir, "series")) ? Path.Combine(contentDir, "series") : contentDir;
+        var results = new LevelCheckResult[LevelLoader.SeriesLevelCount];
+        // Levels are independent, so they are checked side by side.
+        Parallel.For(0, results.Length, i => results[i] = CheckFile(Path.Combine(dir, $"{i + 1:00}.json"), options));
+        return results;
+    }
+
+    public static LevelCheckResult Check(LevelData level, PlannerOptions? options = null)
+    {
+        options ??= new PlannerOptions();
+        var problems = Validate(level, options);
+        if (problems.Count > 0) return new LevelCheckResult(level.SourcePath, problems, null);
+        var path = new ParkingPlanner(level, options).Plan();
+        if (!path.Found) problems.Add(path.Reason);
+        return new LevelCheckResult(level.SourcePath, problems, path);
+    }
+
+    /// <summary>Layout faults a player would see at once, each named by the field it comes from.</summary>
+    public static List<string> Validate(LevelData level, PlannerOptions options)
+    {
+        var problems = new List<string>();
+        var layout = new LevelLayout(level);
+        var car = options.Car;
+        var start = new PlanRect(level.Start.At, level.Start.Heading, car.Width, car.Length);
+
+        for (int i = 0; i < 4; i++)
+            if (!layout.Lot.Contains(start.Corner(i)))
+            {
+                problems.Add("start: the car does not fit on the lot there");
+                break;
+            }
+        foreach (var (name, r) in layout.Solids)
+            if (start.Overlaps(r)) problems.Add($"start: the car overlaps {name}");
+        foreach (var (name, r) in layout.FailZones)
+            if (start.Overlaps(r)) problems.Add($"start: the car stands in {name}");
+
+        for (int b = 0; b < level.Bays.Count; b++)
+        {
+            var bay = layout.Bays[b];
+            if (!layout.Lot.Contains(bay, 0.001f)) problems.Add($"bays[{b}]: lies partly off the lot");
+            if (bay.Width < car.Width + 0.2f || bay.Length < car.Length)
+                problems.Add($"bays[{b}]: too small for the largest car ({car.Width:0.##} x {car.Length:0.##} m)");
+            // Shrunk a little so a kerb or wall drawn along a bay line does not count.
+            var inner = bay.Grown(-0.02f);
+            foreach (var (name, r) in layout.Solids)
+                if (name != "solid bay buffer" && inner.Overlaps(r)) problems.Add($"bays[{b}]: {name} stands in the bay");
+            foreach (var (name, r) in layout.FailZones)
+                if (inner.Overlaps(r)) problems.Add($"bays[{b}]: {name} covers the bay");
+            if (start.Overlaps(bay)) problems.Add($"bays[{b}]: the car starts on the bay");
+        }
+        return problems;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace TightSpot.Game.Levels;
+
+// Level files are data: these records are what a loaded file holds, already checked by LevelLoader.
+// Plan coordinates: x to the right (+X), z toward the viewer (+Z); the ground top is y = 0.
+// Headings are compass degrees seen from above: 0 faces -Z (an object's forward), 90 faces +X,
+// 180 faces +Z, 270 faces -X. Sizes are [width, length]: width across the heading, length along it.
+
+/// <summary>A point on the ground plane, metres.</summary>
+public readonly record struct PlanPoint(float X, float Z)
+{
+    public static PlanPoint operator +(PlanPoint a, PlanPoint b) => new(a.X + b.X, a.Z + b.Z);
+    public static PlanPoint operator -(PlanPoint a, PlanPoint b) => new(a.X - b.X, a.Z - b.Z);
+    public static PlanPoint operator *(PlanPoint a, float s) => new(a.X * s, a.Z * s);
+    public float Length => MathF.Sqrt(X * X + Z * Z);
+    public float Dot(PlanPoint o) => X * o.X + Z * o.Z;
+    public Vector3 ToWorld(float y = 0f) => new(X, y, Z);
+    public override string ToString() => $"({X:0.##}, {Z:0.##})";
+}
+
+/// <summary>Heading conversions, one place for the convention above.</summary>
+public static class Heading
+{
+    /// <summary>Unit vector the heading faces, on the plan.</summary>
+    public static PlanPoint Forward(float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        return new PlanPoint(MathF.Sin(r), -MathF.Cos(r));
+    }
+
+    /// <summary>Unit vector to the right of the heading, on the plan.</summary>
+    public static PlanPoint Right(float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        return new PlanPoint(MathF.Cos(r), MathF.Sin(r));
+    }
+
+    /// <summary>World rotation of an object facing the heading (forward is local -Z).</summary>
+    public static Quaternion ToRotation(float degrees) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, -degrees * MathF.PI / 180f);
+}
+
+public enum ObstacleKind { Car, Cone, Barrier, Wall, Kerb, Tyres, Pillar, Planter, Bollard }
+
+public enum FailZoneKind { Edge, Water, Drop }
+
+public enum PropKind { Arrow, Sign, Zone }
+
+public enum DecorKind { Lamp, Tree, Bush, Building, Fence }
+
+public enum MarkingKind { Bay, Line, Hatch }
+
+/// <summary>The lot: a rectangle centred on the origin that the car must stay on.</summary>
+public sealed record LotData(float Width, float Length, string Surface, string Theme);
+
+/// <summary>Where and facing how the car starts.</summary>
+public sealed record StartData(PlanPoint At, float Heading);
+
+/// <summary>
+/// A parking bay. Its heading is the way a car faces when parked nose first; the back of the bay
+/// lies ahead along it. A solid bay has a buffer across its back that wins on contact; otherwise
+/// the bay holds a trigger pad at its centre. ReverseIn bays want the car's nose toward the entrance.
+/// </summary>
+public sealed record BayData(PlanPoint At, float Heading, float Width, float Length, bool Solid, bool ReverseIn);
+
+/// <summary>Something on the lot the car must not touch. Tag is the object tag ("Hurdle" costs a chance).</summary>
+public sealed record ObstacleData(ObstacleKind Kind, PlanPoint At, float Heading, float Width, float Length, float Height, string Color, string Tag);
+
+/// <summary>A zone that loses the level when the car enters it.</summary>
+public sealed record FailZoneData(FailZoneKind Kind, PlanPoint At, float Heading, float Width, float Length);
+
+/// <summary>A scripted or painted item: a guide arrow, a sign, or a named trigger zone for a script to use.</summary>
+public sealed record PropData(PropKind Kind, string Name, PlanPoint At, float Heading, float Width, float Length, float Height, string Tag, string Text);
+
+/// <summary>Scenery. Lamps, trees and buildings stand solid but cost nothing.</summary>
+public sealed record DecorData(DecorKind Kind, PlanPoint At, float Heading, float Width, float Length, float Height);
+
+/// <summary>Paint on the ground with no collider: the outline of an empty bay, a line, a hatched area.</summary>
+public sealed record MarkingData(MarkingKind Kind, PlanPoint At, float Heading, float Width, float Length);
+
+public sealed record IntroPoint(Vector3 From, Vector3 LookAt);
+
+/// <summary>The flyover shown before the car appears; its last point sits behind the start.</summary>
+public sealed record IntroData(float Seconds, IReadOnlyList<IntroPoint> Points);
+
+public sealed record LevelData(
+    int Format,
+    string Name,
+    string Lesson,
+    LotData Lot,
+    StartData Start,
+    IReadOnlyList<BayData> Bays,
+    IReadOnlyList<ObstacleData> Obstacles,
+    IReadOnlyList<FailZoneData> FailZones,
+    IReadOnlyList<PropData> Props,
+    IReadOnlyList<DecorData> Decor,
+    IReadOnlyList<MarkingData> Markings,
+    IntroData Intro)
+{
+    /// <summary>The file this level came from, for messages; empty when built in code.</summary>
+    public string SourcePath { get; init; } = "";
+}
+
+/// <summary>One thing wrong with a level file: the file, the JSON path of the field, and what is wrong.</summary>
+public sealed record LevelError(string File, string Field, string Message)
+{
+    public override string ToString() => $"{File}: {Field}: {Message}";
+}
+
+public sealed record LevelLoadResult(LevelData? Level, IReadOnlyList<LevelError> Errors)
+{
+    public bool Ok => Level != null && Errors.Count == 0;
+}
+
+/// <summary>The series: Levels[i] is level i + 1, null where that file failed.</summary>
+public sealed record SeriesLoadResult(IReadOnlyList<LevelData?> Levels, IReadOnlyList<LevelError> Errors)
+{
+    public bool Ok => Errors.Count == 0 && Levels.All(l => l != null);
+}

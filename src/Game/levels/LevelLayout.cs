@@ -1,0 +1,62 @@
+namespace TightSpot.Game.Levels;
+
+/// <summary>
+/// The level's plan as rectangles: what the car must not touch, where it must not go, where it parks.
+/// The builder and the checker both read it, so the solid things they see are the same.
+/// </summary>
+public sealed class LevelLayout
+{
+    /// <summary>Depth of the buffer across the back of a solid bay, and its height.</summary>
+    public const float BufferDepth = 0.3f;
+    public const float BufferHeight = 0.7f;
+
+    public LevelLayout(LevelData level)
+    {
+        Lot = new PlanRect(new PlanPoint(0, 0), 0, level.Lot.Width, level.Lot.Length);
+        foreach (var b in level.Bays)
+        {
+            Bays.Add(BayRect(b));
+            if (b.Solid) Solids.Add(("solid bay buffer", BufferRect(b)));
+        }
+        for (int i = 0; i < level.Obstacles.Count; i++)
+        {
+            var o = level.Obstacles[i];
+            Solids.Add(($"obstacles[{i}] ({o.Kind.ToString().ToLowerInvariant()})", new PlanRect(o.At, o.Heading, o.Width, o.Length)));
+        }
+        for (int i = 0; i < level.Decor.Count; i++)
+        {
+            var d = level.Decor[i];
+            var r = DecorSolid(d);
+            if (r != null) Solids.Add(($"decor[{i}] ({d.Kind.ToString().ToLowerInvariant()})", r.Value));
+        }
+        for (int i = 0; i < level.Props.Count; i++)
+        {
+            var p = level.Props[i];
+            if (p.Kind == PropKind.Sign) Solids.Add(($"props[{i}] (sign)", new PlanRect(p.At, p.Heading, 0.15f, 0.15f)));
+        }
+        for (int i = 0; i < level.FailZones.Count; i++)
+        {
+            var f = level.FailZones[i];
+            FailZones.Add(($"failZones[{i}] ({f.Kind.ToString().ToLowerInvariant()})", new PlanRect(f.At, f.Heading, f.Width, f.Length)));
+        }
+    }
+
+    public PlanRect Lot { get; }
+    public List<PlanRect> Bays { get; } = new();
+    public List<(string Name, PlanRect Rect)> Solids { get; } = new();
+    public List<(string Name, PlanRect Rect)> FailZones { get; } = new();
+
+    public static PlanRect BayRect(BayData b) => new(b.At, b.Heading, b.Width, b.Length);
+
+    /// <summary>The buffer sits just past the back line, so the whole painted bay stays free.</summary>
+    public static PlanRect BufferRect(BayData b) =>
+        new(b.At + Heading.Forward(b.Heading) * (0.5f * b.Length + 0.5f * BufferDepth), b.Heading, b.Width, BufferDepth);
+
+    /// <summary>The part of a decor item that stands solid: a lamp's pole, a tree's trunk, a whole building.</summary>
+    public static PlanRect? DecorSolid(DecorData d) => d.Kind switch
+    {
+        DecorKind.Lamp => new PlanRect(d.At, d.Heading, 0.25f, 0.25f),
+        DecorKind.Tree => new PlanRect(d.At, d.Heading, 0.4f, 0.4f),
+        _ => new PlanRect(d.At, d.Heading, d.Width, d.Length),
+    };
+}

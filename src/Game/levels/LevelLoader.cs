@@ -1,0 +1,297 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace TightSpot.Game.Levels;
+
+/// <summary>
+/// Loads level files (format described in content/levels/FORMAT.md). Every problem comes back as a
+/// <see cref="LevelError"/> naming the file and the JSON path of the field; nothing throws.
+/// </summary>
+public static class LevelLoader
+{
+    public const int CurrentFormat = 1;
+    public const int SeriesLevelCount = 20;
+
+    /// <summary>Tags an obstacle or prop may carry; "Untagged" is scenery that costs nothing.</summary>
+    public static readonly string[] ObstacleTags = { "Hurdle", "hurdl", "cars", "crash", "Untagged" };
+
+    private const float Far = 500f; // no coordinate of a level lies further out
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public static LevelLoadResult Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new LevelLoadResult(null, new[] { new LevelError(path, "$", $"cannot be read: {e.Message}") });
+        }
+        var result = Parse(text, path);
+        return result.Level == null ? result : result with { Level = result.Level with { SourcePath = path } };
+    }
+
+    /// <summary>Loads series/01.json … series/20.json under the levels content folder.</summary>
+    public static SeriesLoadResult LoadSeries(string contentDir)
+    {
+        var dir = Directory.Exists(Path.Combine(contentDir, "series")) ? Path.Combine(contentDir, "series") : contentDir;
+        var levels = new LevelData?[SeriesLevelCount];
+        var errors = new List<LevelError>();
+        for (int i = 0; i < SeriesLevelCount; i++)
+        {
+            var r = Load(Path.Combine(dir, $"{i + 1:00}.json"));
+            levels[i] = r.Ok ? r.Level : null;
+            errors.AddRange(r.Errors);
+        }
+        return new SeriesLoadResult(levels, errors);
+    }
+
+    /// <summary>The content/levels folder, looked for upward from the program and the working folder.</summary>
+    public static string? FindContentDir()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                var candidate = Path.Combine(d.FullName, "content", "levels");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+        }
+        return null;
+    }
+
+    public static LevelLoadResult Parse(string json, string fileName)
+    {
+        var errors = new LevelErrors(fileName);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            errors.Add("$", $"is not valid JSON: {e.Message}");
+            return new LevelLoadResult(null, errors.List);
+        }
+        using (doc)
+        {
+            var root = JsonFields.Open(doc.RootElement, "$", errors);
+            if (root == null) return new LevelLoadResult(null, errors.List);
+            var level = ReadLevel(root);
+            return errors.Count == 0 ? new LevelLoadResult(level, errors.List) : new LevelLoadResult(null, errors.List);
+        }
+    }
+
+    private static LevelData? ReadLevel(JsonFields f)
+    {
+        int format = f.Integer("format");
+        if (f.Errors.Count == 0 && format != CurrentFormat)
+        {
+            // A file from another version: say so once rather than listing every field it does not match.
+            f.Errors.Add(f.Sub("format"), $"must be {CurrentFormat}, was {format}");
+            return null;
+        }
+        string name = f.Text("name", null);
+        string lesson = f.Text("lesson", "");
+        var lot = ReadLot(f.Object("lot", true));
+        var start = ReadStart(f.Object("start", true));
+
+        var bays = f.Items("bays", true).Select(x => ReadBay(x.item)).ToList();
+        if (bays.Count == 0 && f.Errors.Count == 0) f.Errors.Add(f.Sub("bays"), "must hold at least one bay");
+        var obstacles = f.Items("obstacles", false).Select(x => ReadObstacle(x.item)).ToList();
+        var fails = f.Items("failZones", false).Select(x => ReadFailZone(x.item)).ToList();
+        var props = f.Items("props", false).Select(x => ReadProp(x.item)).ToList();
+        var decor = f.Items("decor", false).Select(x => ReadDecor(x.item)).ToList();
+        var markings = f.Items("markings", false).Select(x => ReadMarking(x.item)).ToList();
+        var introFields = f.Object("intro", false);
+        IntroData? intro = introFields == null ? null : ReadIntro(introFields, start);
+        f.RejectUnknown();
+
+        if (f.Errors.Count > 0 || lot == null || start == null) return null;
+        var bayList = bays.OfType<BayData>().ToList();
+        intro ??= DefaultIntro(start, bayList[0]);
+        return new LevelData(format, name, lesson, lot, start, bayList, obstacles.OfType<ObstacleData>().ToList(),
+            fails.OfType<FailZoneData>().ToList(), props.OfType<PropData>().ToList(), decor.OfType<DecorData>().ToList(),
+            markings.OfType<MarkingData>().ToList(), intro);
+    }
+
+    private static LotData? ReadLot(JsonFields? f)
+    {
+        if (f == null) return null;
+        var size = f.Numbers("size", true, new[] { 10f, 10f }, new[] { 200f, 200f });
+        var surface = f.OneOf("surface", "asphalt", "asphalt", "concrete");
+        var theme = f.OneOf("theme", "city-day", "city-day");
+        f.RejectUnknown();
+        return size == null ? null : new LotData(size[0], size[1], surface, theme);
+    }
+
+    private static StartData? ReadStart(JsonFields? f)
+    {
+        if (f == null) return null;
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", null, -360f, 360f);
+        f.RejectUnknown();
+        return at == null ? null : new StartData(at.Value, heading);
+    }
+
+    private static BayData? ReadBay(JsonFields f)
+    {
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", true, new[] { 2.2f, 4.8f }, new[] { 5f, 8f });
+        bool solid = f.Bool("solid", false);
+        bool reverse = f.Bool("reverseIn", false);
+        f.RejectUnknown();
+        return at == null || size == null ? null : new BayData(at.Value, heading, size[0], size[1], solid, reverse);
+    }
+
+    private static (float w, float l, float h, string color, float minW, float maxW, float minL, float maxL) ObstacleDefaults(ObstacleKind k) => k switch
+    {
+        ObstacleKind.Car => (1.8f, 4.5f, 1.45f, "#b03030", 1.5f, 2.2f, 3.4f, 5.6f),
+        ObstacleKind.Cone => (0.4f, 0.4f, 0.7f, "#ff6a13", 0.2f, 0.8f, 0.2f, 0.8f),
+        ObstacleKind.Barrier => (2.0f, 0.5f, 1.0f, "#e8e8e8", 0.5f, 10f, 0.2f, 2f),
+        ObstacleKind.Wall => (4f, 0.3f, 2.5f, "#b8b2a6", 0.1f, 200f, 0.1f, 200f),
+        ObstacleKind.Kerb => (4f, 0.3f, 0.25f, "#c8c8c8", 0.1f, 200f, 0.1f, 200f),
+        ObstacleKind.Tyres => (0.8f, 0.8f, 1.0f, "#202020", 0.5f, 1.2f, 0.5f, 1.2f),
+        ObstacleKind.Pillar => (0.6f, 0.6f, 3.0f, "#a9a9a9", 0.2f, 2f, 0.2f, 2f),
+        ObstacleKind.Planter => (1.2f, 1.2f, 0.8f, "#8a6d4b", 0.4f, 6f, 0.4f, 6f),
+        ObstacleKind.Bollard => (0.25f, 0.25f, 1.0f, "#f2c200", 0.1f, 0.6f, 0.1f, 0.6f),
+        _ => (1f, 1f, 1f, "#808080", 0.1f, 200f, 0.1f, 200f),
+    };
+
+    private static ObstacleData? ReadObstacle(JsonFields f)
+    {
+        var kind = f.Choice<ObstacleKind>("kind", null);
+        var d = ObstacleDefaults(kind);
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", false, new[] { d.minW, d.minL }, new[] { d.maxW, d.maxL });
+        float height = f.Number("height", d.h, 0.1f, 20f);
+        string color = f.Color("color", d.color);
+        string tag = f.OneOf("tag", "Hurdle", ObstacleTags);
+        f.RejectUnknown();
+        if (at == null) return null;
+        return new ObstacleData(kind, at.Value, heading, size?[0] ?? d.w, size?[1] ?? d.l, height, color, tag);
+    }
+
+    private static FailZoneData? ReadFailZone(JsonFields f)
+    {
+        var kind = f.Choice<FailZoneKind>("kind", null);
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", true, new[] { 0.5f, 0.5f }, new[] { 400f, 400f });
+        f.RejectUnknown();
+        return at == null || size == null ? null : new FailZoneData(kind, at.Value, heading, size[0], size[1]);
+    }
+
+    private static PropData? ReadProp(JsonFields f)
+    {
+        var kind = f.Choice<PropKind>("kind", null);
+        var (w, l, h) = kind switch
+        {
+            PropKind.Arrow => (1.0f, 2.0f, 0.02f),
+            PropKind.Sign => (0.8f, 0.1f, 2.2f),
+            _ => (2f, 2f, 2f),
+        };
+        string name = f.Text("name", kind.ToString());
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", false, new[] { 0.1f, 0.1f }, new[] { 50f, 50f });
+        float height = f.Number("height", h, 0.01f, 20f);
+        string tag = f.OneOf("tag", "Untagged", ObstacleTags.Concat(new[] { "PParking", "Charli", "Destny" }).ToArray());
+        string text = f.Text("text", "P");
+        f.RejectUnknown();
+        if (at == null) return null;
+        return new PropData(kind, name, at.Value, heading, size?[0] ?? w, size?[1] ?? l, height, tag, text);
+    }
+
+    private static DecorData? ReadDecor(JsonFields f)
+    {
+        var kind = f.Choice<DecorKind>("kind", null);
+        var (w, l, h) = kind switch
+        {
+            DecorKind.Lamp => (0.3f, 0.3f, 6f),
+            DecorKind.Tree => (0.5f, 0.5f, 5f),
+            DecorKind.Bush => (1.2f, 1.2f, 1f),
+            DecorKind.Building => (12f, 12f, 15f),
+            _ => (4f, 0.1f, 1.8f),
+        };
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", false, new[] { 0.1f, 0.05f }, new[] { 200f, 200f });
+        float height = f.Number("height", h, 0.1f, 80f);
+        f.RejectUnknown();
+        if (at == null) return null;
+        return new DecorData(kind, at.Value, heading, size?[0] ?? w, size?[1] ?? l, height);
+    }
+
+    private static MarkingData? ReadMarking(JsonFields f)
+    {
+        var kind = f.Choice<MarkingKind>("kind", null);
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", true, new[] { 0.05f, 0.05f }, new[] { 200f, 200f });
+        f.RejectUnknown();
+        return at == null || size == null ? null : new MarkingData(kind, at.Value, heading, size[0], size[1]);
+    }
+
+    private static IntroData? ReadIntro(JsonFields f, StartData? start)
+    {
+        float seconds = f.Number("seconds", 5f, 1f, 10f);
+        var points = new List<IntroPoint>();
+        string lastPath = f.Sub("points");
+        foreach (var (p, i) in f.Items("points", true))
+        {
+            var from = p.Point3("from", true, Far, 0.5f, 80f);
+            var look = p.Point3("lookAt", true, Far, -5f, 80f);
+            p.RejectUnknown();
+            lastPath = $"{p.Path}.from";
+            if (from != null && look != null)
+            {
+                if (Vector3.Distance(from.Value, look.Value) < 0.5f) p.Errors.Add($"{p.Path}.lookAt", "must lie at least 0.5 m from the camera");
+                else points.Add(new IntroPoint(from.Value, look.Value));
+            }
+        }
+        f.RejectUnknown();
+        if (f.Errors.Count > 0) return null;
+        if (points.Count < 2)
+        {
+            f.Errors.Add(f.Sub("points"), $"must hold at least 2 points, has {points.Count}");
+            return null;
+        }
+        if (start != null)
+        {
+            // The flyover hands over to the driver's view, so it ends just behind the car.
+            var last = new PlanPoint(points[^1].From.X, points[^1].From.Z) - start.At;
+            float behind = -last.Dot(Heading.Forward(start.Heading));
+            if (behind < 1f || last.Length > 20f)
+                f.Errors.Add(lastPath, $"must end behind the start, 1 to 20 m back (is {JsonFields.F(behind)} m behind, {JsonFields.F(last.Length)} m away)");
+        }
+        return new IntroData(seconds, points);
+    }
+
+    /// <summary>High over the bay, across the lot, down to the chase view behind the start.</summary>
+    public static IntroData DefaultIntro(StartData start, BayData bay)
+    {
+        var fwd = Heading.Forward(start.Heading);
+        var mid = (start.At + bay.At) * 0.5f;
+        var away = bay.At - start.At;
+        var side = away.Length > 0.1f ? new PlanPoint(-away.Z, away.X) * (1f / away.Length) : Heading.Right(start.Heading);
+        var p0 = bay.At + side * 10f + (away.Length > 0.1f ? away * (6f / away.Length) : fwd * 6f);
+        var behind = start.At - fwd * 7f;
+        var ahead = start.At + fwd * 8f;
+        return new IntroData(5f, new[]
+        {
+            new IntroPoint(p0.ToWorld(14f), bay.At.ToWorld()),
+            new IntroPoint(mid.ToWorld(16f), bay.At.ToWorld()),
+            new IntroPoint(behind.ToWorld(3.2f), ahead.ToWorld(0.8f)),
+        });
+    }
+}

@@ -1,0 +1,112 @@
+using TightSpot.Game.Levels;
+
+namespace TightSpot.Game.Tests.Levels;
+
+public sealed class LevelLoaderTests
+{
+    // A small valid level; each broken case below changes one thing in it.
+    internal const string Valid = """
+    {
+      "format": 1,
+      "name": "Fixture",
+      "lot": { "size": [20, 30] },
+      "start": { "at": [0, 10], "heading": 0 },
+      "bays": [ { "at": [0, -8], "heading": 0, "size": [2.5, 5.0] } ],
+      "obstacles": [ { "kind": "cone", "at": [3, 0] } ],
+      "intro": { "points": [
+        { "from": [0, 15, -8], "lookAt": [0, 0, -8] },
+        { "from": [0, 3, 17], "lookAt": [0, 0, 2] } ] }
+    }
+    """;
+
+    [Fact]
+    public void Valid_file_loads_with_defaults_filled_in()
+    {
+        var r = LevelLoader.Parse(Valid, "fixture.json");
+
+        Assert.True(r.Ok, string.Join("\n", r.Errors));
+        var level = r.Level!;
+        Assert.Equal(1, level.Format);
+        Assert.Equal("asphalt", level.Lot.Surface);
+        var cone = Assert.Single(level.Obstacles);
+        Assert.Equal(ObstacleKind.Cone, cone.Kind);
+        Assert.Equal("Hurdle", cone.Tag);
+        Assert.Equal(0.4f, cone.Width);
+        Assert.False(level.Bays[0].Solid);
+        Assert.Equal(5f, level.Intro.Seconds);
+    }
+
+    [Theory]
+    [InlineData("\"format\": 1", "\"format\": 2", "$.format", "must be 1")]
+    [InlineData("\"start\": { \"at\": [0, 10], \"heading\": 0 },", "", "$.start", "is missing")]
+    [InlineData("\"heading\": 0 },", "\"heading\": \"north\" },", "$.start.heading", "must be a number")]
+    [InlineData("\"size\": [2.5, 5.0]", "\"size\": [1.5, 5.0]", "$.bays[0].size[0]", "between 2.2 and 5")]
+    [InlineData("\"size\": [2.5, 5.0]", "\"size\": [2.5]", "$.bays[0].size", "array of 2 numbers")]
+    [InlineData("\"size\": [2.5, 5.0]", "\"size\": [2.5, 5.0], \"widht\": 3", "$.bays[0].widht", "not a known field")]
+    [InlineData("\"kind\": \"cone\"", "\"kind\": \"rock\"", "$.obstacles[0].kind", "must be one of")]
+    [InlineData("\"kind\": \"cone\"", "\"kind\": \"cone\", \"tag\": \"Hurdles\"", "$.obstacles[0].tag", "must be one of")]
+    [InlineData("\"kind\": \"cone\"", "\"kind\": \"cone\", \"color\": \"red\"", "$.obstacles[0].color", "colour")]
+    [InlineData("[ { \"at\": [0, -8], \"heading\": 0, \"size\": [2.5, 5.0] } ]", "[]", "$.bays", "at least one bay")]
+    [InlineData("{ \"from\": [0, 3, 17]", "{ \"from\": [0, 3, 5]", "$.intro.points[1].from", "behind the start")]
+    [InlineData("\"lot\": { \"size\": [20, 30] },", "\"lot\": { \"size\": [20, 30] }", "$", "not valid JSON")]
+    public void Broken_file_is_rejected_naming_the_field(string find, string replace, string field, string message)
+    {
+        Assert.Contains(find, Valid);
+        var r = LevelLoader.Parse(Valid.Replace(find, replace), "broken.json");
+
+        Assert.False(r.Ok);
+        Assert.Null(r.Level);
+        var e = Assert.Single(r.Errors, x => x.Field == field);
+        Assert.Contains(message, e.Message);
+        Assert.Equal("broken.json", e.File);
+    }
+
+    [Fact]
+    public void Every_bad_field_is_reported_not_just_the_first()
+    {
+        var r = LevelLoader.Parse(Valid.Replace("\"heading\": 0 },", "\"heading\": 999 },").Replace("\"cone\"", "\"rock\""), "two.json");
+
+        Assert.Contains(r.Errors, e => e.Field == "$.start.heading");
+        Assert.Contains(r.Errors, e => e.Field == "$.obstacles[0].kind");
+    }
+
+    [Fact]
+    public void Missing_file_is_an_error_not_an_exception()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"no-such-level-{Guid.NewGuid():N}.json");
+        var r = LevelLoader.Load(path);
+
+        Assert.False(r.Ok);
+        Assert.Equal(path, Assert.Single(r.Errors).File);
+    }
+
+    [Fact]
+    public void Missing_intro_gets_a_flyover_that_ends_behind_the_start()
+    {
+        int cut = Valid.IndexOf(",\n  \"intro\"", StringComparison.Ordinal);
+        Assert.True(cut > 0);
+        var r = LevelLoader.Parse(Valid[..cut] + "\n}", "x.json");
+        Assert.True(r.Ok, string.Join("\n", r.Errors));
+        var level = r.Level!;
+
+        var last = level.Intro.Points[^1].From;
+        var fromStart = new PlanPoint(last.X, last.Z) - level.Start.At;
+        Assert.True(fromStart.Dot(Heading.Forward(level.Start.Heading)) < -1f, $"last intro point {last} is not behind the start");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(90f, 1f, 0f)]
+    [InlineData(180f, 0f, 1f)]
+    [InlineData(270f, -1f, 0f)]
+    public void Heading_faces_the_way_a_rotated_object_points(float degrees, float x, float z)
+    {
+        var f = Heading.Forward(degrees);
+        var world = System.Numerics.Vector3.Transform(-System.Numerics.Vector3.UnitZ, Heading.ToRotation(degrees));
+
+        Assert.Equal(x, f.X, 4);
+        Assert.Equal(z, f.Z, 4);
+        Assert.Equal(x, world.X, 4);
+        Assert.Equal(z, world.Z, 4);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using TightSpot.Game.Levels;
+
+// Checks level files: each must load, make sense, and be drivable by the largest car.
+// Usage: LevelCheck [content/levels folder | level file ...]   Exit code 1 when any level fails.
+var files = new List<string>();
+if (args.Length == 0)
+{
+    var dir = LevelLoader.FindContentDir();
+    if (dir == null)
+    {
+        Console.Error.WriteLine("content/levels not found; pass the folder or files to check");
+        return 2;
+    }
+    args = new[] { dir };
+}
+foreach (var a in args)
+{
+    if (Directory.Exists(a))
+    {
+        var series = Directory.Exists(Path.Combine(a, "series")) ? Path.Combine(a, "series") : a;
+        for (int i = 1; i <= LevelLoader.SeriesLevelCount; i++) files.Add(Path.Combine(series, $"{i:00}.json"));
+    }
+    else files.Add(a);
+}
+
+var clock = Stopwatch.StartNew();
+var results = new LevelCheckResult[files.Count];
+Parallel.For(0, files.Count, i => results[i] = LevelChecker.CheckFile(files[i]));
+foreach (var r in results) Console.WriteLine(r.Summary());
+int failed = results.Count(r => !r.Ok);
+Console.WriteLine($"{results.Length - failed} of {results.Length} levels OK in {clock.Elapsed.TotalSeconds:0.0} s");
+return failed == 0 ? 0 : 1;
