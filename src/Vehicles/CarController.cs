@@ -20,7 +20,7 @@ public sealed class CarController : Component
     public const float HoldSpeed = 0.35f;
 
     /// <summary>Holding the brake this long at a standstill starts reversing at walking pace.</summary>
-    public const float BrakeToReverseSeconds = 0.3f;
+    public const float BrakeToReverseSeconds = 0.5f;
 
     /// <summary>Speed of "hold brake to reverse", m/s.</summary>
     public const float WalkingPace = 1.6f;
@@ -296,6 +296,7 @@ public sealed class CarController : Component
                 if (groundVelocity.LengthSquared() > 1e-4f) groundMoving = true;
                 if (groundRb.MotionType == MotionType.Dynamic && groundRb.Mass >= 50f) sc.Ground = groundRb;
             }
+            sc.GroundVelocity = groundVelocity;
             var relative = velocity + Vector3.Cross(spin, sc.Arm) - groundVelocity;
 
             float compressionSpeed = -Vector3.Dot(relative, up);
@@ -333,51 +334,67 @@ public sealed class CarController : Component
         }
 
         // ---- tyres: grip along and across each wheel ------------------------------------------
+        // The four tyres are solved together on a copy of the car's motion (a few passes, each
+        // tyre seeing what the others did), then applied at once. They aim at zero slip in the
+        // middle of the step, after gravity and the springs, so a car held still does not creep.
+        // Springs act at once; gravity builds up over the substeps, so its mean effect is (n+1)/2n of it.
+        int substeps = Math.Max(1, world.SubstepCount);
+        var v = velocity + world.Gravity * (dt * (substeps + 1) / (2f * substeps));
+        var wv = spin;
+        for (int i = 0; i < 4; i++)
+            if (_scratch[i].Grounded) Push(ref v, ref wv, invMass, invInertia, _scratch[i].Arm, up * (_scratch[i].Load * dt));
         float brakeForce = brake * s.BrakeDeceleration * s.Mass;
+        bool handbrake = live && input.Handbrake;
         for (int i = 0; i < 4; i++)
         {
             ref var sc = ref _scratch[i];
             var w = _wheels[i];
             w.Load = sc.Load;
-            if (!sc.Grounded) { UpdateSpin(w, sc, dt, locked: false); continue; }
-
-            float share = 1f / grounded;
-            float stopLong = -sc.LongSpeed * sc.LongMass * share;
-            float stopLat = -sc.LatSpeed * sc.LatMass * share;
-
+            if (!sc.Grounded) continue;
             float grip = s.Grip;
             if (!w.IsFront && IsDrifting) grip *= 0.55f;
-            float maxImpulse = grip * sc.Load * dt;
-
-            bool locked = false;
-            float longImpulse = 0;
-            if (w.IsDriven && drivenGrounded > 0) longImpulse += driveForce / drivenGrounded * dt;
-            if (holding)
+            sc.MaxImpulse = grip * sc.Load * dt;
+            sc.Drive = w.IsDriven && drivenGrounded > 0 ? driveForce / drivenGrounded * dt : 0f;
+            sc.Locked = holding || (!w.IsFront && handbrake);
+            float wheelBrake = brakeForce * (w.IsFront ? s.BrakeFrontShare : 1f - s.BrakeFrontShare) * 0.5f * dt;
+            sc.LongLimit = sc.Locked ? float.MaxValue : wheelBrake + s.RollingResistance * sc.Load * dt;
+            Push(ref v, ref wv, invMass, invInertia, sc.Arm, sc.Forward * sc.Drive);
+        }
+        for (int pass = 0; pass < 6; pass++)
+        {
+            for (int i = 0; i < 4; i++)
             {
-                longImpulse = stopLong;
+                ref var sc = ref _scratch[i];
+                if (!sc.Grounded) continue;
+                var rel = v + Vector3.Cross(wv, sc.Arm) - sc.GroundVelocity;
+                float newLong = Math.Clamp(sc.AccLong - Vector3.Dot(rel, sc.Forward) * sc.LongMass, -sc.LongLimit, sc.LongLimit);
+                float newLat = sc.AccLat - Vector3.Dot(rel, sc.Side) * sc.LatMass;
+                // Friction circle: past the limit the tyre slides, and a sliding tyre grips a little less.
+                float along = sc.Drive + newLong;
+                float total = MathF.Sqrt(along * along + newLat * newLat);
+                sc.Sliding = total > sc.MaxImpulse;
+                if (sc.Sliding && total > 1e-9f)
+                {
+                    float scale = sc.MaxImpulse * 0.9f / total;
+                    along *= scale;
+                    newLat *= scale;
+                    newLong = along - sc.Drive;
+                }
+                var delta = sc.Forward * (newLong - sc.AccLong) + sc.Side * (newLat - sc.AccLat);
+                sc.AccLong = newLong;
+                sc.AccLat = newLat;
+                Push(ref v, ref wv, invMass, invInertia, sc.Arm, delta);
             }
-            else
-            {
-                float wheelBrake = brakeForce * (w.IsFront ? s.BrakeFrontShare : 1f - s.BrakeFrontShare) * 0.5f * dt;
-                if (wheelBrake > 0) longImpulse += Math.Clamp(stopLong, -wheelBrake, wheelBrake);
-                if (!w.IsFront && live && input.Handbrake) { longImpulse = stopLong; locked = true; }
-                float rolling = s.RollingResistance * sc.Load * dt;
-                longImpulse += Math.Clamp(stopLong - longImpulse, -rolling, rolling) * (MathF.Abs(sc.LongSpeed) > 0.05f ? 1f : 0f);
-            }
-
-            // Friction circle: past the limit the tyre slides, and a sliding tyre grips a little less.
-            float latImpulse = stopLat;
-            float total = MathF.Sqrt(longImpulse * longImpulse + latImpulse * latImpulse);
-            w.Sliding = total > maxImpulse;
-            if (w.Sliding && total > 1e-6f)
-            {
-                float scale = maxImpulse * 0.9f / total;
-                longImpulse *= scale;
-                latImpulse *= scale;
-            }
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            ref var sc = ref _scratch[i];
+            var w = _wheels[i];
+            if (!sc.Grounded) { w.Sliding = false; UpdateSpin(w, sc, dt, locked: false); continue; }
+            w.Sliding = sc.Sliding;
             w.LateralSlip = sc.LatSpeed;
-            sc.Impulse = sc.Forward * longImpulse + sc.Side * latImpulse + up * (sc.Load * dt);
-            UpdateSpin(w, sc, dt, locked || (holding && brake > 0));
+            sc.Impulse = sc.Forward * (sc.Drive + sc.AccLong) + sc.Side * sc.AccLat + up * (sc.Load * dt);
+            UpdateSpin(w, sc, dt, sc.Locked && (holding ? brake > 0 || handbrake : true));
         }
 
         UpdateVisuals();
@@ -452,6 +469,14 @@ public sealed class CarController : Component
         return MathF.Atan(l / (radius - x)) * (180f / MathF.PI);
     }
 
+    /// <summary>Applies an impulse at an arm from the centre of mass to a copy of the car's motion.</summary>
+    private static void Push(ref Vector3 v, ref Vector3 w, float invMass, in JSymmetricMatrix invInertia, Vector3 arm, Vector3 impulse)
+    {
+        v += impulse * invMass;
+        var dw = JVector.Transform(ToJ(Vector3.Cross(arm, impulse)), invInertia);
+        w += ToV(dw);
+    }
+
     private static float EffectiveMass(float invMass, in JSymmetricMatrix invInertia, Vector3 arm, Vector3 dir)
     {
         var rxd = ToJ(Vector3.Cross(arm, dir));
@@ -491,7 +516,10 @@ public sealed class CarController : Component
     {
         public bool Grounded;
         public Vector3 Point, Arm, Forward, Side, Impulse;
+        public Vector3 GroundVelocity;
         public float Load, LongSpeed, LatSpeed, LongMass, LatMass;
+        public float Drive, LongLimit, MaxImpulse, AccLong, AccLat;
+        public bool Locked, Sliding;
         public RigidBody? Ground;
     }
 }

@@ -96,7 +96,11 @@ public sealed class Body : Component
         set
         {
             _velocity = value;
-            if (Link != null && Link.Rigid.MotionType != MotionType.Static) Link.Rigid.Velocity = value;
+            if (Link != null && Link.Rigid.MotionType != MotionType.Static)
+            {
+                Link.Rigid.Velocity = value;
+                if (value != Vector3.Zero) Link.Rigid.SetActivationState(true);
+            }
             Link?.StopPoseDrive();
         }
     }
@@ -108,7 +112,11 @@ public sealed class Body : Component
         set
         {
             _angularVelocity = value;
-            if (Link != null && Link.Rigid.MotionType != MotionType.Static) Link.Rigid.AngularVelocity = value;
+            if (Link != null && Link.Rigid.MotionType != MotionType.Static)
+            {
+                Link.Rigid.AngularVelocity = value;
+                if (value != Vector3.Zero) Link.Rigid.SetActivationState(true);
+            }
             Link?.StopPoseDrive();
         }
     }

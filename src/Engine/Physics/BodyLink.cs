@@ -34,6 +34,12 @@ internal sealed class BodyLink
     public bool Dirty;
     public bool Removed;
 
+    /// <summary>
+    /// The tracking stamp right after a rebuild. New shapes get their Jitter2 contacts only a step
+    /// later, so their pairs are not ended on that one step.
+    /// </summary>
+    public long GraceStamp = -1;
+
     // The object's pose as last written or read, and the chain stamp at that moment.
     public long Stamp;
     public Vector3 LastPosition;

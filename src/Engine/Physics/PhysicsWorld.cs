@@ -352,6 +352,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
             var l = _dirty[i];
             if (l.Removed || !l.Dirty) continue;
             l.Build(_shapes, _triggerShapes);
+            l.GraceStamp = _stamp + 1;
         }
         _dirty.Clear();
     }
