@@ -36,6 +36,32 @@ public sealed class SceneObject
     /// <summary>Raised whenever the object's own pose is set (not when a parent moves).</summary>
     internal int PoseVersion { get; private set; }
 
+    private static long s_poseClock;
+
+    /// <summary>
+    /// Value of a process-wide clock at this object's last own pose change. Any change anywhere
+    /// takes a value above every earlier one, so the largest stamp along the parent chain tells
+    /// cheaply whether the world pose may have moved since it was last looked at.
+    /// </summary>
+    internal long PoseStamp { get; private set; }
+
+    private void PoseChanged()
+    {
+        PoseVersion++;
+        PoseStamp = Interlocked.Increment(ref s_poseClock);
+    }
+
+    /// <summary>Largest <see cref="PoseStamp"/> of this object and its ancestors.</summary>
+    internal long ChainPoseStamp
+    {
+        get
+        {
+            long m = PoseStamp;
+            for (var p = Parent; p != null; p = p.Parent) if (p.PoseStamp > m) m = p.PoseStamp;
+            return m;
+        }
+    }
+
     // ---- hierarchy -------------------------------------------------------------------
 
     /// <summary>Creates a child object in the same scene.</summary>
@@ -74,7 +100,7 @@ public sealed class SceneObject
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
-        PoseVersion++;
+        PoseChanged();
         RefreshActivation();
     }
 
@@ -240,9 +266,9 @@ public sealed class SceneObject
 
     // ---- transform -------------------------------------------------------------------
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; PoseVersion++; } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); PoseVersion++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; PoseVersion++; } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; PoseChanged(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); PoseChanged(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; PoseChanged(); } }
 
     /// <summary>Local to world, row-vector convention (v * M).</summary>
     public Matrix4x4 LocalMatrix =>

@@ -4,7 +4,7 @@ namespace TightSpot.Game.Tests.Levels;
 
 public sealed class SeriesLevelsTests
 {
-    private static string SeriesDir =>
+    internal static string SeriesDir =>
         Path.Combine(LevelLoader.FindContentDir() ?? throw new InvalidOperationException("content/levels not found"), "series");
 
     public static TheoryData<string> SeriesFiles()

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace TightSpot.Engine;
+
+/// <summary>
+/// A rigid body on an object. The colliders on the object and its children make up its shape.
+/// Dynamic bodies move by physics and write their pose to the object after each step; setting the
+/// object's pose (or a parent's) moves the body there. Kinematic bodies follow their object through
+/// velocity, so what rests on them is carried along. The Jitter2 body exists while the object is live.
+/// </summary>
+public sealed class Body : Component
+{
+    private BodyKind _kind = BodyKind.Dynamic;
+    private float _mass = 1f;
+    private BodyConstraints _constraints;
+    private bool _useGravity = true;
+    private float _friction = 0.5f;
+    private float _restitution;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    internal BodyLink? Link { get; set; }
+
+    public BodyKind Kind
+    {
+        get => _kind;
+        set
+        {
+            if (_kind == value) return;
+            _kind = value;
+            Link?.ApplyKind(stopInPlace: value == BodyKind.Kinematic);
+        }
+    }
+
+    /// <summary>True for a kinematic body. Switching it on stops the body where it is.</summary>
+    public bool IsKinematic
+    {
+        get => _kind == BodyKind.Kinematic;
+        set => Kind = value ? BodyKind.Kinematic : BodyKind.Dynamic;
+    }
+
+    /// <summary>Kilograms; inertia comes from the solid colliders' shapes scaled to this mass.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be positive and finite.");
+            if (_mass == value) return;
+            _mass = value;
+            Link?.ApplyMass();
+        }
+    }
+
+    public BodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            if (_constraints == value) return;
+            _constraints = value;
+            Link?.ApplyConstraints();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; if (Link != null) Link.Rigid.AffectedByGravity = value; }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = value; if (Link != null) Link.Rigid.Friction = value; }
+    }
+
+    public float Restitution
+    {
+        get => _restitution;
+        set { _restitution = value; if (Link != null) Link.Rigid.Restitution = value; }
+    }
+
+    /// <summary>Linear drag per second: each step scales the velocity by 1 / (1 + damping * dt).</summary>
+    public float LinearDamping { get; set; }
+
+    /// <summary>Angular drag per second, applied like <see cref="LinearDamping"/>.</summary>
+    public float AngularDamping { get; set; } = 0.05f;
+
+    /// <summary>World-space velocity of the centre of mass.</summary>
+    public Vector3 Velocity
+    {
+        get => Link != null ? (Vector3)Link.Rigid.Velocity : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Link != null && Link.Rigid.MotionType != MotionType.Static)
+            {
+                Link.Rigid.Velocity = value;
+                if (value != Vector3.Zero) Link.Rigid.SetActivationState(true);
+            }
+            Link?.StopPoseDrive();
+        }
+    }
+
+    /// <summary>World-space angular velocity in radians per second.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Link != null ? (Vector3)Link.Rigid.AngularVelocity : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Link != null && Link.Rigid.MotionType != MotionType.Static)
+            {
+                Link.Rigid.AngularVelocity = value;
+                if (value != Vector3.Zero) Link.Rigid.SetActivationState(true);
+            }
+            Link?.StopPoseDrive();
+        }
+    }
+
+    /// <summary>The Jitter2 body while the object is live (built on first use), else null.</summary>
+    public RigidBody? Native
+    {
+        get
+        {
+            if (Link == null) return null;
+            Link.World.EnsureBuilt();
+            return Link?.Rigid;
+        }
+    }
+
+    /// <summary>Centre of mass in the object's frame (rotation applied, scale not); the Jitter2 body sits there.</summary>
+    public Vector3 CenterOfMassOffset => Link?.Com ?? Vector3.Zero;
+
+    public bool IsSleeping => Link != null && !Link.Rigid.IsActive;
+
+    /// <summary>Pose for drawing between physics steps (the object's pose when not simulated).</summary>
+    public Vector3 InterpolatedPosition => Link?.InterpolatedPosition(Host.PhysicsInterpolation) ?? Owner.Position;
+    public Quaternion InterpolatedRotation => Link?.InterpolatedRotation(Host.PhysicsInterpolation) ?? Owner.Rotation;
+
+    /// <summary>
+    /// Adds a force at the centre of mass for the next physics step (or the current one, from
+    /// <see cref="PhysicsWorld.BeforeStep"/>). Unlike a raw Jitter2 force it acts in that very step.
+    /// </summary>
+    public void AddForce(Vector3 force)
+    {
+        if (Link == null) return;
+        Link.PendingForce += force;
+        Link.World.NoteForce(Link);
+    }
+
+    /// <summary>Changes the velocity at once, as a blow at <paramref name="worldPoint"/>.</summary>
+    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
+    {
+        var rb = Native;
+        if (rb == null || rb.MotionType != MotionType.Dynamic) return;
+        JVector j = impulse, p = worldPoint;
+        rb.ApplyImpulse(j, p);
+    }
+
+    public void ApplyImpulse(Vector3 impulse)
+    {
+        var rb = Native;
+        if (rb == null || rb.MotionType != MotionType.Dynamic) return;
+        JVector j = impulse;
+        rb.ApplyImpulse(j);
+    }
+
+    public void Wake() => Native?.SetActivationState(true);
+
+    /// <summary>
+    /// Moves a kinematic body to the target pose over the next physics step through velocity, so
+    /// bodies resting on it are carried. On a dynamic or static body this places it there.
+    /// </summary>
+    public void MoveKinematic(Vector3 targetPosition, Quaternion targetRotation)
+    {
+        if (Link == null) { Owner.SetPose(targetPosition, targetRotation); return; }
+        // Asked from a physics callback, the target is for the very next step; from a frame, it is
+        // a pose in time like any other and is followed as such.
+        Link.SetTarget(targetPosition, Quaternion.Normalize(targetRotation), forNextStep: Host.Time.InPhysicsStep);
+    }
+
+    // Values stored before the body exists, picked up when it is built.
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    internal static MotionType ToMotion(BodyKind k) => k switch
+    {
+        BodyKind.Kinematic => MotionType.Kinematic,
+        BodyKind.Static => MotionType.Static,
+        _ => MotionType.Dynamic,
+    };
+
+    internal static MotionAxes ToAxes(BodyConstraints c) => c switch
+    {
+        BodyConstraints.FreezePositionX => MotionAxes.All & ~MotionAxes.LinearX,
+        BodyConstraints.FreezePositionZ => MotionAxes.All & ~MotionAxes.LinearZ,
+        BodyConstraints.FreezeAll => MotionAxes.None,
+        _ => MotionAxes.All,
+    };
+
+    protected override void OnEnabled() => PhysicsWorld.Of(Scene).AddBody(this);
+
+    protected override void OnDisabled()
+    {
+        if (Owner.Scene?.Physics is PhysicsWorld w) w.RemoveBody(this);
+    }
+
+    protected internal override void OnCopied(Component original) => Link = null;
+}

@@ -1,0 +1,312 @@
+using System.Globalization;
+using System.Numerics;
+using TightSpot.Engine;
+
+namespace TightSpot.Game.Levels;
+
+/// <summary>What <see cref="LevelBuilder.Build"/> made, for the scene builder to wire.</summary>
+public sealed record BuiltLevel(
+    SceneObject Group,
+    SceneObject StartMarker,
+    SceneObject IntroCamera,
+    IReadOnlyList<SceneObject> Bays,
+    IReadOnlyList<SceneObject> Obstacles,
+    IReadOnlyList<SceneObject> FailZones,
+    SceneObject Ground);
+
+/// <summary>
+/// Turns a level file into scene objects under one group: ground, painted bays ("Finish"), obstacles
+/// with their tags, fail zones ("fail"), props, scenery and the intro camera ("cutscene").
+/// Every collider sits on the object that carries the tag, so contacts report the tagged object.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>Height of the "Finish" pad's trigger in a trigger bay.</summary>
+    public const float PadHeight = 1.2f;
+
+    private static readonly Rgba BayPaint = new(255, 214, 0);
+    private static readonly Rgba LinePaint = new(236, 236, 230);
+
+    /// <summary>
+    /// Builds the level as a child of <paramref name="parent"/>. The group is left inactive unless
+    /// <paramref name="active"/> is set: the level controller switches on the chosen level itself.
+    /// The start marker stands at ground level (y = 0) with the start heading.
+    /// </summary>
+    public static BuiltLevel Build(Scene scene, LevelData level, SceneObject parent, bool active = false, string? name = null)
+    {
+        var group = scene.CreateObject(name ?? level.Name, parent);
+        // Built switched off so nothing starts or collides until the whole level exists.
+        group.SetActive(false);
+
+        var ground = BuildGround(scene, group, level.Lot);
+        var marker = scene.CreateObject("StartMarker", group);
+        marker.SetPose(level.Start.At.ToWorld(), Heading.ToRotation(level.Start.Heading));
+
+        var bays = new List<SceneObject>();
+        for (int i = 0; i < level.Bays.Count; i++) bays.Add(BuildBay(scene, group, level.Bays[i], i));
+        var obstacles = new List<SceneObject>();
+        for (int i = 0; i < level.Obstacles.Count; i++) obstacles.Add(BuildObstacle(scene, group, level.Obstacles[i], i));
+        var fails = new List<SceneObject>();
+        for (int i = 0; i < level.FailZones.Count; i++) fails.Add(BuildFailZone(scene, group, level.FailZones[i], i));
+        for (int i = 0; i < level.Props.Count; i++) BuildProp(scene, group, level.Props[i], i);
+        for (int i = 0; i < level.Decor.Count; i++) BuildDecor(scene, group, level.Decor[i], i);
+        for (int i = 0; i < level.Markings.Count; i++) BuildMarking(scene, group, level.Markings[i], i);
+        var camera = BuildIntroCamera(scene, group, level.Intro);
+
+        group.SetActive(active);
+        return new BuiltLevel(group, marker, camera, bays, obstacles, fails, ground);
+    }
+
+    // ---- pieces -------------------------------------------------------------------------
+
+    private static SceneObject BuildGround(Scene scene, SceneObject group, LotData lot)
+    {
+        var ground = scene.CreateObject("Ground", group);
+        // The collider reaches well past the lot so a car that leaves it still has ground under it.
+        ground.AddComponent(new BoxCollider { Size = new Vector3(lot.Width + 80f, 1f, lot.Length + 80f), Center = new Vector3(0, -0.5f, 0) });
+        var surface = lot.Surface == "concrete" ? "concrete" : "asphalt";
+        var tint = lot.Surface == "concrete" ? new Rgba(172, 170, 164) : new Rgba(84, 88, 94);
+        Mesh(scene, ground, "Surface", MeshShape.Plane, new Vector3(0, 0.002f, 0), new Vector3(lot.Width, 1f, lot.Length),
+            new Material { Name = "Lot", MainColor = tint, MainTexture = surface, Tiling = new Vector2(lot.Width / 4f, lot.Length / 4f) }, shadow: false);
+        return ground;
+    }
+
+    private static SceneObject BuildBay(Scene scene, SceneObject group, BayData b, int index)
+    {
+        var bay = Placed(scene, group, $"Bay{index}", b.At, b.Heading);
+        var paint = new Material { Name = "BayPaint", MainColor = BayPaint, Unlit = true };
+        Outline(scene, bay, b.Width, b.Length, 0.15f, paint, closed: true);
+
+        // A soft glowing target in the middle and an arrow at the mouth pointing the way in.
+        Mesh(scene, bay, "Glow", MeshShape.Plane, new Vector3(0, 0.012f, 0), new Vector3(b.Width - 0.5f, 1f, b.Length - 0.5f),
+            new Material { Name = "BayGlow", MainColor = new Rgba(255, 226, 60, 70), MainTexture = "glow", Unlit = true }, shadow: false);
+        float arrowAt = b.ReverseIn ? -0.25f * b.Length : 0.25f * b.Length;
+        var arrow = Mesh(scene, bay, "Arrow", MeshShape.Arrow, new Vector3(0, 0.02f, arrowAt), new Vector3(0.9f, 0.04f, 1.6f),
+            new Material { Name = "BayArrow", MainColor = BayPaint, Unlit = true }, shadow: false);
+        // The arrow points the way the car travels in: along the bay, or out of it when reversing in.
+        if (b.ReverseIn) arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+        SceneObject finish;
+        if (b.Solid)
+        {
+            finish = scene.CreateObject("Buffer", bay);
+            finish.LocalPosition = new Vector3(0, 0, -(0.5f * b.Length + 0.5f * LevelLayout.BufferDepth));
+            finish.AddComponent(new BoxCollider
+            {
+                Size = new Vector3(b.Width, LevelLayout.BufferHeight, LevelLayout.BufferDepth),
+                Center = new Vector3(0, 0.5f * LevelLayout.BufferHeight, 0),
+            });
+            Mesh(scene, finish, "Look", MeshShape.Box, new Vector3(0, 0.5f * LevelLayout.BufferHeight, 0),
+                new Vector3(b.Width, LevelLayout.BufferHeight, LevelLayout.BufferDepth),
+                new Material { Name = "Buffer", MainColor = BayPaint, MainTexture = "hazard", Tiling = new Vector2(b.Width, 1) });
+        }
+        else
+        {
+            finish = scene.CreateObject("Pad", bay);
+            finish.AddComponent(new BoxCollider
+            {
+                IsTrigger = true,
+                Size = new Vector3(MathF.Min(0.8f, b.Width - 1.2f), PadHeight, MathF.Min(1.2f, b.Length - 2.4f)),
+                Center = new Vector3(0, 0.5f * PadHeight, 0),
+            });
+        }
+        finish.Tag = "Finish";
+        return finish;
+    }
+
+    private static SceneObject BuildObstacle(Scene scene, SceneObject group, ObstacleData o, int index)
+    {
+        var obj = Placed(scene, group, $"{o.Kind}{index}", o.At, o.Heading);
+        obj.Tag = o.Tag;
+        obj.AddComponent(new BoxCollider { Size = new Vector3(o.Width, o.Height, o.Length), Center = new Vector3(0, 0.5f * o.Height, 0) });
+        var color = ParseColor(o.Color);
+        var mid = new Vector3(0, 0.5f * o.Height, 0);
+        var size = new Vector3(o.Width, o.Height, o.Length);
+        switch (o.Kind)
+        {
+            case ObstacleKind.Car:
+                ParkedCar(scene, obj, o, color);
+                break;
+            case ObstacleKind.Cone:
+                Mesh(scene, obj, "Look", MeshShape.TrafficCone, mid, size, new Material { Name = "Cone", MainColor = color });
+                break;
+            case ObstacleKind.Barrier:
+                Mesh(scene, obj, "Look", MeshShape.Barrier, mid, size, new Material { Name = "Barrier", MainColor = color, MainTexture = "stripes" });
+                break;
+            case ObstacleKind.Wall:
+                Mesh(scene, obj, "Look", MeshShape.Wall, mid, size, new Material { Name = "Wall", MainColor = color, MainTexture = "concrete", Tiling = new Vector2(o.Length / 2f, o.Height / 2f) });
+                break;
+            case ObstacleKind.Kerb:
+                Mesh(scene, obj, "Look", MeshShape.Kerb, mid, size, new Material { Name = "Kerb", MainColor = color, MainTexture = "stripes", Tiling = new Vector2(o.Length, 1) });
+                break;
+            case ObstacleKind.Tyres:
+                int n = Math.Max(1, (int)MathF.Round(o.Height / 0.3f));
+                float h = o.Height / n;
+                for (int i = 0; i < n; i++)
+                    Mesh(scene, obj, $"Tyre{i}", MeshShape.Tyre, new Vector3(0, (i + 0.5f) * h, 0), new Vector3(o.Width, h, o.Length),
+                        new Material { Name = "Tyre", MainColor = i % 2 == 0 ? color : new Rgba(200, 40, 40) });
+                break;
+            case ObstacleKind.Pillar:
+                Mesh(scene, obj, "Look", MeshShape.Box, mid, size, new Material { Name = "Pillar", MainColor = color, MainTexture = "concrete" });
+                Mesh(scene, obj, "Band", MeshShape.Box, new Vector3(0, 0.5f, 0), new Vector3(o.Width + 0.02f, 0.6f, o.Length + 0.02f),
+                    new Material { Name = "PillarBand", MainColor = BayPaint, MainTexture = "hazard" });
+                break;
+            case ObstacleKind.Planter:
+                Mesh(scene, obj, "Look", MeshShape.Box, mid, size, new Material { Name = "Planter", MainColor = color, MainTexture = "wood" });
+                Mesh(scene, obj, "Shrub", MeshShape.Tree, new Vector3(0, o.Height + 0.9f, 0), new Vector3(o.Width * 0.9f, 1.8f, o.Length * 0.9f),
+                    new Material { Name = "Shrub", MainColor = new Rgba(70, 130, 62) });
+                break;
+            case ObstacleKind.Bollard:
+                Mesh(scene, obj, "Look", MeshShape.Cylinder, mid, size, new Material { Name = "Bollard", MainColor = color });
+                break;
+        }
+        return obj;
+    }
+
+    private static void ParkedCar(Scene scene, SceneObject obj, ObstacleData o, Rgba paint)
+    {
+        Mesh(scene, obj, "Body", MeshShape.CarBody, new Vector3(0, 0.5f * o.Height, 0), new Vector3(o.Width, o.Height, o.Length),
+            new Material { Name = "CarPaint", MainColor = paint });
+        var tyre = new Material { Name = "Tyre", MainColor = new Rgba(24, 24, 26), MainTexture = "rim0" };
+        float x = 0.5f * o.Width - 0.14f, z = 0.5f * o.Length - 0.85f;
+        int i = 0;
+        foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            Mesh(scene, obj, $"Wheel{i++}", MeshShape.Wheel, new Vector3(sx * x, 0.33f, sz * z), new Vector3(0.24f, 0.66f, 0.66f), tyre);
+    }
+
+    private static SceneObject BuildFailZone(Scene scene, SceneObject group, FailZoneData f, int index)
+    {
+        var zone = Placed(scene, group, $"FailZone{index}", f.At, f.Heading);
+        zone.Tag = "fail";
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(f.Width, 2f, f.Length), Center = new Vector3(0, 1f, 0) });
+        var size = new Vector3(f.Width, 1f, f.Length);
+        switch (f.Kind)
+        {
+            case FailZoneKind.Water:
+                Mesh(scene, zone, "Water", MeshShape.Plane, new Vector3(0, 0.01f, 0), size,
+                    new Material { Name = "Water", MainColor = new Rgba(46, 110, 160, 230) }, shadow: false);
+                break;
+            case FailZoneKind.Drop:
+                Mesh(scene, zone, "Drop", MeshShape.Plane, new Vector3(0, 0.01f, 0), size,
+                    new Material { Name = "Drop", MainColor = new Rgba(20, 22, 26) }, shadow: false);
+                break;
+            default:
+                Mesh(scene, zone, "Edge", MeshShape.Plane, new Vector3(0, 0.01f, 0), size,
+                    new Material { Name = "Edge", MainColor = new Rgba(120, 110, 100), MainTexture = "grass" }, shadow: false);
+                break;
+        }
+        // A warning border round every zone, so it reads as a place not to go.
+        Outline(scene, zone, f.Width, f.Length, 0.25f, new Material { Name = "FailBorder", MainColor = BayPaint, MainTexture = "hazard" }, closed: true);
+        return zone;
+    }
+
+    private static void BuildProp(Scene scene, SceneObject group, PropData p, int index)
+    {
+        var prop = Placed(scene, group, p.Name == p.Kind.ToString() ? $"{p.Name}{index}" : p.Name, p.At, p.Heading);
+        prop.Tag = p.Tag;
+        switch (p.Kind)
+        {
+            case PropKind.Arrow:
+                Mesh(scene, prop, "Paint", MeshShape.Arrow, new Vector3(0, 0.02f, 0), new Vector3(p.Width, 0.04f, p.Length),
+                    new Material { Name = "ArrowPaint", MainColor = LinePaint }, shadow: false);
+                break;
+            case PropKind.Sign:
+                prop.AddComponent(new BoxCollider { Size = new Vector3(0.15f, p.Height, 0.15f), Center = new Vector3(0, 0.5f * p.Height, 0) });
+                Mesh(scene, prop, "Pole", MeshShape.Cylinder, new Vector3(0, 0.5f * p.Height, 0), new Vector3(0.08f, p.Height, 0.08f),
+                    new Material { Name = "Pole", MainColor = new Rgba(150, 154, 160) });
+                Mesh(scene, prop, "Panel", MeshShape.Box, new Vector3(0, p.Height - 0.4f, 0.06f), new Vector3(p.Width, p.Width, 0.05f),
+                    new Material { Name = "Sign" + p.Text, MainColor = new Rgba(30, 90, 200), Unlit = true });
+                break;
+            default:
+                prop.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(p.Width, p.Height, p.Length), Center = new Vector3(0, 0.5f * p.Height, 0) });
+                break;
+        }
+    }
+
+    private static void BuildDecor(Scene scene, SceneObject group, DecorData d, int index)
+    {
+        var item = Placed(scene, group, $"{d.Kind}{index}", d.At, d.Heading);
+        var solid = LevelLayout.DecorSolid(d);
+        if (solid is { } r) item.AddComponent(new BoxCollider { Size = new Vector3(r.Width, d.Height, r.Length), Center = new Vector3(0, 0.5f * d.Height, 0) });
+        var mid = new Vector3(0, 0.5f * d.Height, 0);
+        switch (d.Kind)
+        {
+            case DecorKind.Lamp:
+                Mesh(scene, item, "Look", MeshShape.Lamp, mid, new Vector3(0.4f, d.Height, 1.4f), new Material { Name = "Lamp", MainColor = new Rgba(70, 74, 82) });
+                break;
+            case DecorKind.Tree:
+                Mesh(scene, item, "Look", MeshShape.Tree, mid, new Vector3(d.Height * 0.55f, d.Height, d.Height * 0.55f), new Material { Name = "Tree", MainColor = new Rgba(62, 118, 58) });
+                break;
+            case DecorKind.Bush:
+                Mesh(scene, item, "Look", MeshShape.Sphere, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Bush", MainColor = new Rgba(74, 128, 60) });
+                break;
+            case DecorKind.Building:
+                Mesh(scene, item, "Look", MeshShape.Box, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Facade", MainColor = new Rgba(196, 190, 178), MainTexture = "brick" });
+                break;
+            default:
+                Mesh(scene, item, "Look", MeshShape.Box, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Fence", MainColor = new Rgba(90, 110, 96) });
+                break;
+        }
+    }
+
+    private static void BuildMarking(Scene scene, SceneObject group, MarkingData m, int index)
+    {
+        var mark = Placed(scene, group, $"Marking{index}", m.At, m.Heading);
+        var paint = new Material { Name = "LinePaint", MainColor = LinePaint };
+        switch (m.Kind)
+        {
+            case MarkingKind.Bay:
+                Outline(scene, mark, m.Width, m.Length, 0.12f, paint, closed: false);
+                break;
+            case MarkingKind.Line:
+                Mesh(scene, mark, "Line", MeshShape.Box, new Vector3(0, 0.006f, 0), new Vector3(m.Width, 0.01f, m.Length), paint, shadow: false);
+                break;
+            default:
+                Mesh(scene, mark, "Hatch", MeshShape.Plane, new Vector3(0, 0.008f, 0), new Vector3(m.Width, 1f, m.Length),
+                    new Material { Name = "Hatch", MainColor = BayPaint, MainTexture = "hatch", Tiling = new Vector2(m.Width / 2f, m.Length / 2f) }, shadow: false);
+                break;
+        }
+    }
+
+    private static SceneObject BuildIntroCamera(Scene scene, SceneObject group, IntroData intro)
+    {
+        var cam = scene.CreateObject("IntroCamera", group);
+        cam.Tag = "cutscene";
+        cam.SetPose(intro.Points[0].From, IntroFlyover.LookRotation(intro.Points[0].From, intro.Points[0].LookAt));
+        cam.AddComponent(new Camera { FieldOfView = 55f, Depth = 1 });
+        cam.AddComponent(new IntroFlyover { Points = intro.Points, Seconds = intro.Seconds });
+        return cam;
+    }
+
+    // ---- helpers ------------------------------------------------------------------------
+
+    private static SceneObject Placed(Scene scene, SceneObject parent, string name, PlanPoint at, float heading)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.LocalPosition = at.ToWorld();
+        o.LocalRotation = Heading.ToRotation(heading);
+        return o;
+    }
+
+    private static SceneObject Mesh(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, bool shadow = true)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.LocalPosition = at;
+        o.AddComponent(new MeshRenderer { Shape = shape, Size = size, Material = material, CastsShadow = shadow });
+        return o;
+    }
+
+    /// <summary>Painted lines round a rectangle in its owner's frame; open at the mouth (+Z, the way in) unless closed.</summary>
+    private static void Outline(Scene scene, SceneObject owner, float width, float length, float line, Material paint, bool closed)
+    {
+        const float y = 0.008f, thick = 0.012f;
+        float hx = 0.5f * (width - line), hz = 0.5f * (length - line);
+        Mesh(scene, owner, "LineLeft", MeshShape.Box, new Vector3(-hx, y, 0), new Vector3(line, thick, length), paint, shadow: false);
+        Mesh(scene, owner, "LineRight", MeshShape.Box, new Vector3(hx, y, 0), new Vector3(line, thick, length), paint, shadow: false);
+        Mesh(scene, owner, "LineBack", MeshShape.Box, new Vector3(0, y, -hz), new Vector3(width, thick, line), paint, shadow: false);
+        if (closed) Mesh(scene, owner, "LineFront", MeshShape.Box, new Vector3(0, y, hz), new Vector3(width, thick, line), paint, shadow: false);
+    }
+
+    public static Rgba ParseColor(string hex) =>
+        hex.Length == 7 && uint.TryParse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v) ? Rgba.FromHex(v) : Rgba.Grey;
+}
