@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
 
     private readonly World _world;
     private readonly Host? _host;
+    private long _lastStepFrame = -1;
     private readonly List<BodyLink> _links = new();
     private readonly List<BodyLink> _dirty = new();
     private readonly List<BodyLink> _forced = new();
@@ -93,8 +94,8 @@ public sealed partial class PhysicsWorld : IScenePhysics
         EnsureBuilt();
 
         // 2. Objects moved by scripts or parents carry their bodies (kinematic ones through velocity).
-        StepTimes(dt, out double sampleTime, out double stepEnd);
-        for (int i = 0; i < _links.Count; i++) _links[i].SyncFromObject(dt, sampleTime, stepEnd);
+        StepTimes(dt, out double sampleTime, out double stepEnd, out bool frameRan);
+        for (int i = 0; i < _links.Count; i++) _links[i].SyncFromObject(dt, sampleTime, stepEnd, frameRan);
 
         // 3. Our own drag; Jitter2's per-step damping is switched off on every body.
         ApplyDrag(dt);
@@ -128,15 +129,18 @@ public sealed partial class PhysicsWorld : IScenePhysics
     /// Scaled times for kinematic following: scripts posed objects in the frame before this one, and
     /// this step ends where the host's accumulator says. Without a host, steps are the only clock.
     /// </summary>
-    private void StepTimes(float dt, out double sampleTime, out double stepEnd)
+    private void StepTimes(float dt, out double sampleTime, out double stepEnd, out bool frameRan)
     {
         if (_host == null)
         {
             stepEnd = StepCount * (double)dt;
             sampleTime = stepEnd - dt;
+            frameRan = true;
             return;
         }
         var time = _host.Time;
+        frameRan = time.FrameCount != _lastStepFrame;
+        _lastStepFrame = time.FrameCount;
         stepEnd = time.Now - _host.PhysicsInterpolation * (double)GameTime.FixedDeltaTime;
         sampleTime = time.InPhysicsStep ? time.Now - time.ScaledFrameTime : time.Now;
         if (sampleTime > stepEnd) sampleTime = stepEnd;
