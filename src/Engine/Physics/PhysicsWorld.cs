@@ -382,11 +382,23 @@ public sealed partial class PhysicsWorld : IScenePhysics
     {
         if (_disposed) return;
         _disposed = true;
+        // Whatever is still live here was moved to another scene (kept across loads): it moves worlds too.
+        var moved = new List<Component>();
         foreach (var l in _links)
         {
             l.Removed = true;
-            if (l.Body != null) l.Body.Link = null;
-            foreach (var c in l.Colliders) { c.Link = null; c.Shape = null; }
+            if (l.Body != null)
+            {
+                l.Body.Link = null;
+                if (l.Rigid.MotionType != MotionType.Static) l.Body.StoreVelocities(l.Rigid.Velocity, l.Rigid.AngularVelocity);
+                if (l.Body.IsLive) moved.Add(l.Body);
+            }
+            foreach (var c in l.Colliders)
+            {
+                c.Link = null;
+                c.Shape = null;
+                if (c.IsLive) moved.Add(c);
+            }
         }
         _links.Clear();
         _dirty.Clear();
@@ -398,5 +410,11 @@ public sealed partial class PhysicsWorld : IScenePhysics
         _contactPairs.Clear();
         _objectContacts.Clear();
         _world.Dispose();
+        foreach (var c in moved)
+        {
+            if (c.Owner.Scene is not { } scene || scene.Physics == this) continue;
+            if (c is Body b) Of(scene).AddBody(b);
+            else if (c is Collider col && col.Link == null) Of(scene).AddCollider(col);
+        }
     }
 }
