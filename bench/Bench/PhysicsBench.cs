@@ -23,6 +23,7 @@ internal static class PhysicsBench
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "stacks") return Stacks();
         int steps = args.Length > 0 ? int.Parse(args[0]) : 5000;
         int rounds = args.Length > 1 ? int.Parse(args[1]) : 5;
 
@@ -50,6 +51,61 @@ internal static class PhysicsBench
         Console.WriteLine($"  ratio     : {mo / mb:F2} (target <= 1.30)");
         Console.WriteLine($"  car       : ours at {ours.CarPosition}, {ours.Zones.Entered} zone entries seen; bare at {bare.CarPosition}");
         return 0;
+    }
+
+    /// <summary>How many substeps a 50 Hz step needs: a 10-box stack and a 1500 kg box on a 10 kg one.</summary>
+    private static int Stacks()
+    {
+        Console.WriteLine("substeps | stack: top drift after 10 s, top height (9.5 standing) | heavy on light after 5 s: light y (0.5), heavy y (1.5) | us/step (stack)");
+        foreach (int sub in new[] { 1, 2, 4, 8 })
+        {
+            var stack = Boot(s =>
+            {
+                Ground(s);
+                for (int i = 0; i < 10; i++) Crate(s, $"S{i}", new Vector3(0, 0.5f + i * 1.0f, 0), 1f);
+            }, sub, out var stackWorld);
+            var top = stack.FindByName("S9")!;
+            var start = top.Position;
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 500; i++) stackWorld.Step(Dt);
+            double us = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / 500;
+            float drift = new Vector2(top.Position.X - start.X, top.Position.Z - start.Z).Length();
+
+            var pair = Boot(s =>
+            {
+                Ground(s);
+                Crate(s, "Light", new Vector3(0, 0.5f, 0), 10f);
+                Crate(s, "Heavy", new Vector3(0, 1.5f, 0), 1500f);
+            }, sub, out var pairWorld);
+            for (int i = 0; i < 250; i++) pairWorld.Step(Dt);
+            Console.WriteLine($"{sub,8} | {drift,8:F4} m, {top.Position.Y,6:F3} | {pair.FindByName("Light")!.Position.Y,7:F3}, {pair.FindByName("Heavy")!.Position.Y,7:F3} | {us,6:F1}");
+        }
+        return 0;
+
+        static Scene Boot(Action<Scene> build, int substeps, out PhysicsWorld world)
+        {
+            var runner = HeadlessRunner.Create(new SceneTable().Add(0, "Stack", build));
+            runner.Host.Boot(0);
+            var scene = runner.Host.Scenes.Active!;
+            world = PhysicsWorld.Of(scene);
+            world.SubstepCount = substeps;
+            return scene;
+        }
+
+        static void Ground(Scene s)
+        {
+            var g = s.CreateObject("Ground");
+            g.Position = new Vector3(0, -0.5f, 0);
+            g.AddComponent(new BoxCollider { Size = new Vector3(50, 1, 50) });
+        }
+
+        static void Crate(Scene s, string name, Vector3 at, float mass)
+        {
+            var o = s.CreateObject(name);
+            o.Position = at;
+            o.AddComponent(new Body { Mass = mass });
+            o.AddComponent(new BoxCollider());
+        }
     }
 
     private static double Measure(Action step, int steps, List<double> times)

@@ -187,6 +187,12 @@ public sealed class Body : Component
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
+    internal void StoreVelocities(Vector3 velocity, Vector3 angular)
+    {
+        _velocity = velocity;
+        _angularVelocity = angular;
+    }
+
     internal static MotionType ToMotion(BodyKind k) => k switch
     {
         BodyKind.Kinematic => MotionType.Kinematic,

@@ -176,6 +176,27 @@ public class MembershipTests
     }
 
     [Fact]
+    public void A_body_kept_across_a_load_carries_on_in_the_persistent_world()
+    {
+        var table = new SceneTable()
+            .Add(0, "A", s => PhysicsScene.Box(s, "Ball", new Vector3(0, 100, 0), record: false))
+            .Add(1, "B", _ => { });
+        var runner = HeadlessRunner.Create(table, frameSeconds: 0.02);
+        runner.Host.Boot(0);
+        runner.Frames(25);
+        var ball = runner.Host.Scenes.Active!.FindByName("Ball")!;
+        runner.Host.KeepAcrossLoads(ball);
+        runner.Host.Scenes.Load(1);
+        runner.Frames(1);
+        float v = ball.GetComponent<Body>()!.Velocity.Y;
+        float y = ball.Position.Y;
+        runner.Frames(25);
+        Assert.InRange(v, -5.5f, -4.5f);
+        Assert.True(ball.Position.Y < y - 2f, $"still falling: {y} -> {ball.Position.Y}");
+        Assert.Same(((PhysicsWorld)runner.Host.Persistent.Physics!).Native, ball.GetComponent<Body>()!.Native!.World);
+    }
+
+    [Fact]
     public void A_body_added_at_run_time_takes_over_the_static_colliders_below_it()
     {
         var ps = PhysicsScene.Boot(s =>
