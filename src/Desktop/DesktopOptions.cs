@@ -1,70 +1,66 @@
-using System.Globalization;
-
 namespace TightSpot.Desktop;
 
-/// <summary>The command-line options the window itself uses.</summary>
+/// <summary>Switches only the window knows, taken off the command line before the launch options read it.</summary>
+public sealed record WindowSwitches(bool Demo, bool Silent, bool Msaa)
+{
+    /// <summary>The switches, each with one line of meaning.</summary>
+    public static readonly (string Name, string Meaning)[] All =
+    [
+        ("--demo", "show the renderer's demo car park instead of the game"),
+        ("--silent", "never open a sound device"),
+        ("--msaa", "smooth edges with 4x multisampling (costs frame time)"),
+    ];
+}
+
+/// <summary>What the window uses of the command line.</summary>
 public sealed record DesktopOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
-    public int Scene { get; init; }
-    public int Level { get; init; }
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Run this many frames and exit (0 = until the window closes). Frames then step a fixed 1/60 s.</summary>
     public int Frames { get; init; }
 
-    /// <summary>Show the renderer's own demo car park instead of the game.</summary>
-    public bool Demo { get; init; }
     public bool Silent { get; init; }
     public bool Msaa { get; init; }
 
-    /// <summary>Parses the options this program knows; unknown ones are returned for others to read.</summary>
-    public static DesktopOptions Parse(string[] args, out List<string> rest, out string? error)
+    /// <summary>A screenshot with no frame count is taken after this many frames.</summary>
+    public const int DefaultScreenshotFrames = 3;
+
+    public static DesktopOptions From(TightSpot.Engine.LaunchOptions o, WindowSwitches s)
     {
-        var o = new DesktopOptions();
-        rest = new List<string>();
-        string? err = null;
-        for (int i = 0; i < args.Length; i++)
+        int frames = o.Frames ?? 0;
+        if (o.Screenshot != null && frames == 0) frames = DefaultScreenshotFrames;
+        return new DesktopOptions
         {
-            string a = args[i];
-            string? Next()
-            {
-                if (i + 1 < args.Length) return args[++i];
-                return null;
-            }
-            int Int(string name, int min, int max)
-            {
-                var v = Next();
-                if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
-                {
-                    err ??= $"{name} needs a whole number from {min} to {max}.";
-                    return min;
-                }
-                return n;
-            }
+            Width = o.Width ?? 1280,
+            Height = o.Height ?? 720,
+            Fullscreen = o.Fullscreen,
+            ScreenshotPath = o.Screenshot,
+            Frames = frames,
+            Silent = s.Silent,
+            Msaa = s.Msaa,
+        };
+    }
+
+    /// <summary>Removes the window's own switches from <paramref name="args"/>; returns what is left.</summary>
+    public static string[] TakeWindowSwitches(string[] args, out WindowSwitches switches)
+    {
+        bool demo = false, silent = false, msaa = false;
+        var rest = new List<string>(args.Length);
+        foreach (var a in args)
+        {
             switch (a)
             {
-                case "--width": o = o with { Width = Int(a, 320, 7680) }; break;
-                case "--height": o = o with { Height = Int(a, 200, 4320) }; break;
-                case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--scene": o = o with { Scene = Int(a, 0, 99) }; break;
-                case "--level": o = o with { Level = Int(a, 1, 999) }; break;
-                case "--frames": o = o with { Frames = Int(a, 1, 1_000_000) }; break;
-                case "--screenshot":
-                    var p = Next();
-                    if (string.IsNullOrWhiteSpace(p)) err ??= "--screenshot needs a file path.";
-                    else o = o with { ScreenshotPath = p };
-                    break;
-                case "--demo": o = o with { Demo = true }; break;
-                case "--silent": o = o with { Silent = true }; break;
-                case "--msaa": o = o with { Msaa = true }; break;
+                case "--demo": demo = true; break;
+                case "--silent": silent = true; break;
+                case "--msaa": msaa = true; break;
                 default: rest.Add(a); break;
             }
         }
-        error = err;
-        if (o.ScreenshotPath != null && o.Frames == 0) o = o with { Frames = 3 };
-        return o;
+        switches = new WindowSwitches(demo, silent, msaa);
+        return rest.ToArray();
     }
 }

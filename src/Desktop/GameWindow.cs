@@ -130,7 +130,6 @@ public sealed class GameWindow
             fonts.Dispose();
             textures.Dispose();
             CloseWindow();
-            (services.Store as IDisposable)?.Dispose();
         }
         return exitCode;
     }

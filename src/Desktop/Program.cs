@@ -1,6 +1,7 @@
 using TightSpot.Desktop.Demo;
 using TightSpot.Engine;
 using TightSpot.Game;
+using TightSpot.Vehicles;
 
 namespace TightSpot.Desktop;
 
@@ -8,33 +9,34 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, out _, out var error);
-        var log = new GameLog();
-        log.AddSink(new ConsoleLogSink());
-        if (error != null)
-        {
-            log.Error(error);
-            return 1;
-        }
-        var services = new HostServices { Store = new InMemorySettingsStore(), Platform = new FakePlatform(), Log = log };
-        LaunchLevel.Requested = options.Level;
-        var table = options.Demo ? DemoScene.Table() : GameScenes.CreateTable();
-        int index = options.Demo ? 0 : options.Scene;
-        if (!table.Contains(index))
-        {
-            log.Error($"No scene with build index {index}.");
-            return 1;
-        }
-        return new GameWindow(options).Run(table, services, index);
-    }
-}
+        // The window's own switches come off first; everything else is the launch options' business.
+        var rest = DesktopOptions.TakeWindowSwitches(args, out var switches);
+        var parsed = LaunchOptions.Parse(rest, Console.Out);
+        if (parsed.ShouldExit) return parsed.ExitCode;
+        var launch = parsed.Options!;
 
-/// <summary>Writes log lines to the console: warnings and errors to standard error.</summary>
-internal sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(LogLevel level, string message)
-    {
-        if (level == LogLevel.Info) Console.Out.WriteLine(message);
-        else Console.Error.WriteLine($"{level}: {message}");
+        var (boot, failure) = PlatformBoot.Start(launch);
+        if (boot == null)
+        {
+            Console.Error.WriteLine(failure?.Message);
+            return failure?.ExitCode ?? 1;
+        }
+        using (boot)
+        {
+            var options = DesktopOptions.From(launch, switches);
+            LaunchLevel.Requested = launch.Level ?? 0;
+            SceneTable table;
+            int index;
+            if (switches.Demo) (table, index) = (DemoScene.Table(), 0);
+            else if (launch.Sandbox) (table, index) = (new SceneTable().Add(0, "Sandbox", DrivingSandbox.Build), 0);
+            else (table, index) = (GameScenes.CreateTable(), launch.Scene ?? 0);
+            if (!table.Contains(index))
+            {
+                boot.Services.Log.Error($"No scene with build index {index}.");
+                return LaunchOptions.UsageErrorExitCode;
+            }
+            // Leaving this block saves and backs up the store, after the window has closed.
+            return new GameWindow(options).Run(table, boot.Services, index);
+        }
     }
 }

@@ -6,32 +6,27 @@ namespace TightSpot.Desktop.Tests;
 public sealed class OptionsTests
 {
     [Fact]
-    public void Options_are_read_and_unknown_ones_are_passed_on()
+    public void Window_switches_come_off_and_the_rest_is_left_in_order()
     {
-        var o = DesktopOptions.Parse(["--width", "1920", "--height", "1080", "--scene", "2", "--level", "7", "--screenshot", "a b/c.png", "--frames", "9", "--data-dir", "/tmp/x"], out var rest, out var error);
-        Assert.Null(error);
-        Assert.Equal((1920, 1080, 2, 7, "a b/c.png", 9), (o.Width, o.Height, o.Scene, o.Level, o.ScreenshotPath, o.Frames));
-        Assert.Equal(["--data-dir", "/tmp/x"], rest);
+        var rest = DesktopOptions.TakeWindowSwitches(["--width", "1920", "--demo", "--scene", "2", "--silent"], out var s);
+        Assert.Equal(new WindowSwitches(Demo: true, Silent: true, Msaa: false), s);
+        Assert.Equal(["--width", "1920", "--scene", "2"], rest);
+    }
+
+    [Fact]
+    public void The_window_takes_its_size_screenshot_and_frames_from_the_launch_options()
+    {
+        var o = DesktopOptions.From(new LaunchOptions { Width = 1920, Height = 1080, Screenshot = "a b/c.png", Frames = 9, Fullscreen = true }, new WindowSwitches(false, true, false));
+        Assert.Equal((1920, 1080, "a b/c.png", 9, true, true), (o.Width, o.Height, o.ScreenshotPath, o.Frames, o.Fullscreen, o.Silent));
+        var d = DesktopOptions.From(new LaunchOptions(), new WindowSwitches(false, false, false));
+        Assert.Equal((1280, 720, 0), (d.Width, d.Height, d.Frames));
     }
 
     [Fact]
     public void A_screenshot_without_a_frame_count_still_ends_the_run()
     {
-        var o = DesktopOptions.Parse(["--screenshot", "x.png"], out _, out var error);
-        Assert.Null(error);
-        Assert.True(o.Frames > 0);
-    }
-
-    [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "-3")]
-    [InlineData("--height", "big")]
-    [InlineData("--level", "0")]
-    [InlineData("--level")]
-    public void Out_of_range_or_missing_values_are_errors(params string[] args)
-    {
-        DesktopOptions.Parse(args, out _, out var error);
-        Assert.NotNull(error);
+        var o = DesktopOptions.From(new LaunchOptions { Screenshot = "x.png" }, new WindowSwitches(false, false, false));
+        Assert.Equal(DesktopOptions.DefaultScreenshotFrames, o.Frames);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class ScreenshotTests : IDisposable
     {
         // A new nested folder: the program must write to exactly this path.
         var path = Path.Combine(_dir, $"{width}x{height}", "demo.png");
-        var r = ProgramRunner.Run("--demo", "--width", width.ToString(), "--height", height.ToString(), "--frames", "4", "--screenshot", path);
+        var r = ProgramRunner.Run("--demo", "--data-dir", Path.Combine(_dir, "data"), "--width", width.ToString(), "--height", height.ToString(), "--frames", "4", "--screenshot", path);
 
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.True(File.Exists(path), r.Output);
@@ -105,8 +105,8 @@ public sealed class ScreenshotTests : IDisposable
     [InlineData("--scene", "42")]
     public void Bad_options_exit_with_an_error_and_open_no_window(params string[] args)
     {
-        var r = ProgramRunner.Run(args);
-        Assert.True(r.ExitCode == 1, r.Output);
+        var r = ProgramRunner.Run([.. args, "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(r.ExitCode == LaunchOptions.UsageErrorExitCode, r.Output);
         Assert.DoesNotContain("first frame presented", r.Output);
     }
 }

@@ -14,7 +14,7 @@ public sealed class DataPaths
     }
 
     public string DataDirectory { get; }
-    public string DatabasePath => Path.Combine(DataDirectory, "tightspot.db");
+    public string DatabasePath => Path.Combine(DataDirectory, "progress.db");
     public string BackupDirectory => Path.Combine(DataDirectory, "backups");
     public string LogDirectory => Path.Combine(DataDirectory, "logs");
     public string LogPath => Path.Combine(LogDirectory, "tightspot.log");

@@ -28,7 +28,7 @@ public sealed class SqliteStoreOptions
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
-    private const string BackupPrefix = "tightspot-";
+    private const string BackupPrefix = "progress-";
     private const string BackupSuffix = ".db";
 
     private readonly DataPaths _paths;
@@ -46,6 +46,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private DateTimeOffset _lastBackup;
     private int _commitsSinceBackup;
     private bool _disposed;
+    // A backup running off the main thread; its result is the fault, or null.
+    private Task<string?>? _backup;
 
     private SqliteSettingsStore(DataPaths paths, GameLog log, SqliteStoreOptions options)
     {
@@ -118,51 +120,109 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             _log.Warning($"Settings store: could not write {_paths.DatabasePath} ({e.Message}); progress is kept in memory and saved when the file can be written.");
             return;
         }
-        if (Now - _lastBackup >= _options.BackupInterval) BackupNow();
+        if (Now - _lastBackup >= _options.BackupInterval) StartBackgroundBackup();
     }
 
     /// <summary>Saves what is held in memory if the file can be written, and backs up the file if it changed.</summary>
     public void Flush()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        WaitForBackup();
         if (_unsaved.Count > 0) TryCatchUp();
         if (_connection != null && _commitsSinceBackup > 0) BackupNow();
     }
 
-    /// <summary>Copies the file into the backup folder (a clean copy, even mid-write) and keeps the newest few.</summary>
+    /// <summary>Copies the file into the backup folder (a clean copy, even mid-write) and keeps the newest few; waits for it.</summary>
     public bool BackupNow()
     {
+        WaitForBackup();
         if (_connection == null) return false;
-        string partial = "";
+        string? target = NextBackupTarget();
+        if (target == null) return false;
+        _backup = Task.FromResult(TakeBackup(target));
+        return CollectBackup();
+    }
+
+    /// <summary>Waits for a backup running in the background, if any. True unless it failed.</summary>
+    public bool WaitForBackup()
+    {
+        if (_backup == null) return true;
+        _backup.Wait();
+        return CollectBackup();
+    }
+
+    /// <summary>The backup after progress runs off the frame: on this machine a backup costs about 10 ms.</summary>
+    private void StartBackgroundBackup()
+    {
+        if (_backup != null)
+        {
+            if (!_backup.IsCompleted) return;
+            CollectBackup();
+        }
+        string? target = NextBackupTarget();
+        if (target == null) return;
+        _backup = Task.Run(() => TakeBackup(target));
+    }
+
+    private string? NextBackupTarget()
+    {
         try
         {
             Directory.CreateDirectory(_paths.BackupDirectory);
-            // Names sort by time; a clash moves the stamp on a millisecond so the newest still sorts last.
-            var stamp = Now.UtcDateTime;
-            string target;
-            while (File.Exists(target = BackupName(stamp))) stamp = stamp.AddMilliseconds(1);
-            // Written under another name first, so a half-written backup never looks like a good one.
-            partial = target + ".partial";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Settings store: backup failed ({e.Message}).");
+            return null;
+        }
+        // Names sort by time; a clash moves the stamp on a millisecond so the newest still sorts last.
+        var stamp = Now.UtcDateTime;
+        string target;
+        while (File.Exists(target = BackupName(stamp))) stamp = stamp.AddMilliseconds(1);
+        _lastBackup = Now;
+        _commitsSinceBackup = 0;
+        return target;
+    }
+
+    private bool CollectBackup()
+    {
+        string? error = _backup!.Result;
+        _backup = null;
+        if (error == null) return true;
+        _log.Warning($"Settings store: backup failed ({error}).");
+        _commitsSinceBackup = Math.Max(1, _commitsSinceBackup); // the next chance tries again
+        return false;
+    }
+
+    /// <summary>
+    /// Writes one backup through a connection of its own, so it may run on another thread; it
+    /// reads only fixed settings and logs nothing. Returns the fault, or null.
+    /// </summary>
+    private string? TakeBackup(string target)
+    {
+        // Written under another name first, so a half-written backup never looks like a good one.
+        string partial = target + ".partial";
+        try
+        {
             if (File.Exists(partial)) File.Delete(partial);
-            using (var vacuum = _connection.CreateCommand())
+            using (var connection = new SqliteConnection(ConnectionString(_paths.DatabasePath, SqliteOpenMode.ReadOnly)))
             {
+                connection.Open();
+                using var vacuum = connection.CreateCommand();
                 vacuum.CommandText = "VACUUM INTO $target";
                 vacuum.Parameters.AddWithValue("$target", partial);
                 vacuum.ExecuteNonQuery();
             }
             using (var fs = new FileStream(partial, FileMode.Open, FileAccess.ReadWrite)) fs.Flush(flushToDisk: true);
             File.Move(partial, target);
-            _lastBackup = Now;
-            _commitsSinceBackup = 0;
             PruneBackups();
-            return true;
+            return null;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Settings store: backup failed ({e.Message}).");
-            try { if (partial.Length > 0 && File.Exists(partial)) File.Delete(partial); }
+            try { if (File.Exists(partial)) File.Delete(partial); }
             catch (Exception ce) when (ce is IOException or UnauthorizedAccessException) { /* left for the next prune */ }
-            return false;
+            return e.Message;
         }
     }
 
@@ -234,6 +294,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private StoreOpenReport RecoverFromDamage(string problem)
     {
+        WaitForBackup();
         string db = _paths.DatabasePath;
         string stamp = Now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = db + ".damaged-" + stamp;
@@ -444,6 +505,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private void Disconnect()
     {
+        WaitForBackup();
         _upsert?.Dispose();
         _upsert = null;
         _keyParam = _valueParam = null;

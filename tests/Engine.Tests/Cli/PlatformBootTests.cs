@@ -19,7 +19,7 @@ public sealed class PlatformBootTests
             Assert.Equal(Path.GetFullPath(data), boot!.Paths.DataDirectory);
             Assert.Equal(StoreOpenOutcome.Created, boot.StoreReport.Outcome);
             var store = Assert.IsType<SqliteSettingsStore>(boot.Services.Store);
-            Assert.Equal(Path.Combine(Path.GetFullPath(data), "tightspot.db"), store.DatabasePath);
+            Assert.Equal(Path.Combine(Path.GetFullPath(data), "progress.db"), store.DatabasePath);
             Assert.Equal(2048, boot.Services.Platform.DeviceMemoryMb);
             Assert.Equal("Android OS 8.1", boot.Services.Platform.OperatingSystemDescription);
             Assert.False(boot.Services.Platform.IsNetworkReachable);

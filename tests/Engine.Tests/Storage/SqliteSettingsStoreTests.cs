@@ -207,8 +207,9 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             store.SetInt("Cash", 1);
             Assert.Empty(store.ListBackups()); // no time has passed: no backup mid-play yet
             _clock.Advance(TimeSpan.FromMinutes(6));
-            store.SetInt("Cash", 2);
-            Assert.Single(store.ListBackups()); // progress after the interval: one backup
+            store.SetInt("Cash", 2); // progress after the interval: a backup, taken off the frame
+            Assert.True(store.WaitForBackup());
+            Assert.Single(store.ListBackups());
             for (int i = 3; i <= 6; i++)
             {
                 _clock.Advance(TimeSpan.FromSeconds(1));
