@@ -6,6 +6,8 @@ public static class Program
     private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Benches = new()
     {
         ["frame"] = ("headless frame loop: 500 objects with scripts, cost and bytes per frame", FrameBench.Run),
+        ["physics"] = ("physics step of a parking level: our layer against bare Jitter2, cost and bytes per step", PhysicsBench.Run),
+        ["store"] = ("settings store on a real file: read, unchanged write, committed write, backup", StoreBench.Run),
         // Each bench adds one line here.
     };
 

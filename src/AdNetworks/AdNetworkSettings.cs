@@ -1,3 +1,5 @@
+using TightSpot.Engine;
+
 namespace TightSpot.AdNetworks;
 
 /// <summary>
@@ -30,6 +32,35 @@ public sealed record AdNetworkSettings
     public bool TestMode { get; init; }
 
     public AdSimulationSettings Simulation { get; init; } = new();
+
+    /// <summary>
+    /// The settings the game's configuration gives: every id, test mode, and the load times and
+    /// fill rate of the simulation; the rest of the simulation comes from <paramref name="simulation"/> (or its defaults).
+    /// </summary>
+    public static AdNetworkSettings FromConfig(GameConfig config, AdSimulationSettings? simulation = null)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        return new AdNetworkSettings
+        {
+            AppId = config.AppID,
+            BannerTopLeftId = config.bannerTopL,
+            BannerTopRightId = config.bannerTopR,
+            BannerBottomLeftId = config.bannerBottomL,
+            BannerBottomRightId = config.bannerBottomR,
+            InterstitialId = config.InterstitalID,
+            RewardedId = config.RewardedID,
+            VideoGameId = config.VideoAdID,
+            TestBannerId = config.TestBannerID,
+            TestInterstitialId = config.TestInterstitalID,
+            TestMode = config.isTestAds,
+            Simulation = (simulation ?? new AdSimulationSettings()) with
+            {
+                MinLoadSeconds = (float)config.AdLoadSecondsMin,
+                MaxLoadSeconds = (float)config.AdLoadSecondsMax,
+                FillRate = (float)config.AdFillRate,
+            },
+        };
+    }
 
     /// <summary>The id a banner uses: the test banner id in test mode, else its own.</summary>
     public string BannerIdInUse(string ownId) => TestMode ? TestBannerId : ownId;

@@ -76,7 +76,7 @@ internal static class AdViews
             float ctaW = MathF.Min(size.X * 0.28f, h * 2.6f);
             float textX = h + pad, textW = MathF.Max(10, size.X - textX - ctaW - 2 * pad);
             Text(Child(root, "AdTitle", new Vector2(textX, pad), new Vector2(textW, h * 0.45f)), ad.Title, h * 0.36f, Rgba.White, TextAlign.Left, bold: true);
-            Text(Child(root, "AdTagline", new Vector2(textX, h * 0.55f), new Vector2(textW, h * 0.35f)), ad.Tagline, h * 0.24f, Rgba.White.WithAlpha(220), TextAlign.Left);
+            Text(Child(root, "AdTagline", new Vector2(textX, h * 0.55f), new Vector2(textW, h * 0.35f)), ad.Tagline, h * 0.22f, Rgba.White.WithAlpha(220), TextAlign.Left);
             var cta = Child(root, "AdCallToAction", new Vector2(size.X - ctaW - pad, h * 0.2f), new Vector2(ctaW, h * 0.6f));
             Image(cta, ad.Accent, h * 0.3f, blocks: false);
             Text(Child(cta, "AdCallToActionText", Vector2.Zero, new Vector2(ctaW, h * 0.6f)), ad.CallToAction, h * 0.28f, dark, bold: true).ShadowColor = null;

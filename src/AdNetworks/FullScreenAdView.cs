@@ -87,7 +87,7 @@ internal sealed class FullScreenAdView : Component
         AdViews.Art(_art, ad, artSize);
 
         float x = cardSize.X * 0.5f + pad * 0.5f, w = cardSize.X * 0.5f - pad * 1.5f;
-        AdViews.Text(AdViews.Child(card, "AdTitle", new Vector2(x, cardSize.Y * 0.2f), new Vector2(w, 70)), ad.Title, 54, Rgba.White, bold: true);
+        AdViews.Text(AdViews.Child(card, "AdTitle", new Vector2(x, cardSize.Y * 0.2f), new Vector2(w, 70)), ad.Title, 46, Rgba.White, bold: true);
         AdViews.Text(AdViews.Child(card, "AdTagline", new Vector2(x, cardSize.Y * 0.2f + 80), new Vector2(w, 50)), ad.Tagline, 26, Rgba.White.WithAlpha(220));
 
         var ctaSize = new Vector2(MathF.Min(w, 320), 84);

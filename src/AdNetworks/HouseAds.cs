@@ -17,7 +17,7 @@ public static class HouseAds
 {
     public static readonly IReadOnlyList<HouseAd> All =
     [
-        new HouseAd("Comet Courier", "Deliver parcels across the galaxy", "Play free",
+        new HouseAd("Comet Courier", "Parcels across the galaxy", "Play free",
             new Rgba(20, 24, 60), new Rgba(255, 190, 40),
             [
                 new(0.10f, 0.15f, 0.03f, 0.04f, Rgba.White), new(0.70f, 0.10f, 0.03f, 0.04f, Rgba.White),
@@ -26,7 +26,7 @@ public static class HouseAds
                 new(0.20f, 0.40f, 0.30f, 0.06f, new Rgba(255, 160, 60, 160)),
                 new(0.48f, 0.30f, 0.34f, 0.40f, new Rgba(255, 220, 90), Round: true),
             ]),
-        new HouseAd("Harbour Hopper", "Hop your ferry between the islands", "Install",
+        new HouseAd("Harbour Hopper", "Ferry hops between islands", "Install",
             new Rgba(30, 120, 170), new Rgba(250, 250, 250),
             [
                 new(0.55f, 0.15f, 0.40f, 0.40f, new Rgba(235, 210, 140), Round: true),
@@ -36,7 +36,7 @@ public static class HouseAds
                 new(0.05f, 0.75f, 0.90f, 0.05f, new Rgba(150, 210, 240)),
                 new(0.10f, 0.87f, 0.80f, 0.05f, new Rgba(150, 210, 240)),
             ]),
-        new HouseAd("Pocket Orchard", "Grow, pick and trade your fruit", "Get it",
+        new HouseAd("Pocket Orchard", "Grow, pick and trade fruit", "Get it",
             new Rgba(140, 200, 240), new Rgba(200, 40, 50),
             [
                 new(0.00f, 0.85f, 1.00f, 0.15f, new Rgba(90, 170, 70)),
@@ -46,7 +46,7 @@ public static class HouseAds
                 new(0.55f, 0.18f, 0.10f, 0.12f, new Rgba(220, 40, 40), Round: true),
                 new(0.48f, 0.40f, 0.10f, 0.12f, new Rgba(220, 40, 40), Round: true),
             ]),
-        new HouseAd("Tidy Tower", "Stack the blocks as high as you dare", "Play now",
+        new HouseAd("Tidy Tower", "Stack blocks sky high", "Play now",
             new Rgba(70, 40, 110), new Rgba(120, 230, 160),
             [
                 new(0.20f, 0.80f, 0.60f, 0.15f, new Rgba(240, 90, 90)),

@@ -35,6 +35,10 @@ public class FullScreenTests
         var i = LoadedInterstitial(f, out var rec);
         i.Show();
         Assert.False(i.IsLoaded());
+        // Events come inside a later frame, never inside the call that caused them.
+        Assert.Equal(["loaded"], rec.Events);
+        f.Runner.Frame();
+        Assert.Equal(["loaded", "opening"], rec.Events);
         f.Seconds(0.6);
         f.Runner.Tap(FullScreenAdView.CloseButtonName);
         Assert.False(i.IsLoaded());

@@ -195,4 +195,20 @@ public class LoadingTests
         f.Video.Load("rewardedvideo");
         Assert.Contains("Video ads: no placement 'rewardedvideo'.", f.Host.Log.Lines);
     }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_networks_carry_on()
+    {
+        var f = new AdFixture();
+        var first = f.Mobile.CreateBannerView("banner-tl", AdSize.Standard, AdPosition.Top);
+        var second = f.Mobile.CreateBannerView("banner-br", AdSize.Standard, AdPosition.BottomRight);
+        first.AdLoaded += (_, _) => throw new InvalidOperationException("boom");
+        var rec = new Recorder(second);
+        first.LoadAd(AdRequest.Default);
+        second.LoadAd(AdRequest.Default);
+        f.Seconds(0.3);
+        Assert.Contains("Advert event handler failed: InvalidOperationException: boom", f.Host.Log.Lines);
+        Assert.True(first.IsVisible);
+        Assert.Equal(["loaded"], rec.Events);
+    }
 }

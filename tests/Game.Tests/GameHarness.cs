@@ -47,5 +47,10 @@ public sealed class GameHarness
         MainMenu.Arcade_LevelNo = 0;
         MainMenu.Multi_levelno = 0;
         MainMenu.drift_levelno = 0;
+        EasyParking.dropBool = false;
+        EasyParking.isFailed = false;
+        EasyParking.instance = null;
+        ParkingE.count = 0;
+        ParkingE.Parked = false;
     }
 }

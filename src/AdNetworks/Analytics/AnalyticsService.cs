@@ -59,6 +59,12 @@ public sealed class AnalyticsService : IDisposable
         }
     }
 
+    /// <summary>The events file in the game's data folder (memory for this run if it cannot be opened).</summary>
+    public static AnalyticsService Open(DataPaths paths, GameLog gameLog) =>
+        OpenFileOrMemory(PathIn(paths), gameLog);
+
+    public static string PathIn(DataPaths paths) => Path.Combine(paths.DataDirectory, DefaultFileName);
+
     public void SendEvent(string name)
     {
         if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("An analytics event needs a name.", nameof(name));

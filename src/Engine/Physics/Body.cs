@@ -96,7 +96,11 @@ public sealed class Body : Component
         set
         {
             _velocity = value;
-            if (Link != null && Link.Rigid.MotionType != MotionType.Static) Link.Rigid.Velocity = value;
+            if (Link != null && Link.Rigid.MotionType != MotionType.Static)
+            {
+                Link.Rigid.Velocity = value;
+                if (value != Vector3.Zero) Link.Rigid.SetActivationState(true);
+            }
             Link?.StopPoseDrive();
         }
     }
@@ -108,7 +112,11 @@ public sealed class Body : Component
         set
         {
             _angularVelocity = value;
-            if (Link != null && Link.Rigid.MotionType != MotionType.Static) Link.Rigid.AngularVelocity = value;
+            if (Link != null && Link.Rigid.MotionType != MotionType.Static)
+            {
+                Link.Rigid.AngularVelocity = value;
+                if (value != Vector3.Zero) Link.Rigid.SetActivationState(true);
+            }
             Link?.StopPoseDrive();
         }
     }
@@ -178,6 +186,12 @@ public sealed class Body : Component
     // Values stored before the body exists, picked up when it is built.
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    internal void StoreVelocities(Vector3 velocity, Vector3 angular)
+    {
+        _velocity = velocity;
+        _angularVelocity = angular;
+    }
 
     internal static MotionType ToMotion(BodyKind k) => k switch
     {

@@ -34,6 +34,12 @@ internal sealed class BodyLink
     public bool Dirty;
     public bool Removed;
 
+    /// <summary>
+    /// The tracking stamp right after a rebuild. New shapes get their Jitter2 contacts only a step
+    /// later, so their pairs are not ended on that one step.
+    /// </summary>
+    public long GraceStamp = -1;
+
     // The object's pose as last written or read, and the chain stamp at that moment.
     public long Stamp;
     public Vector3 LastPosition;
@@ -54,6 +60,9 @@ internal sealed class BodyLink
     private bool _objectLeads;
     private bool _targetForNextStep;
     private double _sampleTime;
+    private bool _sampleExact;
+    private Vector3 _sampleVelocity;
+    private Vector3 _sampleAngular;
     private Vector3 _samplePosition;
     private Quaternion _sampleRotation = Quaternion.Identity;
 
@@ -215,7 +224,7 @@ internal sealed class BodyLink
     /// its last two poses (timed in scaled seconds) is carried on to the end of the step, so a
     /// platform moving evenly moves evenly, and what rests on it does not slip.
     /// </summary>
-    public void SyncFromObject(float dt, double sampleTime, double stepEndTime)
+    public void SyncFromObject(float dt, double sampleTime, double stepEndTime, bool frameRan)
     {
         Vector3 pos;
         Quaternion rot;
@@ -244,7 +253,11 @@ internal sealed class BodyLink
             }
             if (!moved)
             {
-                if (_poseDriven) SettleOnLastSample(dt);
+                if (!_poseDriven) return;
+                // No frame ran since the last step, so nobody could pose it: keep to its recent motion.
+                // A frame ran and left it where it was: it has stopped.
+                if (!frameRan && !_settled && !_sampleExact) DriveTo(Lead(stepEndTime - _sampleTime, dt, out var r), r, dt);
+                else SettleOnLastSample(dt);
                 return;
             }
         }
@@ -260,28 +273,37 @@ internal sealed class BodyLink
             return;
         }
 
-        var targetPos = pos;
-        var targetRot = rot;
-        if (!exact && _poseDriven && sampleTime > _sampleTime)
+        if (!exact && _poseDriven && !_sampleExact && sampleTime > _sampleTime)
         {
-            // Carry the object's recent motion on from when it was posed to when this step ends.
-            double span = sampleTime - _sampleTime;
-            float lead = (float)Math.Clamp(stepEndTime - sampleTime, 0.0, dt * 2.0);
-            var v = (pos - _samplePosition) / (float)span;
-            var w = AngularVelocityTo(_sampleRotation, rot, (float)span);
-            targetPos = pos + v * lead;
-            targetRot = Integrate(rot, w, lead);
+            // The object's motion between its last two poses, timed in scaled seconds.
+            float span = (float)(sampleTime - _sampleTime);
+            _sampleVelocity = (pos - _samplePosition) / span;
+            _sampleAngular = AngularVelocityTo(_sampleRotation, rot, span);
+        }
+        else
+        {
+            _sampleVelocity = Vector3.Zero;
+            _sampleAngular = Vector3.Zero;
         }
         _sampleTime = exact ? stepEndTime : sampleTime;
+        _sampleExact = exact;
         _objectLeads = !fromTarget;
         _samplePosition = pos;
         _sampleRotation = rot;
-        DriveTo(targetPos, targetRot, dt);
         _poseDriven = true;
         _settled = false;
+        // Carried on from when it was posed to when this step ends.
+        DriveTo(Lead(stepEndTime - _sampleTime, dt, out var leadRot), leadRot, dt);
     }
 
-    /// <summary>No new pose since the last step: finish at the last one, then hold still.</summary>
+    private Vector3 Lead(double seconds, float dt, out Quaternion rotation)
+    {
+        float t = (float)Math.Clamp(seconds, 0.0, dt * 3.0);
+        rotation = Integrate(_sampleRotation, _sampleAngular, t);
+        return _samplePosition + _sampleVelocity * t;
+    }
+
+    /// <summary>A frame went by without a new pose: finish at the last one, then hold still.</summary>
     private void SettleOnLastSample(float dt)
     {
         if (_settled)

@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
 
         _stale.Clear();
         foreach (var (key, st) in _contactPairs)
-            if (st.Seen != _stamp) _stale.Add(key);
+            if (st.Seen != _stamp && !JustRebuilt(key)) _stale.Add(key);
         foreach (var key in _stale)
         {
             _contactPairs.Remove(key, out var st);
@@ -159,6 +159,8 @@ public sealed partial class PhysicsWorld
         foreach (var (key, oc) in _objectContacts)
             if (oc.Since != _stamp) Queue(EventKind.ContactPersists, key.Target, key.Other);
     }
+
+    private bool JustRebuilt(ColliderPair key) => key.A.Link?.GraceStamp == _stamp || key.B.Link?.GraceStamp == _stamp;
 
     private void AddRef(in PairState st)
     {

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
 
     private readonly World _world;
     private readonly Host? _host;
+    private long _lastStepFrame = -1;
     private readonly List<BodyLink> _links = new();
     private readonly List<BodyLink> _dirty = new();
     private readonly List<BodyLink> _forced = new();
@@ -93,8 +94,8 @@ public sealed partial class PhysicsWorld : IScenePhysics
         EnsureBuilt();
 
         // 2. Objects moved by scripts or parents carry their bodies (kinematic ones through velocity).
-        StepTimes(dt, out double sampleTime, out double stepEnd);
-        for (int i = 0; i < _links.Count; i++) _links[i].SyncFromObject(dt, sampleTime, stepEnd);
+        StepTimes(dt, out double sampleTime, out double stepEnd, out bool frameRan);
+        for (int i = 0; i < _links.Count; i++) _links[i].SyncFromObject(dt, sampleTime, stepEnd, frameRan);
 
         // 3. Our own drag; Jitter2's per-step damping is switched off on every body.
         ApplyDrag(dt);
@@ -128,15 +129,18 @@ public sealed partial class PhysicsWorld : IScenePhysics
     /// Scaled times for kinematic following: scripts posed objects in the frame before this one, and
     /// this step ends where the host's accumulator says. Without a host, steps are the only clock.
     /// </summary>
-    private void StepTimes(float dt, out double sampleTime, out double stepEnd)
+    private void StepTimes(float dt, out double sampleTime, out double stepEnd, out bool frameRan)
     {
         if (_host == null)
         {
             stepEnd = StepCount * (double)dt;
             sampleTime = stepEnd - dt;
+            frameRan = true;
             return;
         }
         var time = _host.Time;
+        frameRan = time.FrameCount != _lastStepFrame;
+        _lastStepFrame = time.FrameCount;
         stepEnd = time.Now - _host.PhysicsInterpolation * (double)GameTime.FixedDeltaTime;
         sampleTime = time.InPhysicsStep ? time.Now - time.ScaledFrameTime : time.Now;
         if (sampleTime > stepEnd) sampleTime = stepEnd;
@@ -352,6 +356,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
             var l = _dirty[i];
             if (l.Removed || !l.Dirty) continue;
             l.Build(_shapes, _triggerShapes);
+            l.GraceStamp = _stamp + 1;
         }
         _dirty.Clear();
     }
@@ -377,11 +382,23 @@ public sealed partial class PhysicsWorld : IScenePhysics
     {
         if (_disposed) return;
         _disposed = true;
+        // Whatever is still live here was moved to another scene (kept across loads): it moves worlds too.
+        var moved = new List<Component>();
         foreach (var l in _links)
         {
             l.Removed = true;
-            if (l.Body != null) l.Body.Link = null;
-            foreach (var c in l.Colliders) { c.Link = null; c.Shape = null; }
+            if (l.Body != null)
+            {
+                l.Body.Link = null;
+                if (l.Rigid.MotionType != MotionType.Static) l.Body.StoreVelocities(l.Rigid.Velocity, l.Rigid.AngularVelocity);
+                if (l.Body.IsLive) moved.Add(l.Body);
+            }
+            foreach (var c in l.Colliders)
+            {
+                c.Link = null;
+                c.Shape = null;
+                if (c.IsLive) moved.Add(c);
+            }
         }
         _links.Clear();
         _dirty.Clear();
@@ -393,5 +410,11 @@ public sealed partial class PhysicsWorld : IScenePhysics
         _contactPairs.Clear();
         _objectContacts.Clear();
         _world.Dispose();
+        foreach (var c in moved)
+        {
+            if (c.Owner.Scene is not { } scene || scene.Physics == this) continue;
+            if (c is Body b) Of(scene).AddBody(b);
+            else if (c is Collider col && col.Link == null) Of(scene).AddCollider(col);
+        }
     }
 }

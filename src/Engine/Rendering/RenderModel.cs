@@ -15,13 +15,115 @@ public sealed class Material
 
     /// <summary>Lit surfaces take sun and shadow; unlit ones (lamps, neon, markings at night) glow as they are.</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>Strength of the highlight: 0 matt (grass, concrete), 1 glossy (paint).</summary>
+    public float Gloss { get; set; } = 0.3f;
+
+    public Material Clone() => (Material)MemberwiseClone();
 }
 
-/// <summary>Which procedural mesh the renderer builds for a <see cref="MeshRenderer"/>.</summary>
+/// <summary>
+/// The procedural textures the renderer makes at start-up, by name. Any other name draws as plain colour
+/// (and the renderer logs it once).
+/// </summary>
+public static class TextureNames
+{
+    public const string Asphalt = "asphalt";
+    public const string AsphaltDark = "asphalt_dark";
+    public const string Concrete = "concrete";
+    public const string Grass = "grass";
+    public const string Snow = "snow";
+    public const string Brick = "brick";
+    public const string Wood = "wood";
+
+    /// <summary>White bay outline on clear: lines down both long sides and across the far end (-Z, top of the texture); the +Z end is the open mouth.</summary>
+    public const string BayLines = "bay_lines";
+
+    /// <summary>A closed white rectangle on clear, for a bay boxed on all sides.</summary>
+    public const string BayBox = "bay_box";
+
+    /// <summary>A painted white arrow on clear, pointing -Z (up the texture).</summary>
+    public const string ArrowPaint = "arrow_paint";
+
+    /// <summary>Diagonal yellow hatching on clear (no-go areas).</summary>
+    public const string Hatch = "hatch";
+
+    /// <summary>Red and white blocks for kerbs and barriers.</summary>
+    public const string Stripes = "stripes";
+
+    /// <summary>Yellow and black diagonal warning stripes.</summary>
+    public const string Hazard = "hazard";
+
+    public const string Checker = "checker";
+
+    /// <summary>Rim designs 0 to 6 (index 0 is the plain free one).</summary>
+    public static string Rim(int index) => "rim" + Math.Clamp(index, 0, RimCount - 1);
+    public const int RimCount = 7;
+
+    /// <summary>A soft white disc, for glows and UI dots.</summary>
+    public const string Glow = "glow";
+
+    public static readonly string[] All =
+    [
+        Asphalt, AsphaltDark, Concrete, Grass, Snow, Brick, Wood, BayLines, BayBox, ArrowPaint, Hatch, Stripes, Hazard, Checker, Glow,
+        "rim0", "rim1", "rim2", "rim3", "rim4", "rim5", "rim6",
+    ];
+}
+
+/// <summary>A point light (street lamp, neon sign). The renderer uses the few nearest the camera.</summary>
+public sealed class PointLight : Component
+{
+    public Rgba Color { get; set; } = new(255, 220, 170);
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Distance in metres at which the light has faded out.</summary>
+    public float Range { get; set; } = 12f;
+
+    /// <summary>Offset from the object's position, in its own axes.</summary>
+    public Vector3 LocalOffset { get; set; }
+}
+
+/// <summary>
+/// Which procedural mesh the renderer builds for a <see cref="MeshRenderer"/>. Every mesh fills a
+/// unit box (-0.5..0.5 on each axis, centred on the object; Plane and Decal are flat at y = 0) and is
+/// stretched to <see cref="MeshRenderer.Size"/>, so a collider of the same size matches what is drawn.
+/// Composite props look as modelled at their natural size (the renderer's MeshLibrary.DesignSize):
+/// car body 1.8 × 1.27 × 4.3 m, wheel 0.24 × 0.66 × 0.66, traffic cone 0.4 × 0.7 × 0.4, lamp 6 m tall.
+/// Plain shapes are white and take the material's colour and texture everywhere; composite props
+/// have colours of their own on some parts (tyres, glass, trunks), and the material tints the rest,
+/// so a white material shows them as built.
+/// </summary>
 public enum MeshShape
 {
+    /// <summary>Plain shapes. Cylinder, Cone and Capsule stand along Y; Plane is the XZ square facing up, at y = 0.</summary>
     Box, Cylinder, Sphere, Plane, Cone, Capsule,
-    CarBody, Wheel, TrafficCone, Barrier, Tyre, Wall, Kerb, Tree, SnowTree, Lamp, Arrow,
+
+    /// <summary>A whole car body: paint (material), cabin with glass, bumpers, lights. Front is -Z; y = -0.5 is the underside of the sills (about 0.2 m above the road), y = 0.5 the roof.</summary>
+    CarBody,
+
+    /// <summary>Tyre with a rim; the material is the rim's (colour and a "rim0".."rim6" pattern). Axle along X.</summary>
+    Wheel,
+
+    TrafficCone, Barrier,
+
+    /// <summary>A tyre lying flat (axis Y), for tyre walls.</summary>
+    Tyre,
+
+    Wall, Kerb, Tree, SnowTree,
+
+    /// <summary>A street lamp: pole, arm reaching towards -Z and a glowing head. Add a <see cref="PointLight"/> for its light.</summary>
+    Lamp,
+
+    /// <summary>A thick arrow pointing -Z, flat in XZ.</summary>
+    Arrow,
+
+    /// <summary>A flat quad just above y = 0 drawn after solid surfaces, for painted markings ("bay_lines", "arrow_paint").</summary>
+    Decal,
+
+    /// <summary>A wedge rising towards -Z.</summary>
+    Ramp,
+
+    Bollard, Bush, Fence, Spikes, Building, Snowman, GiftBox, Flag, SpeedBump,
 }
 
 /// <summary>Draws a procedural mesh of <see cref="Size"/> (metres) at its object's pose.</summary>
@@ -58,4 +160,12 @@ public sealed class SceneEnvironment
     public Rgba SkyColor { get; set; } = new(150, 190, 230);
     public Rgba FogColor { get; set; } = new(170, 200, 230);
     public float FogDensity { get; set; } = 0.004f;
+
+    /// <summary>Multiplies the sun (dusk and night scenes turn it down and rely on lamps).</summary>
+    public float SunIntensity { get; set; } = 1f;
+
+    /// <summary>Light bounced up from the ground, for the undersides of things.</summary>
+    public Rgba GroundBounce { get; set; } = new(90, 85, 80);
+
+    public bool Shadows { get; set; } = true;
 }

@@ -11,7 +11,7 @@ public static class GameScenes
     public static SceneTable CreateTable() => new SceneTable()
         .Add(Splash, "Splash", SplashScene.Build)
         .Add(Menu, "MainMenu", MenuScene.Build)
-        .Add(Series, "ParkingSeries", s => Placeholder(s, "Parking series"))
+        .Add(Series, "ParkingSeries", SeriesScene.Build)
         .Add(Fun, "FunParking", s => Placeholder(s, "Fun parking"))
         .Add(Christmas, "Christmas", s => Placeholder(s, "Christmas parking"))
         .Add(Arcade, "Arcade", s => Placeholder(s, "Arcade"))

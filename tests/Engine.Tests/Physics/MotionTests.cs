@@ -26,9 +26,12 @@ public sealed class PlatformMover : Script
 public class MotionTests
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_box_resting_on_a_moving_kinematic_platform_is_carried(bool useMoveKinematic)
+    [InlineData(true, 60)]
+    [InlineData(false, 60)]
+    [InlineData(false, 30)]
+    [InlineData(true, 144)]
+    [InlineData(false, 50)]
+    public void A_box_resting_on_a_moving_kinematic_platform_is_carried(bool useMoveKinematic, int framesPerSecond)
     {
         var ps = PhysicsScene.Boot(s =>
         {
@@ -39,7 +42,7 @@ public class MotionTests
             p.AddComponent(new BoxCollider { Size = new Vector3(6, 0.5f, 6) });
             p.AddComponent(new PlatformMover { UseMoveKinematic = useMoveKinematic });
             PhysicsScene.Box(s, "Crate", new Vector3(0, 1.25f, 0), mass: 50, record: false);
-        }, frameSeconds: 1.0 / 60.0);
+        }, frameSeconds: 1.0 / framesPerSecond);
         var platform = ps.Find("Platform");
         var crate = ps.Find("Crate");
         ps.Runner.RealSeconds(0.5);
@@ -47,7 +50,7 @@ public class MotionTests
         ps.Runner.RealSeconds(3);
         var offset = crate.Position - platform.Position;
         Assert.True(platform.Position.X > 5.5f, $"platform at {platform.Position}");
-        Assert.InRange(offset.X - offset0.X, -0.3f, 0.3f);
+        Assert.InRange(offset.X - offset0.X, -0.05f, 0.05f);
         Assert.InRange(offset.Y, 0.7f, 0.8f);
         Assert.InRange(platform.Position.Y, 0.499f, 0.501f);
     }
@@ -127,5 +130,26 @@ public class MotionTests
         var second = Run();
         Assert.Equal(first, second);
         Assert.Contains(first, p => p.Item1.Y > 1.6f || MathF.Abs(p.Item1.Z) > 2f); // the pile was really stirred
+    }
+}
+
+public class StackTests
+{
+    [Fact]
+    public void A_stack_of_ten_and_a_heavy_box_on_a_light_one_stay_standing()
+    {
+        var ps = PhysicsScene.Boot(s =>
+        {
+            PhysicsScene.Ground(s);
+            for (int i = 0; i < 10; i++) PhysicsScene.Box(s, $"S{i}", new Vector3(0, 0.5f + i, 0), record: false);
+            PhysicsScene.Box(s, "Light", new Vector3(6, 0.5f, 0), mass: 10, record: false);
+            PhysicsScene.Box(s, "Heavy", new Vector3(6, 1.5f, 0), mass: 1500, record: false);
+        });
+        ps.Steps(500);
+        var top = ps.Find("S9").Position;
+        Assert.InRange(new Vector2(top.X, top.Z).Length(), 0f, 0.03f);
+        Assert.InRange(top.Y, 9.3f, 9.55f);
+        Assert.InRange(ps.Find("Light").Position.Y, 0.45f, 0.55f);
+        Assert.InRange(ps.Find("Heavy").Position.Y, 1.45f, 1.55f);
     }
 }

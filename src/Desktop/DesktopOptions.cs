@@ -1,0 +1,66 @@
+namespace TightSpot.Desktop;
+
+/// <summary>Switches only the window knows, taken off the command line before the launch options read it.</summary>
+public sealed record WindowSwitches(bool Demo, bool Silent, bool Msaa)
+{
+    /// <summary>The switches, each with one line of meaning.</summary>
+    public static readonly (string Name, string Meaning)[] All =
+    [
+        ("--demo", "show the renderer's demo car park instead of the game"),
+        ("--silent", "never open a sound device"),
+        ("--msaa", "smooth edges with 4x multisampling (costs frame time)"),
+    ];
+}
+
+/// <summary>What the window uses of the command line.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Run this many frames and exit (0 = until the window closes). Frames then step a fixed 1/60 s.</summary>
+    public int Frames { get; init; }
+
+    public bool Silent { get; init; }
+    public bool Msaa { get; init; }
+
+    /// <summary>A screenshot with no frame count is taken after this many frames.</summary>
+    public const int DefaultScreenshotFrames = 3;
+
+    public static DesktopOptions From(TightSpot.Engine.LaunchOptions o, WindowSwitches s)
+    {
+        int frames = o.Frames ?? 0;
+        if (o.Screenshot != null && frames == 0) frames = DefaultScreenshotFrames;
+        return new DesktopOptions
+        {
+            Width = o.Width ?? 1280,
+            Height = o.Height ?? 720,
+            Fullscreen = o.Fullscreen,
+            ScreenshotPath = o.Screenshot,
+            Frames = frames,
+            Silent = s.Silent,
+            Msaa = s.Msaa,
+        };
+    }
+
+    /// <summary>Removes the window's own switches from <paramref name="args"/>; returns what is left.</summary>
+    public static string[] TakeWindowSwitches(string[] args, out WindowSwitches switches)
+    {
+        bool demo = false, silent = false, msaa = false;
+        var rest = new List<string>(args.Length);
+        foreach (var a in args)
+        {
+            switch (a)
+            {
+                case "--demo": demo = true; break;
+                case "--silent": silent = true; break;
+                case "--msaa": msaa = true; break;
+                default: rest.Add(a); break;
+            }
+        }
+        switches = new WindowSwitches(demo, silent, msaa);
+        return rest.ToArray();
+    }
+}

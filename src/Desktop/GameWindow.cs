@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using TightSpot.Desktop.Audio;
+using TightSpot.Desktop.Input;
+using TightSpot.Desktop.Render;
+using TightSpot.Desktop.Ui;
+using TightSpot.Engine;
+using static Raylib_cs.Raylib;
+
+namespace TightSpot.Desktop;
+
+/// <summary>
+/// The raylib window around a <see cref="Host"/>: each frame reads input, runs the host's frame, mirrors
+/// audio, then draws the cameras and the UI. F11 toggles fullscreen, F3 the frame-time overlay; raylib's
+/// own Esc-to-close and F12-screenshot keys are switched off (Esc reaches the game as a key).
+/// </summary>
+public sealed class GameWindow
+{
+    public const string Title = "Tight Spot";
+    private const int OverlayFrames = 120;
+
+    private readonly DesktopOptions _options;
+    private readonly float[] _frameMs = new float[OverlayFrames];
+    private int _frameIndex;
+    private bool _overlay;
+    private readonly string[] _msTexts = new string[400];
+
+    public GameWindow(DesktopOptions options) => _options = options;
+
+    /// <summary>Opens the window, boots the scene at <paramref name="buildIndex"/> and runs until closed. Returns the exit code.</summary>
+    public int Run(SceneTable scenes, HostServices services, int buildIndex, Action<Host>? beforeBoot = null)
+    {
+        var started = Process.GetCurrentProcess().StartTime;
+        var log = services.Log;
+        bool fixedStep = _options.Frames > 0;
+
+        // CPU-only asset work runs while the window and GL context come up.
+        var texturePixels = Task.Run(TextureLibrary.MakeAll);
+        var meshData = Task.Run(SceneRenderer.BuildMeshes);
+        bool tryAudio = !_options.Silent && Environment.GetEnvironmentVariable("TIGHTSPOT_SILENT") != "1" && AudioOutput.SoundDeviceLikely();
+        var clips = tryAudio ? Task.Run(() => ClipSynth.Names.Select(n => ClipSynth.Make(n)!).ToArray()) : null;
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (!fixedStep) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(_options.Width, _options.Height, Title);
+        if (!IsWindowReady())
+        {
+            log.Error("Desktop: the window could not be opened (no display?).");
+            return 2;
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(640, 360);
+        if (!fixedStep) SetTargetFPS(0);
+        if (_options.Fullscreen) ToggleBorderlessWindowed();
+
+        bool trace = Environment.GetEnvironmentVariable("TIGHTSPOT_STARTUP_TRACE") == "1";
+        void Mark(string what) { if (trace) Console.Out.WriteLine($"startup: {what} at {(DateTime.Now - started).TotalMilliseconds:0} ms"); }
+        Mark("window");
+        var host = new Host(scenes, services);
+        beforeBoot?.Invoke(host);
+        var textures = new TextureLibrary(log, texturePixels.Result);
+        Mark("textures");
+        var renderer = new SceneRenderer(textures, meshData.Result, log);
+        Mark("renderer");
+        var fonts = new FontCache();
+        if (!fonts.HasTrueType) log.Warning("Desktop: DejaVu Sans not found; using raylib's built-in font.");
+        var ui = new UiRenderer(fonts, textures, renderer);
+        var audio = new AudioOutput(log, tryAudio, () => clips!.Result);
+
+        host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        Mark("audio");
+        host.Boot(buildIndex);
+        Mark("scene");
+
+        int exitCode = 0;
+        int frame = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        try
+        {
+            while (!WindowShouldClose() && !host.Platform.QuitRequested)
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                double dt = fixedStep ? 1.0 / 60.0 : Math.Min(0.1, now - last);
+                last = now;
+
+                if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+                if (IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
+
+                InputMapper.Fill(host.Input);
+                host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+                long t0 = Stopwatch.GetTimestamp();
+                host.RunFrame(dt);
+                audio.Update(host.Audio, (float)dt);
+
+                host.Ui.Layout();
+                if (frame == 0) Mark("first RunFrame");
+                renderer.Prepare(host, host.Ui);
+                if (frame == 0) Mark("shadow and picture-in-picture");
+                BeginDrawing();
+                ClearBackground(new Color(18, 22, 30, 255));
+                renderer.DrawMainCameras(host, GetScreenWidth(), GetScreenHeight());
+                if (frame == 0) { Rlgl.DrawRenderBatchActive(); Mark("cameras"); }
+                ui.Draw(host.Ui);
+                if (frame == 0) { Rlgl.DrawRenderBatchActive(); Mark("ui"); }
+                if (_overlay) DrawOverlay(fonts, renderer);
+                frame++;
+                bool last1 = fixedStep && frame >= _options.Frames;
+                if (last1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath, log)) exitCode = 3;
+                EndDrawing();
+                _frameMs[_frameIndex++ % OverlayFrames] = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (frame == 1)
+                {
+                    var ms = (DateTime.Now - started).TotalMilliseconds;
+                    Console.Out.WriteLine($"Desktop: first frame presented {ms:0} ms after launch");
+                    Console.Out.Flush();
+                }
+                if (last1) break;
+            }
+        }
+        finally
+        {
+            // Leave the scene so its scripts see the usual disable, then let go of everything native.
+            audio.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static bool SaveScreenshot(string path, GameLog log)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Flush batched 2-D drawing first or the UI would be missing from the picture.
+            Rlgl.DrawRenderBatchActive();
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, full);
+            UnloadImage(img);
+            if (!ok) log.Error($"Desktop: could not write the screenshot to {full}.");
+            else log.Info($"Desktop: screenshot written to {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Desktop: could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void DrawOverlay(FontCache fonts, SceneRenderer renderer)
+    {
+        int n = Math.Min(_frameIndex, OverlayFrames);
+        float max = 0, sum = 0;
+        for (int i = 0; i < n; i++) { max = MathF.Max(max, _frameMs[i]); sum += _frameMs[i]; }
+        float avg = n > 0 ? sum / n : 0;
+        const int x = 12, y = 12, w = 260, h = 92;
+        DrawRectangle(x, y, w, h, new Color(0, 0, 0, 170));
+        // Bars of the last frames' CPU time, a line at 16.7 ms.
+        float scale = 60f / 33.3f;
+        for (int i = 0; i < n; i++)
+        {
+            int idx = (_frameIndex - n + i) % OverlayFrames;
+            float v = MathF.Min(_frameMs[idx] * scale, 60);
+            DrawRectangle(x + 8 + i * 2, y + h - 8 - (int)v, 2, (int)v, _frameMs[idx] > 16.7f ? new Color(255, 120, 80, 255) : new Color(120, 230, 140, 255));
+        }
+        DrawLine(x + 8, y + h - 8 - 30, x + w - 8, y + h - 8 - 30, new Color(255, 255, 255, 90));
+        var font = fonts.Get(16, false, out _);
+        unsafe
+        {
+            DrawTextEx(font, fonts.Utf8(MsText(avg)), new Vector2(x + 8, y + 6), 16, 0.3f, Color.White);
+            DrawTextEx(font, fonts.Utf8(MsText(max) + " max"), new Vector2(x + 128, y + 6), 16, 0.3f, Color.White);
+            DrawTextEx(font, fonts.Utf8(FpsText(GetFPS())), new Vector2(x + 8, y + 24), 16, 0.3f, new Color(200, 220, 255, 255));
+        }
+        _ = renderer;
+    }
+
+    /// <summary>"12.3 ms", cached per tenth of a millisecond so the overlay builds no strings while it runs.</summary>
+    private string MsText(float ms)
+    {
+        int k = Math.Clamp((int)MathF.Round(ms * 10), 0, _msTexts.Length - 1);
+        return _msTexts[k] ??= $"{k / 10f:0.0} ms";
+    }
+
+    private readonly Dictionary<int, string> _fpsTexts = new();
+    private string FpsText(int fps)
+    {
+        if (!_fpsTexts.TryGetValue(fps, out var s)) _fpsTexts[fps] = s = $"{fps} fps";
+        return s;
+    }
+}

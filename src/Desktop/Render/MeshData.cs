@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace TightSpot.Desktop.Render;
+
+/// <summary>How a vertex takes the material: its alpha byte in the colour stream says which.</summary>
+public static class Paint
+{
+    /// <summary>Tinted by the material's colour and texture.</summary>
+    public const byte Material = 255;
+
+    /// <summary>Keeps its own colour, lit.</summary>
+    public const byte Fixed = 0;
+
+    /// <summary>Keeps its own colour and glows (lamps, car lights).</summary>
+    public const byte Glow = 128;
+}
+
+/// <summary>Triangles with flat or smooth normals, texture coordinates and per-vertex colours; built on the CPU, uploaded once.</summary>
+public sealed class MeshData
+{
+    public readonly List<Vector3> Positions = new();
+    public readonly List<Vector3> Normals = new();
+    public readonly List<Vector2> Uvs = new();
+    public readonly List<(byte R, byte G, byte B, byte A)> Colors = new();
+    public readonly List<ushort> Indices = new();
+
+    public int VertexCount => Positions.Count;
+    public int TriangleCount => Indices.Count / 3;
+
+    public int AddVertex(Vector3 p, Vector3 n, Vector2 uv, (byte, byte, byte, byte) c)
+    {
+        if (Positions.Count >= ushort.MaxValue) throw new InvalidOperationException("Mesh too large for 16-bit indices.");
+        Positions.Add(p);
+        Normals.Add(n);
+        Uvs.Add(uv);
+        Colors.Add(c);
+        return Positions.Count - 1;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        Indices.Add((ushort)a);
+        Indices.Add((ushort)b);
+        Indices.Add((ushort)c);
+    }
+
+    /// <summary>Scales every vertex (normals follow the inverse transpose) and moves it.</summary>
+    public MeshData Transform(Vector3 scale, Vector3 offset)
+    {
+        for (int i = 0; i < Positions.Count; i++)
+        {
+            Positions[i] = Positions[i] * scale + offset;
+            var n = Normals[i] / scale;
+            Normals[i] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : n;
+        }
+        return this;
+    }
+
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        return (min, max);
+    }
+}

@@ -1,0 +1,149 @@
+namespace TightSpot.Desktop.Render;
+
+/// <summary>GLSL 330 sources: the lit surface shader, the depth-only shadow shader, and the sky.</summary>
+internal static class Shaders
+{
+    public const int MaxLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec2 uvScale;
+        uniform float normalOffset;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        void main() {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragUV = vertexTexCoord * uvScale;
+            fragColor = vertexColor;
+            fragLight = lightVP * vec4(world.xyz + fragNormal * normalOffset, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform int unlit;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
+        uniform float gloss;
+        uniform int lightCount;
+        uniform vec3 lightPos[8];
+        uniform vec3 lightColor[8];
+        uniform float lightRange[8];
+        out vec4 finalColor;
+
+        float shadowAt(vec3 n, vec3 l) {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++) {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += (p.z - 0.0002 > d) ? 0.0 : 1.0;
+                }
+            return lit / 9.0;
+        }
+
+        void main() {
+            vec4 tex = texture(texture0, fragUV) * colDiffuse;
+            float paint = step(0.75, fragColor.a);
+            float glow = step(0.25, fragColor.a) * (1.0 - paint);
+            vec3 base = fragColor.rgb * mix(vec3(1.0), tex.rgb, paint);
+            float alpha = mix(1.0, tex.a, paint);
+            if (alpha < 0.02) discard;
+            vec3 color;
+            if (unlit == 1 || glow > 0.5) {
+                color = base * (glow > 0.5 ? 1.25 : 1.0);
+            } else {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -sunDir;
+                float ndl = max(dot(n, l), 0.0);
+                float sh = ndl > 0.0 ? shadowAt(n, l) : 0.0;
+                vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 v = normalize(viewPos - fragPos);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), 8.0 + gloss * 88.0) * gloss * (0.2 + gloss);
+                vec3 lamps = vec3(0.0);
+                for (int i = 0; i < lightCount; i++) {
+                    vec3 d = lightPos[i] - fragPos;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
+                    lamps += lightColor[i] * att * att * max(dot(n, d / max(dist, 0.001)), 0.0);
+                }
+                color = base * (amb + sunColor * ndl * sh + lamps) + sunColor * spec * sh;
+            }
+            float dist = length(viewPos - fragPos);
+            float f = 1.0 - exp(-pow(fogDensity * dist, 2.0));
+            finalColor = vec4(mix(color, fogColor, clamp(f, 0.0, 1.0)), alpha);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main() { dir = vertexPosition; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 dir;
+        uniform vec3 skyColor;
+        uniform vec3 horizonColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main() {
+            vec3 d = normalize(dir);
+            float t = smoothstep(-0.02, 0.45, d.y);
+            vec3 c = mix(horizonColor, skyColor, t);
+            float s = max(dot(d, -sunDir), 0.0);
+            c += sunColor * (pow(s, 400.0) * 1.2 + pow(s, 12.0) * 0.12);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TightSpot.Desktop.Ui;
+
+/// <summary>
+/// DejaVu Sans atlases, one per pixel-size band and weight, loaded on first use with the glyphs the UI
+/// needs (ASCII, Latin-1 and a few symbols). Falls back to raylib's own font when no TTF is found.
+/// Texts are kept as native UTF-8 so a label drawn every frame is not converted every frame.
+/// </summary>
+internal sealed unsafe class FontCache : IDisposable
+{
+    private static readonly int[] Bands = [12, 16, 20, 24, 32, 40, 48, 64, 80, 104, 136];
+    private static readonly string[] SearchDirs =
+    [
+        "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu", "/usr/local/share/fonts",
+        "/Library/Fonts", "C:\\Windows\\Fonts",
+    ];
+
+    private readonly string? _regularPath, _boldPath;
+    private readonly Dictionary<(int Band, bool Bold), Font> _fonts = new();
+    private readonly Dictionary<string, nint> _utf8 = new(StringComparer.Ordinal);
+    private readonly int[] _codepoints;
+
+    public FontCache()
+    {
+        _regularPath = Find("DejaVuSans.ttf");
+        _boldPath = Find("DejaVuSans-Bold.ttf") ?? _regularPath;
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        foreach (char c in "•→←↑↓✓✔✕×€…–—’“”★☆▶◀⏸♪") cps.Add(c);
+        _codepoints = cps.ToArray();
+    }
+
+    public bool HasTrueType => _regularPath != null;
+    public string? FontPath => _regularPath;
+
+    private static string? Find(string file)
+    {
+        var local = Path.Combine(AppContext.BaseDirectory, "fonts", file);
+        if (File.Exists(local)) return local;
+        foreach (var d in SearchDirs)
+        {
+            var p = Path.Combine(d, file);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The atlas for text drawn at <paramref name="pixelSize"/> pixels, and the band it was made at.</summary>
+    public Font Get(float pixelSize, bool bold, out int band)
+    {
+        band = Bands[^1];
+        foreach (var b in Bands) if (b >= pixelSize * 0.95f) { band = b; break; }
+        if (_regularPath == null) return GetFontDefault();
+        if (_fonts.TryGetValue((band, bold), out var f)) return f;
+        var path = bold ? _boldPath! : _regularPath;
+        fixed (int* cp = _codepoints)
+        {
+            using var p = path.ToUtf8Buffer();
+            f = LoadFontEx(p.AsPointer(), band, cp, _codepoints.Length);
+        }
+        if (!IsFontValid(f)) f = GetFontDefault();
+        else SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _fonts[(band, bold)] = f;
+        return f;
+    }
+
+    /// <summary>Native UTF-8 copy of a text, kept until the cache is full.</summary>
+    public sbyte* Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var ptr)) return (sbyte*)ptr;
+        if (_utf8.Count >= 2048) ClearTexts();
+        int n = Encoding.UTF8.GetByteCount(text);
+        var mem = (byte*)NativeMemory.Alloc((nuint)(n + 1));
+        fixed (char* c = text) Encoding.UTF8.GetBytes(c, text.Length, mem, n);
+        mem[n] = 0;
+        _utf8[text] = (nint)mem;
+        return (sbyte*)mem;
+    }
+
+    public int CachedTexts => _utf8.Count;
+
+    private void ClearTexts()
+    {
+        foreach (var p in _utf8.Values) NativeMemory.Free((void*)p);
+        _utf8.Clear();
+    }
+
+    public Vector2 Measure(string text, float pixelSize, bool bold)
+    {
+        var f = Get(pixelSize, bold, out _);
+        return MeasureTextEx(f, Utf8(text), pixelSize, Spacing(pixelSize));
+    }
+
+    public static float Spacing(float pixelSize) => pixelSize * 0.02f;
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values) if (f.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(f);
+        _fonts.Clear();
+        ClearTexts();
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+using TightSpot.Desktop.Render;
+using TightSpot.Engine;
+using static Raylib_cs.Raylib;
+
+namespace TightSpot.Desktop.Ui;
+
+/// <summary>Draws the UI model's draw list bottom to top, scaled from the 1280×720 canvas to the window.</summary>
+internal sealed unsafe class UiRenderer
+{
+    private readonly FontCache _fonts;
+    private readonly TextureLibrary _textures;
+    private readonly SceneRenderer? _scene;
+    private readonly Dictionary<(string Text, int Size, int Width, bool Bold), string[]> _wrapped = new();
+    private readonly List<string> _lineBuffer = new();
+
+    public UiRenderer(FontCache fonts, TextureLibrary textures, SceneRenderer? scene)
+    {
+        _fonts = fonts;
+        _textures = textures;
+        _scene = scene;
+    }
+
+    public void Draw(UiSystem ui)
+    {
+        float s = ui.Scale;
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rect = list[i];
+            var o = rect.Owner;
+            if (!rect.IsLive) continue;
+            var r = rect.Bounds.Scale(s);
+            var button = o.GetComponent<UiButton>();
+            var (bright, alpha) = Look(button, o);
+            if (button != null && button.IsLive && button.IsHeld && button.Interactable)
+                r = Shrink(r, MathF.Min(r.Width, r.Height) * 0.03f);
+
+            if (_scene != null && _scene.TryGetPicture(rect, out var pic))
+                DrawTexturePro(pic, new Rectangle(0, 0, pic.Width, -pic.Height), ToRect(r), Vector2.Zero, 0, Color.White);
+
+            var image = o.GetComponent<UiImage>();
+            if (image != null && image.IsLive) DrawImage(image, r, s, bright, alpha);
+            var text = o.GetComponent<UiText>();
+            if (text != null && text.IsLive) DrawText(text, r, s, alpha);
+
+            if (button != null && button.IsLive && button.IsFocused)
+            {
+                float rad = image?.CornerRadius * s ?? 0;
+                var fr = Shrink(r, -3 * s);
+                DrawRectangleRoundedLinesEx(ToRect(fr), Roundness(rad + 3 * s, fr), 8, MathF.Max(2, 3 * s), new Color(255, 230, 120, 230));
+            }
+        }
+    }
+
+    /// <summary>Brightness and alpha a button's state gives the graphics on it and its children.</summary>
+    private static (float Bright, float Alpha) Look(UiButton? b, SceneObject o)
+    {
+        if (b == null || !b.IsLive)
+        {
+            // Labels inside a button follow the button's enabled look.
+            var pb = o.Parent?.GetComponent<UiButton>();
+            if (pb != null && pb.IsLive && !pb.Interactable) return (1f, pb.DisabledAlpha / 255f);
+            return (1f, 1f);
+        }
+        if (!b.Interactable) return (0.85f, b.DisabledAlpha / 255f);
+        if (b.IsHeld) return (b.PressedBrightness, 1f);
+        if (b.IsHovered) return (b.HoverBrightness, 1f);
+        return (1f, 1f);
+    }
+
+    private void DrawImage(UiImage img, RectF r, float s, float bright, float alpha)
+    {
+        var col = Tint(img.Color, bright, alpha);
+        float fill = Math.Clamp(img.FillAmount, 0f, 1f);
+        float rad = MathF.Max(0, img.CornerRadius * s);
+        bool hasTex = _textures.TryGet(img.Texture, out var tex) && img.Texture != null;
+
+        if (fill > 0 && col.A > 0)
+        {
+            if (img.Fill == FillMethod.Radial && fill < 1)
+            {
+                float radius = MathF.Min(r.Width, r.Height) / 2;
+                DrawCircleSector(ToVec(r.Center), radius, -90, -90 + 360 * fill, 48, col);
+            }
+            else
+            {
+                var fr = r;
+                if (fill < 1)
+                    fr = img.Fill == FillMethod.Vertical
+                        ? new RectF(r.X, r.Bottom - r.Height * fill, r.Width, r.Height * fill)
+                        : new RectF(r.X, r.Y, r.Width * fill, r.Height);
+                if (hasTex)
+                {
+                    var src = img.Fill == FillMethod.Vertical
+                        ? new Rectangle(0, tex.Height * (1 - fill), tex.Width, tex.Height * fill)
+                        : new Rectangle(0, 0, tex.Width * fill, tex.Height);
+                    if (fill >= 1) src = new Rectangle(0, 0, tex.Width, tex.Height);
+                    DrawTexturePro(tex, src, ToRect(fr), Vector2.Zero, 0, col);
+                }
+                else if (rad > 0.5f) DrawRectangleRounded(ToRect(fr), Roundness(rad, fr), 10, col);
+                else DrawRectangleRec(ToRect(fr), col);
+            }
+        }
+        if (img.OutlineColor is { } oc)
+        {
+            var c = Tint(oc, bright, alpha);
+            float t = MathF.Max(1, img.OutlineWidth * s);
+            if (rad > 0.5f) DrawRectangleRoundedLinesEx(ToRect(r), Roundness(rad, r), 10, t, c);
+            else DrawRectangleLinesEx(ToRect(r), t, c);
+        }
+    }
+
+    private void DrawText(UiText t, RectF r, float s, float alpha)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        float size = MathF.Max(6, t.FontSize * s);
+        var font = _fonts.Get(size, t.Bold, out _);
+        float spacing = FontCache.Spacing(size);
+        var lines = Wrap(t.Text, size, t.Bold, r.Width);
+        float lineH = size * 1.18f;
+        float total = lineH * (lines.Length - 1) + size;
+        float y = r.Y + (r.Height - total) / 2;
+        var col = Tint(t.Color, 1f, alpha);
+        foreach (var line in lines)
+        {
+            var ptr = _fonts.Utf8(line);
+            var m = MeasureTextEx(font, ptr, size, spacing);
+            float x = t.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.Right - m.X,
+                _ => r.X + (r.Width - m.X) / 2,
+            };
+            if (t.ShadowColor is { } sc && sc.A > 0)
+            {
+                float off = MathF.Max(1, size * 0.06f);
+                DrawTextEx(font, ptr, new Vector2(MathF.Round(x + off), MathF.Round(y + off)), size, spacing, Tint(sc, 1f, alpha));
+            }
+            DrawTextEx(font, ptr, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, col);
+            y += lineH;
+        }
+    }
+
+    /// <summary>Breaks a text into lines that fit the width (and at newlines). Cached: labels rarely change.</summary>
+    private string[] Wrap(string text, float size, bool bold, float width)
+    {
+        var key = (text, (int)size, (int)width, bold);
+        if (_wrapped.TryGetValue(key, out var lines)) return lines;
+        if (_wrapped.Count > 1024) _wrapped.Clear();
+        _lineBuffer.Clear();
+        foreach (var para in text.Split('\n'))
+        {
+            var words = para.Split(' ');
+            var cur = "";
+            foreach (var w in words)
+            {
+                var next = cur.Length == 0 ? w : cur + " " + w;
+                if (cur.Length > 0 && width > 0 && _fonts.Measure(next, size, bold).X > width) { _lineBuffer.Add(cur); cur = w; }
+                else cur = next;
+            }
+            _lineBuffer.Add(cur);
+        }
+        lines = _lineBuffer.ToArray();
+        _wrapped[key] = lines;
+        return lines;
+    }
+
+    private static Color Tint(Rgba c, float bright, float alpha) =>
+        new((byte)Math.Clamp(c.R * bright, 0, 255), (byte)Math.Clamp(c.G * bright, 0, 255), (byte)Math.Clamp(c.B * bright, 0, 255), (byte)Math.Clamp(c.A * alpha, 0, 255));
+
+    private static float Roundness(float radius, RectF r)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        return m <= 0 ? 0 : Math.Clamp(radius * 2 / m, 0, 1);
+    }
+
+    private static RectF Shrink(RectF r, float d) => new(r.X + d, r.Y + d, MathF.Max(0, r.Width - 2 * d), MathF.Max(0, r.Height - 2 * d));
+    private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+    private static Vector2 ToVec(Vector2 v) => v;
+}

@@ -1,0 +1,82 @@
+namespace TightSpot.Engine;
+
+/// <summary>Everything the program needs to start: services for the host, the config, the folders and how the store opened.</summary>
+public sealed class BootResult : IDisposable
+{
+    private readonly List<IDisposable> _owned;
+
+    internal BootResult(HostServices services, GameConfig config, DataPaths paths, StoreOpenReport report, List<IDisposable> owned)
+    {
+        Services = services;
+        Config = config;
+        Paths = paths;
+        StoreReport = report;
+        _owned = owned;
+    }
+
+    public HostServices Services { get; }
+    public GameConfig Config { get; }
+    public DataPaths Paths { get; }
+    public StoreOpenReport StoreReport { get; }
+
+    /// <summary>Saves and backs up the store, then closes the log file. Call at a clean exit.</summary>
+    public void Dispose()
+    {
+        for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+        _owned.Clear();
+    }
+}
+
+/// <summary>A start that cannot go on: the message to print and the program's exit code.</summary>
+public sealed record BootFailure(string Message, int ExitCode);
+
+public static class PlatformBoot
+{
+    public const int ConfigErrorExitCode = 3;
+
+    /// <summary>
+    /// Reads the config, opens the log and the store in the data folder and measures the machine.
+    /// A bad config gives a failure (nothing else is opened); a damaged or unwritable store does not.
+    /// </summary>
+    public static (BootResult? Result, BootFailure? Failure) Start(LaunchOptions options, TextWriter? console = null,
+        string? defaultsConfigPath = null, Func<string, string?>? environment = null)
+    {
+        var paths = DataPaths.Resolve(options.DataDir, environment);
+        GameConfig config;
+        try
+        {
+            config = GameConfig.Load(defaultsConfigPath ?? DataPaths.DefaultsConfigPath,
+                options.ConfigPath ?? paths.UserConfigPath, userFileRequired: options.ConfigPath != null);
+        }
+        catch (ConfigException e)
+        {
+            return (null, new BootFailure("Configuration error: " + e.Message, ConfigErrorExitCode));
+        }
+
+        var owned = new List<IDisposable>();
+        var log = new GameLog();
+        log.AddSink(new ConsoleLogSink(console));
+        try
+        {
+            var file = new RotatingFileLogSink(paths.LogPath);
+            log.AddSink(file);
+            owned.Add(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The log file {paths.LogPath} cannot be written ({e.Message}); logging to the console only.");
+        }
+
+        var store = SqliteSettingsStore.Open(paths, log);
+        owned.Add(store);
+        var platform = new SystemPlatform(log, options.PlatformOverrides);
+        var services = new HostServices
+        {
+            Store = store,
+            Platform = platform,
+            Log = log,
+            Random = new GameRandom(options.Seed),
+        };
+        return (new BootResult(services, config, paths, store.OpenReport, owned), null);
+    }
+}

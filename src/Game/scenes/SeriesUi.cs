@@ -1,0 +1,148 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game;
+
+/// <summary>The series' screen: head-up display, driving controls, the four panels and the win banner.</summary>
+internal static class SeriesUi
+{
+    private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1, 0), Top = new(0.5f, 0), Centre = new(0.5f, 0.5f);
+
+    public static void Build(Scene scene, EasyParking c)
+    {
+        var hud = UiKit.Canvas(scene, "HudCanvas", 10);
+        BuildHud(scene, c, hud);
+        var panels = UiKit.Canvas(scene, "PanelCanvas", 20);
+        BuildCompleteText(scene, c, panels);
+        BuildFailPanel(scene, c, panels);
+        BuildPausePanel(scene, c, panels);
+        BuildCompletePanel(scene, c, panels);
+        BuildPopup(scene, c, panels);
+    }
+
+    private static void BuildHud(Scene scene, EasyParking c, SceneObject hud)
+    {
+        // Level and chances stay up whatever panel is shown: they say where the player stands.
+        var levelCard = UiKit.Box(scene, "LevelCard", hud, TopLeft, new Vector2(24, 22), new Vector2(150, 92), UiKit.PanelColor);
+        UiKit.Label(scene, "LevelCaption", levelCard, "LEVEL", Top, new Vector2(0, 8), new Vector2(140, 26), 20, UiKit.SubtleText, bold: true);
+        c.LevelCurrent = UiKit.Label(scene, "LevelCurrent", levelCard, "", Top, new Vector2(0, 34), new Vector2(140, 52), 46, UiKit.Accent, bold: true);
+
+        var chanceCard = UiKit.Box(scene, "ChanceCard", hud, TopLeft, new Vector2(186, 22), new Vector2(170, 92), UiKit.PanelColor);
+        UiKit.Label(scene, "ChanceCaption", chanceCard, "CHANCES", Top, new Vector2(0, 8), new Vector2(160, 26), 20, UiKit.SubtleText, bold: true);
+        c.chance = UiKit.Label(scene, "ChanceText", chanceCard, "", Top, new Vector2(0, 34), new Vector2(160, 52), 46, UiKit.TextColor, bold: true);
+
+        c.Controlss = UiKit.Group(scene, "Controlss", hud);
+        var gauge = UiKit.Box(scene, "SpeedCard", c.Controlss, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(230, 92), UiKit.PanelColor);
+        var speed = UiKit.Label(scene, "SpeedText", gauge, "0", TopLeft, new Vector2(14, 10), new Vector2(120, 56), 50, UiKit.TextColor, bold: true, align: TextAlign.Right);
+        UiKit.Label(scene, "SpeedUnit", gauge, "km/h", TopLeft, new Vector2(140, 32), new Vector2(70, 30), 22, UiKit.SubtleText);
+        var gear = UiKit.Label(scene, "GearText", gauge, "N", TopRight, new Vector2(-14, 10), new Vector2(60, 40), 30, UiKit.Accent, bold: true);
+        UiKit.Label(scene, "GearCaption", gauge, "GEAR", new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(200, 22), 16, UiKit.SubtleText);
+        var meter = gauge.AddComponent<SpeedGearDisplay>();
+        meter.cars = c.Cars();
+        meter.speed = speed;
+        meter.gear = gear;
+
+        // The car package's on-screen wheel, pedals and selector: the controller picks the wheel scheme.
+        var controls = DrivingControls.Build(scene, c.Controlss);
+        c.driveButtons = controls;
+        c.controlsCanvas = controls;
+
+        c.Sound = UiKit.Group(scene, "SoundGroup", hud);
+        UiKit.Button(scene, "PauseButton", c.Sound, "II", TopRight, new Vector2(-24, 22), new Vector2(92, 92), c.Pause, primary: true, fontSize: 40);
+        var musicButton = UiKit.Button(scene, "MusicButton", c.Sound, "", TopRight, new Vector2(-128, 22), new Vector2(150, 92), () => { }, fontSize: 24);
+        var toggle = musicButton.Owner.AddComponent<MusicToggle>();
+        toggle.controller = c;
+        toggle.caption = musicButton.Owner.FindChild("MusicButtonCaption")!.GetComponent<UiText>()!;
+        musicButton.Clicked += toggle.Toggle;
+        UiKit.Button(scene, "MoreGamesButton", c.Sound, "More games", TopRight, new Vector2(-290, 22), new Vector2(170, 92), c.Gamelinksniper, fontSize: 22);
+    }
+
+    private static void BuildCompleteText(Scene scene, EasyParking c, SceneObject panels)
+    {
+        var banner = UiKit.Box(scene, "CompleteText", panels, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700, 150), UiKit.PanelColor, 24);
+        banner.GetComponent<UiImage>()!.OutlineColor = UiKit.Accent;
+        UiKit.Label(scene, "CompleteBanner", banner, "PARKED!", Top, new Vector2(0, 14), new Vector2(680, 80), 72, UiKit.Accent, bold: true);
+        UiKit.Label(scene, "CompleteReward", banner, "+500 coins", Top, new Vector2(0, 94), new Vector2(680, 40), 32, UiKit.TextColor, bold: true);
+        banner.SetActive(false);
+        c.CompleteText = banner;
+    }
+
+    private static void Balance(Scene scene, SceneObject card, string name, Vector2 offset)
+    {
+        var box = UiKit.Box(scene, name, card, TopRight, offset, new Vector2(190, 50), new Rgba(0, 0, 0, 90), 14);
+        UiKit.Label(scene, name + "Icon", box, "$", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(26, 44), 28, UiKit.Accent, bold: true);
+        var label = box.AddComponent<CoinsLabel>();
+        label.text = UiKit.Label(scene, name + "Text", box, "", new Vector2(0.5f, 0.5f), new Vector2(12, 0), new Vector2(150, 44), 28, UiKit.Accent, bold: true);
+    }
+
+    private static void BuildFailPanel(Scene scene, EasyParking c, SceneObject panels)
+    {
+        var (root, card) = UiKit.Modal(scene, "FailPanel", panels, new Vector2(640, 520), UiKit.Danger);
+        UiKit.Label(scene, "FailTitle", card, "LEVEL FAILED", Top, new Vector2(0, 34), new Vector2(600, 70), 56, UiKit.Danger, bold: true);
+        UiKit.Label(scene, "FailLevelCaption", card, "Level", Top, new Vector2(-40, 112), new Vector2(120, 40), 30, UiKit.SubtleText);
+        c.LevelNo_F = UiKit.Label(scene, "LevelNo_F", card, "", Top, new Vector2(50, 112), new Vector2(80, 40), 34, UiKit.TextColor, bold: true);
+        UiKit.Label(scene, "FailHint", card, "Too many knocks, or you left the lot.", Top, new Vector2(0, 160), new Vector2(600, 34), 24, UiKit.SubtleText);
+        Balance(scene, card, "FailCoins", new Vector2(-22, 22));
+        UiKit.Button(scene, "FailReplayButton", card, "Try again", Top, new Vector2(0, 216), new Vector2(420, 80), c.Replay, primary: true, fontSize: 34);
+        UiKit.Button(scene, "FailSkipButton", card, "Skip level  (1000 coins)", Top, new Vector2(0, 310), new Vector2(420, 70), c.SkipLevelWithCoins, fontSize: 26);
+        UiKit.Button(scene, "FailHomeButton", card, "Home", Top, new Vector2(0, 394), new Vector2(420, 70), c.Home, fontSize: 28);
+        root.SetActive(false);
+        c.failPanel = root;
+    }
+
+    private static void BuildPausePanel(Scene scene, EasyParking c, SceneObject panels)
+    {
+        var (root, card) = UiKit.Modal(scene, "PausePanel", panels, new Vector2(600, 560));
+        UiKit.Label(scene, "PauseTitle", card, "PAUSED", Top, new Vector2(0, 34), new Vector2(560, 70), 56, UiKit.Accent, bold: true);
+        UiKit.Button(scene, "ResumeButton", card, "Resume", Top, new Vector2(0, 124), new Vector2(400, 80), c.Resume, primary: true, fontSize: 34);
+        UiKit.Button(scene, "PauseReplayButton", card, "Restart level", Top, new Vector2(0, 218), new Vector2(400, 70), c.Replay, fontSize: 28);
+        UiKit.Button(scene, "PauseHomeButton", card, "Home", Top, new Vector2(0, 302), new Vector2(400, 70), c.Home, fontSize: 28);
+        UiKit.Label(scene, "MusicCaption", card, "Music", Top, new Vector2(0, 392), new Vector2(400, 34), 24, UiKit.SubtleText);
+        // "MusicOff" is the handler that turns sound on, "MusicOn" the one that mutes.
+        var on = UiKit.Button(scene, "MusicOnButton", card, "On", Top, new Vector2(-100, 436), new Vector2(180, 70), c.MusicOff, fontSize: 28);
+        var off = UiKit.Button(scene, "MusicOffButton", card, "Off", Top, new Vector2(100, 436), new Vector2(180, 70), c.MusicOn, fontSize: 28);
+        c.MusicOfTick = Tick(scene, "MusicOfTick", on.Owner);
+        c.MusicOnTick = Tick(scene, "MusicOnTick", off.Owner);
+        // The scene starts with its music playing, and the ticks say so.
+        c.MusicOnTick.SetActive(false);
+        root.SetActive(false);
+        c.pausePanel = root;
+    }
+
+    private static SceneObject Tick(Scene scene, string name, SceneObject button)
+    {
+        var tick = UiKit.Box(scene, name, button, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(22, 22), UiKit.Accent, 11);
+        tick.GetComponent<UiImage>()!.BlocksInput = false;
+        return tick;
+    }
+
+    private static void BuildCompletePanel(Scene scene, EasyParking c, SceneObject panels)
+    {
+        var (root, card) = UiKit.Modal(scene, "CompletePanel", panels, new Vector2(680, 500), UiKit.Good);
+        UiKit.Label(scene, "CompleteTitle", card, "LEVEL COMPLETE", Top, new Vector2(0, 30), new Vector2(640, 70), 54, UiKit.Good, bold: true);
+        UiKit.Label(scene, "CompleteLevelCaption", card, "Level", Top, new Vector2(-40, 104), new Vector2(120, 40), 30, UiKit.SubtleText);
+        c.LevelNo_C = UiKit.Label(scene, "LevelNo_C", card, "", Top, new Vector2(50, 104), new Vector2(80, 40), 34, UiKit.TextColor, bold: true);
+        UiKit.Label(scene, "EarnedText", card, "+500 coins", Top, new Vector2(0, 150), new Vector2(640, 44), 36, UiKit.Accent, bold: true);
+        Balance(scene, card, "CompleteCoins", new Vector2(-22, 22));
+        var next = UiKit.Button(scene, "NextButton", card, "", Top, new Vector2(0, 214), new Vector2(440, 84), c.Next, primary: true, fontSize: 34);
+        UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(260, 60), 34, UiKit.AccentDark, bold: true);
+        c.LevelNext = UiKit.Label(scene, "LevelNext", next.Owner, "", new Vector2(0.5f, 0.5f), new Vector2(120, 0), new Vector2(70, 60), 34, UiKit.AccentDark, bold: true);
+        c.LevelNext.ShadowColor = null;
+        UiKit.Button(scene, "DoubleCoinsButton", card, "Watch a video: +550 coins", Top, new Vector2(0, 312), new Vector2(440, 70), c.DoubleYourCoins, fontSize: 26);
+        UiKit.Button(scene, "CompleteReplayButton", card, "Replay", Top, new Vector2(-115, 396), new Vector2(210, 70), c.Replay, fontSize: 28);
+        UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(115, 396), new Vector2(210, 70), c.Home, fontSize: 28);
+        root.SetActive(false);
+        c.completePanel = root;
+    }
+
+    private static void BuildPopup(Scene scene, EasyParking c, SceneObject panels)
+    {
+        var (root, card) = UiKit.Modal(scene, "Popup", panels, new Vector2(600, 380));
+        UiKit.Label(scene, "PopupTitle", card, "FIVE IN A ROW!", Top, new Vector2(0, 40), new Vector2(560, 70), 54, UiKit.Accent, bold: true);
+        UiKit.Label(scene, "PopupText", card, "Five parks since the last break. Nicely done.", Top, new Vector2(0, 130), new Vector2(560, 40), 26, UiKit.TextColor);
+        UiKit.Button(scene, "PopupContinueButton", card, "Collect coins", Top, new Vector2(0, 230), new Vector2(380, 84), c.Offpopup, primary: true, fontSize: 34);
+        root.SetActive(false);
+        c.popup = root;
+    }
+}

@@ -1,0 +1,568 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using TightSpot.Engine;
+
+namespace TightSpot.Vehicles;
+
+/// <summary>
+/// The drivable car: four raycast wheels with springs and dampers, slip-limited tyres, steering
+/// that narrows with speed, engine and automatic gearbox, brakes and a handbrake that breaks the
+/// rear loose. It works inside the physics step (through <see cref="CarWheels"/>, which keeps the
+/// wheels under the car even while this component is disabled). Disabled, it ignores its input and
+/// coasts. Forward is the object's -Z.
+/// </summary>
+public sealed class CarController : Component
+{
+    private const float Gravity = 9.81f;
+
+    /// <summary>Below this speed, with no throttle, the tyres hold the car still.</summary>
+    public const float HoldSpeed = 0.35f;
+
+    /// <summary>Holding the brake this long at a standstill starts reversing at walking pace.</summary>
+    public const float BrakeToReverseSeconds = 0.5f;
+
+    /// <summary>Speed of "hold brake to reverse", m/s.</summary>
+    public const float WalkingPace = 1.6f;
+
+    /// <summary>Handbrake above this speed starts a drift.</summary>
+    public const float DriftEntrySpeed = 5f;
+
+    private CarSpec _spec = CarSpecs.All[0];
+    private Drivetrain _drivetrain;
+    private WheelState[] _wheels = Array.Empty<WheelState>();
+    private float _springRate, _bumpDamper, _reboundDamper, _rayLength, _travel, _forceCap;
+    private bool _selectedReverse;
+    private bool _lastPlayerReverse;
+    private bool _brakeReverse;
+    private bool _stopAfterBrakeReverse;
+    private float _brakeHold;
+    private float _steerAngle;
+
+    // Per-step scratch, one slot per wheel, so the step allocates nothing.
+    private readonly WheelScratch[] _scratch = new WheelScratch[4];
+
+    public CarController()
+    {
+        _drivetrain = new Drivetrain(_spec);
+        Configure();
+    }
+
+    public CarSpec Spec
+    {
+        get => _spec;
+        set
+        {
+            _spec = value ?? throw new ArgumentNullException(nameof(value));
+            _drivetrain = new Drivetrain(_spec);
+            Configure();
+        }
+    }
+
+    /// <summary>Engine speed in revolutions per minute; a write sets the engine there and it carries on from it.</summary>
+    public float EngineRpm { get => _drivetrain.EngineRpm; set => _drivetrain.EngineRpm = float.IsFinite(value) ? MathF.Max(0, value) : _spec.IdleRpm; }
+
+    /// <summary>Forward gear index 0..5 (0 neutral). A write shifts there; the automatic box leaves it for a moment.</summary>
+    public int CurrentGear { get => _drivetrain.Gear; set => _drivetrain.Gear = value; }
+
+    /// <summary>Reverse is engaged (selected, or the brake is held at a standstill). A write selects reverse or drive.</summary>
+    public bool InReverse
+    {
+        get => _selectedReverse || _brakeReverse;
+        set { _selectedReverse = value; if (!value) _brakeReverse = false; }
+    }
+
+    /// <summary>Reversing because the brake was held at a standstill.</summary>
+    public bool BrakeReversing => _brakeReverse;
+
+    /// <summary>Signed speed along the car's forward axis, m/s.</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>Speed over the ground, km/h, always positive.</summary>
+    public float SpeedKmh { get; private set; }
+
+    /// <summary>Input used when <see cref="UsePlayerInput"/> is false (computer driver, tests).</summary>
+    public CarInput Input { get; set; }
+
+    /// <summary>Take input from the host's <see cref="PlayerDrivingInput"/> each step.</summary>
+    public bool UsePlayerInput { get; set; } = true;
+
+    /// <summary>The input the last step drove with (after disabling and clamping).</summary>
+    public CarInput AppliedInput { get; private set; }
+
+    public bool IsGrounded { get; private set; }
+    public int GroundedWheels { get; private set; }
+    public bool IsDrifting { get; private set; }
+
+    /// <summary>Road-wheel angle, degrees, positive to the right.</summary>
+    public float SteerAngle => _steerAngle;
+
+    public IReadOnlyList<WheelState> Wheels => _wheels;
+    public Drivetrain Drivetrain => _drivetrain;
+
+    /// <summary>Physics steps this car has run.</summary>
+    public long Steps { get; private set; }
+
+    protected override void OnAttached()
+    {
+        if (Owner.GetComponent<CarWheels>() == null) Owner.AddComponent<CarWheels>();
+    }
+
+    protected override void OnCopied(Component original)
+    {
+        // The copy gets wheels of its own (arrays are copied, their elements would be shared).
+        _drivetrain = new Drivetrain(_spec);
+        _wheels = Array.Empty<WheelState>();
+        Configure();
+        foreach (var w in _wheels) w.Visual = Owner.FindDescendant(w.Name);
+    }
+
+    private void Configure()
+    {
+        var s = _spec;
+        float corner = s.Mass / 4f;
+        float omega = 2f * MathF.PI * s.SuspensionFrequency;
+        _springRate = corner * omega * omega;
+        float critical = 2f * MathF.Sqrt(_springRate * corner);
+        _bumpDamper = s.BumpDamping * critical;
+        _reboundDamper = s.ReboundDamping * critical;
+        _travel = s.SuspensionTravel;
+        float sag = corner * Gravity / _springRate;
+        _rayLength = _travel + s.WheelRadius;
+        _forceCap = corner * Gravity * 4f;
+        float mountY = s.WheelRadius + _travel - sag;
+        float x = s.Track / 2f, z = s.Wheelbase / 2f;
+        var old = _wheels;
+        _wheels = new[]
+        {
+            new WheelState("WheelFL", new Vector3(-x, mountY, -z), front: true, left: true),
+            new WheelState("WheelFR", new Vector3(x, mountY, -z), front: true, left: false),
+            new WheelState("WheelRL", new Vector3(-x, mountY, z), front: false, left: true),
+            new WheelState("WheelRR", new Vector3(x, mountY, z), front: false, left: false),
+        };
+        for (int i = 0; i < 4; i++)
+        {
+            var w = _wheels[i];
+            w.IsDriven = s.Drive == DriveLayout.All || (s.Drive == DriveLayout.Front) == w.IsFront;
+            w.Drop = _travel - sag;
+            if (old.Length == 4) w.Visual = old[i].Visual;
+        }
+    }
+
+    /// <summary>Where a wheel's centre sits at rest, in the car's local frame.</summary>
+    public Vector3 RestWheelCentre(int index) => _wheels[index].Mount - new Vector3(0, _wheels[index].Drop, 0);
+
+    private CarInput ReadInput()
+    {
+        if (!IsLive) return default;
+        if (!UsePlayerInput) return Input.Clamped();
+        var p = Host.GetService<PlayerDrivingInput>();
+        if (p == null) return default;
+        if (p.Reverse != _lastPlayerReverse)
+        {
+            _lastPlayerReverse = p.Reverse;
+            InReverse = p.Reverse;
+        }
+        return p.ToCarInput();
+    }
+
+    /// <summary>One physics step of the whole car. Called from inside the world step, before the solver.</summary>
+    internal void Simulate(PhysicsWorld world, Body body, float dt)
+    {
+        var rb = body.Native;
+        if (rb == null || dt <= 0) return;
+        Steps++;
+        var s = _spec;
+
+        var com = ToV(rb.Position);
+        var rot = ToQ(rb.Orientation);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        var velocity = ToV(rb.Velocity);
+        var spin = ToV(rb.AngularVelocity);
+        // The object's origin sits on the ground under the car; the solver's origin is the centre of mass.
+        var origin = com - Vector3.Transform(body.CenterOfMassOffset, rot);
+
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+        SpeedKmh = velocity.Length() * 3.6f;
+
+        var input = ReadInput();
+        AppliedInput = input;
+        bool live = IsLive;
+
+        // ---- driver's intent: direction, throttle, brake ------------------------------------
+        float speed = ForwardSpeed;
+        float throttle = input.Throttle, brake = input.Brake;
+        if (live && !_selectedReverse && !_brakeReverse && brake > 0.1f && throttle < 0.05f && MathF.Abs(speed) < HoldSpeed)
+        {
+            _brakeHold += dt;
+            if (_brakeHold >= BrakeToReverseSeconds) _brakeReverse = true;
+        }
+        else if (!_brakeReverse) _brakeHold = 0;
+        if (_brakeReverse && (brake < 0.05f || throttle > 0.05f || _selectedReverse || !live))
+        {
+            _brakeReverse = false;
+            _brakeHold = 0;
+            _stopAfterBrakeReverse = throttle <= 0.05f;
+        }
+        if (_brakeReverse)
+        {
+            // The brake pedal now drives backwards, at walking pace.
+            throttle = brake * Math.Clamp((WalkingPace - MathF.Max(0, -speed)) / 0.5f, 0f, 1f);
+            brake = 0;
+        }
+        if (_stopAfterBrakeReverse)
+        {
+            if (MathF.Abs(speed) < HoldSpeed || throttle > 0.05f) _stopAfterBrakeReverse = false;
+            else brake = MathF.Max(brake, 0.5f);
+        }
+        _drivetrain.Reverse = InReverse;
+        float direction = InReverse ? -1f : 1f;
+        if (throttle > 0 && speed * direction < -1f)
+        {
+            // Rolling the other way: the pedal first stops the car.
+            brake = MathF.Max(brake, throttle);
+            throttle = 0;
+        }
+        if (brake > 0.05f) throttle = 0;
+
+        // ---- drift state and steering -------------------------------------------------------
+        if (live && input.Handbrake && MathF.Abs(speed) > DriftEntrySpeed) IsDrifting = true;
+        else if (IsDrifting && (!input.Handbrake || !live))
+        {
+            float rearSlip = MathF.Abs(_wheels[2].LateralSlip) + MathF.Abs(_wheels[3].LateralSlip);
+            if (rearSlip < 1.2f || MathF.Abs(speed) < 3f) IsDrifting = false;
+        }
+        float limit = InputShaping.SteerLimit(s, speed, IsDrifting);
+        float targetSteer = input.Steer * limit;
+        float maxTurn = 300f * dt;
+        _steerAngle += Math.Clamp(targetSteer - _steerAngle, -maxTurn, maxTurn);
+
+        // ---- engine -------------------------------------------------------------------------
+        float driveForce = _drivetrain.Step(dt, speed, throttle, live);
+        bool holding = throttle < 0.02f && MathF.Abs(speed) < HoldSpeed;
+
+        // Wake a sleeping car only when something asks it to move.
+        bool wantsMotion = live && (throttle > 0.001f || MathF.Abs(input.Steer) > 0.001f);
+        if (wantsMotion && !rb.IsActive) rb.SetActivationState(true);
+
+        // ---- wheels: rays and springs ---------------------------------------------------------
+        var invInertia = rb.Data.InverseInertiaWorld;
+        float invMass = rb.Mass > 0 ? 1f / rb.Mass : 0f;
+        int grounded = 0, drivenGrounded = 0;
+        bool groundMoving = false;
+        for (int i = 0; i < 4; i++)
+        {
+            ref var sc = ref _scratch[i];
+            var w = _wheels[i];
+            sc = default;
+            float angle = w.IsFront ? Ackermann(_steerAngle, w.Mount.X) : 0f;
+            w.SteerAngle = angle;
+            var mount = origin + Vector3.Transform(w.Mount, rot);
+            if (!CastWheel(world, body, mount, -up, forward, out var hit))
+            {
+                w.Grounded = false;
+                w.Compression = 0;
+                w.Drop = _travel;
+                w.Load = 0;
+                w.Sliding = false;
+                w.LateralSlip = 0;
+                w.ContactObject = null;
+                continue;
+            }
+            grounded++;
+            if (w.IsDriven) drivenGrounded++;
+            sc.Grounded = true;
+            float compression = _rayLength - hit.Distance;
+            w.Grounded = true;
+            w.Compression = MathF.Min(compression, _travel);
+            w.Drop = _travel - w.Compression;
+            w.ContactPoint = hit.Point;
+            w.ContactNormal = hit.Normal;
+            w.ContactObject = hit.Object;
+
+            // Tyre forces act at the height that gives the model's centre-of-mass lever, whatever
+            // the colliders make the solver's centre of mass: that height sets how much the car rolls.
+            float comAbove = Vector3.Dot(com - hit.Point, up);
+            sc.Point = hit.Point + up * Math.Clamp(comAbove - s.CenterOfMassHeight, 0f, comAbove);
+            sc.Arm = sc.Point - com;
+
+            // What the tyre stands on may move (lifts, platforms): slip is measured against it.
+            var groundVelocity = Vector3.Zero;
+            var groundRb = hit.Body?.Native;
+            if (groundRb != null && groundRb.MotionType != MotionType.Static)
+            {
+                groundVelocity = ToV(groundRb.Velocity) + Vector3.Cross(ToV(groundRb.AngularVelocity), hit.Point - ToV(groundRb.Position));
+                if (groundVelocity.LengthSquared() > 1e-4f) groundMoving = true;
+                if (groundRb.MotionType == MotionType.Dynamic && groundRb.Mass >= 50f) sc.Ground = groundRb;
+            }
+            sc.GroundVelocity = groundVelocity;
+            var relative = velocity + Vector3.Cross(spin, sc.Arm) - groundVelocity;
+
+            float compressionSpeed = -Vector3.Dot(relative, up);
+            float damper = compressionSpeed > 0 ? _bumpDamper : _reboundDamper;
+            float force = _springRate * compression + damper * compressionSpeed;
+            if (compression > _travel) force += 5f * _springRate * (compression - _travel);
+            sc.Load = Math.Clamp(force, 0f, _forceCap);
+
+            // Tyre axes lie in the ground plane.
+            float rad = angle * (MathF.PI / 180f);
+            var wheelForward = Vector3.Transform(new Vector3(MathF.Sin(rad), 0, -MathF.Cos(rad)), rot);
+            var n = hit.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(hit.Normal) : up;
+            wheelForward -= n * Vector3.Dot(wheelForward, n);
+            wheelForward = wheelForward.LengthSquared() > 1e-6f ? Vector3.Normalize(wheelForward) : forward;
+            var wheelSide = Vector3.Normalize(Vector3.Cross(wheelForward, n));
+            sc.Forward = wheelForward;
+            sc.Side = wheelSide;
+            sc.LongSpeed = Vector3.Dot(relative, wheelForward);
+            sc.LatSpeed = Vector3.Dot(relative, wheelSide);
+            sc.LongMass = EffectiveMass(invMass, invInertia, sc.Arm, wheelForward);
+            sc.LatMass = EffectiveMass(invMass, invInertia, sc.Arm, wheelSide);
+        }
+
+        // Anti-roll bars: a compressed side lends load to the other.
+        AntiRoll(0, 1);
+        AntiRoll(2, 3);
+
+        GroundedWheels = grounded;
+        IsGrounded = grounded > 0;
+        bool asleep = !rb.IsActive;
+        if (asleep && groundMoving)
+        {
+            rb.SetActivationState(true);
+            asleep = false;
+        }
+
+        // ---- tyres: grip along and across each wheel ------------------------------------------
+        // The four tyres are solved together on a copy of the car's motion (a few passes, each
+        // tyre seeing what the others did), then applied at once. They aim at zero slip in the
+        // middle of the step, after gravity and the springs, so a car held still does not creep.
+        // Springs act at once; gravity builds up over the substeps, so its mean effect is (n+1)/2n of it.
+        int substeps = Math.Max(1, world.SubstepCount);
+        var v = velocity + world.Gravity * (dt * (substeps + 1) / (2f * substeps));
+        var wv = spin;
+        for (int i = 0; i < 4; i++)
+            if (_scratch[i].Grounded) Push(ref v, ref wv, invMass, invInertia, _scratch[i].Arm, up * (_scratch[i].Load * dt));
+        float brakeForce = brake * s.BrakeDeceleration * s.Mass;
+        bool handbrake = live && input.Handbrake;
+        for (int i = 0; i < 4; i++)
+        {
+            ref var sc = ref _scratch[i];
+            var w = _wheels[i];
+            w.Load = sc.Load;
+            if (!sc.Grounded) continue;
+            float grip = s.Grip;
+            if (!w.IsFront && IsDrifting) grip *= 0.55f;
+            sc.MaxImpulse = grip * sc.Load * dt;
+            sc.Drive = w.IsDriven && drivenGrounded > 0 ? driveForce / drivenGrounded * dt : 0f;
+            sc.Locked = holding || (!w.IsFront && handbrake);
+            float wheelBrake = brakeForce * (w.IsFront ? s.BrakeFrontShare : 1f - s.BrakeFrontShare) * 0.5f * dt;
+            sc.LongLimit = sc.Locked ? float.MaxValue : wheelBrake + s.RollingResistance * sc.Load * dt;
+            Push(ref v, ref wv, invMass, invInertia, sc.Arm, sc.Forward * sc.Drive);
+        }
+        for (int pass = 0; pass < 6; pass++)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                ref var sc = ref _scratch[i];
+                if (!sc.Grounded) continue;
+                var rel = v + Vector3.Cross(wv, sc.Arm) - sc.GroundVelocity;
+                float newLong = Math.Clamp(sc.AccLong - Vector3.Dot(rel, sc.Forward) * sc.LongMass, -sc.LongLimit, sc.LongLimit);
+                float newLat = sc.AccLat - Vector3.Dot(rel, sc.Side) * sc.LatMass;
+                // Friction circle: past the limit the tyre slides, and a sliding tyre grips a little less.
+                float along = sc.Drive + newLong;
+                float total = MathF.Sqrt(along * along + newLat * newLat);
+                sc.Sliding = total > sc.MaxImpulse;
+                if (sc.Sliding && total > 1e-9f)
+                {
+                    float scale = sc.MaxImpulse * 0.9f / total;
+                    along *= scale;
+                    newLat *= scale;
+                    newLong = along - sc.Drive;
+                }
+                var delta = sc.Forward * (newLong - sc.AccLong) + sc.Side * (newLat - sc.AccLat);
+                sc.AccLong = newLong;
+                sc.AccLat = newLat;
+                Push(ref v, ref wv, invMass, invInertia, sc.Arm, delta);
+            }
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            ref var sc = ref _scratch[i];
+            var w = _wheels[i];
+            if (!sc.Grounded) { w.Sliding = false; UpdateSpin(w, sc, dt, locked: false); continue; }
+            w.Sliding = sc.Sliding;
+            w.LateralSlip = sc.LatSpeed;
+            sc.Impulse = sc.Forward * (sc.Drive + sc.AccLong) + sc.Side * sc.AccLat + up * (sc.Load * dt);
+            UpdateSpin(w, sc, dt, sc.Locked && (holding ? brake > 0 || handbrake : true));
+        }
+
+        UpdateVisuals();
+        if (asleep) return;
+
+        // Everything is worked out from the same velocities; only now is it applied.
+        for (int i = 0; i < 4; i++)
+        {
+            ref var sc = ref _scratch[i];
+            if (!sc.Grounded) continue;
+            var j = ToJ(sc.Impulse);
+            var p = ToJ(sc.Point);
+            rb.ApplyImpulse(j, p, false);
+            if (sc.Ground != null)
+            {
+                var back = ToJ(-sc.Impulse);
+                sc.Ground.ApplyImpulse(back, p, false);
+            }
+        }
+        float drag = s.DragCoefficient * velocity.Length() * dt;
+        if (drag > 0 && invMass > 0)
+        {
+            // Never more than stops the car.
+            var dv = -velocity * MathF.Min(drag * invMass, 1f);
+            rb.ApplyImpulse(ToJ(dv / invMass), false);
+        }
+    }
+
+    private void AntiRoll(int left, int right)
+    {
+        ref var a = ref _scratch[left];
+        ref var b = ref _scratch[right];
+        if (!a.Grounded || !b.Grounded) return;
+        float diff = (_wheels[left].Compression - _wheels[right].Compression) * _springRate * 0.6f;
+        a.Load = Math.Clamp(a.Load + diff, 0f, _forceCap);
+        b.Load = Math.Clamp(b.Load - diff, 0f, _forceCap);
+    }
+
+    private bool CastWheel(PhysicsWorld world, Body body, Vector3 mount, Vector3 down, Vector3 forward, out RayHit hit)
+    {
+        if (world.RayCast(mount, down, _rayLength, out hit, body) && hit.Distance > 1e-4f) return true;
+        // A miss (a gap, an edge) or a ray that started inside something: try along the tyre, then from higher up.
+        float best = float.MaxValue;
+        RayHit found = default;
+        float reach = _spec.WheelRadius * 0.6f;
+        for (int k = -1; k <= 1; k += 2)
+        {
+            if (world.RayCast(mount + forward * (reach * k), down, _rayLength, out var h, body) && h.Distance > 1e-4f && h.Distance < best)
+            {
+                best = h.Distance;
+                found = h;
+            }
+        }
+        if (best == float.MaxValue)
+        {
+            const float lift = 0.25f;
+            if (world.RayCast(mount - down * lift, down, _rayLength + lift, out var h, body) && h.Distance > lift)
+            {
+                best = h.Distance - lift;
+                found = h with { Distance = best };
+            }
+        }
+        hit = found;
+        return best != float.MaxValue;
+    }
+
+    private float Ackermann(float angle, float x)
+    {
+        if (MathF.Abs(angle) < 0.01f) return angle;
+        float l = _spec.Wheelbase;
+        float radius = l / MathF.Tan(angle * (MathF.PI / 180f));
+        return MathF.Atan(l / (radius - x)) * (180f / MathF.PI);
+    }
+
+    /// <summary>Applies an impulse at an arm from the centre of mass to a copy of the car's motion.</summary>
+    private static void Push(ref Vector3 v, ref Vector3 w, float invMass, in JSymmetricMatrix invInertia, Vector3 arm, Vector3 impulse)
+    {
+        v += impulse * invMass;
+        var dw = JVector.Transform(ToJ(Vector3.Cross(arm, impulse)), invInertia);
+        w += ToV(dw);
+    }
+
+    private static float EffectiveMass(float invMass, in JSymmetricMatrix invInertia, Vector3 arm, Vector3 dir)
+    {
+        var rxd = ToJ(Vector3.Cross(arm, dir));
+        var t = JVector.Transform(rxd, invInertia);
+        float k = invMass + JVector.Dot(rxd, t);
+        return k > 1e-9f ? 1f / k : 0f;
+    }
+
+    private void UpdateSpin(WheelState w, in WheelScratch sc, float dt, bool locked)
+    {
+        float r = _spec.WheelRadius;
+        if (locked) w.SpinSpeed = 0;
+        else if (sc.Grounded) w.SpinSpeed = sc.LongSpeed / r;
+        else w.SpinSpeed *= MathF.Max(0f, 1f - dt * 0.5f);
+        w.SpinAngle = (w.SpinAngle + w.SpinSpeed * dt) % (2f * MathF.PI);
+    }
+
+    private void UpdateVisuals()
+    {
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            var w = _wheels[i];
+            var o = w.Visual;
+            if (o == null) continue;
+            o.LocalPosition = w.Mount - new Vector3(0, w.Drop, 0);
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * (MathF.PI / 180f));
+            var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.SpinAngle);
+            o.LocalRotation = steer * roll;
+        }
+    }
+
+    internal static Vector3 ToV(in JVector v) => new(v.X, v.Y, v.Z);
+    internal static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+    internal static Quaternion ToQ(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    private struct WheelScratch
+    {
+        public bool Grounded;
+        public Vector3 Point, Arm, Forward, Side, Impulse;
+        public Vector3 GroundVelocity;
+        public float Load, LongSpeed, LatSpeed, LongMass, LatMass;
+        public float Drive, LongLimit, MaxImpulse, AccLong, AccLat;
+        public bool Locked, Sliding;
+        public RigidBody? Ground;
+    }
+}
+
+/// <summary>
+/// Runs its car's physics inside every world step while the car object is active, whether or not
+/// the <see cref="CarController"/> itself is enabled (a disabled controller still stands on its wheels).
+/// </summary>
+public sealed class CarWheels : Component
+{
+    private PhysicsWorld? _world;
+    private Action<float>? _handler;
+    private CarController? _car;
+    private Body? _body;
+
+    protected override void OnEnabled()
+    {
+        _world = PhysicsWorld.Of(Scene);
+        _handler = Step;
+        _world.BeforeStep += _handler;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_world != null && _handler != null) _world.BeforeStep -= _handler;
+        _world = null;
+        _handler = null;
+    }
+
+    protected override void OnCopied(Component original)
+    {
+        _world = null;
+        _handler = null;
+        _car = null;
+        _body = null;
+    }
+
+    private void Step(float dt)
+    {
+        if (!Owner.ActiveInHierarchy || _world == null) return;
+        _car ??= Owner.GetComponent<CarController>();
+        _body ??= Owner.GetComponent<Body>();
+        if (_car == null || _body == null || _car.IsDestroyed || _body.IsDestroyed) return;
+        _car.Simulate(_world, _body, dt);
+    }
+}

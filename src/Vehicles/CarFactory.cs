@@ -1,0 +1,76 @@
+using System.Numerics;
+using TightSpot.Engine;
+
+namespace TightSpot.Vehicles;
+
+/// <summary>
+/// Builds a drivable car: the root object holds the <see cref="Body"/>, both colliders (lower body and
+/// cabin, so tagging the root tags every collider) and the <see cref="CarController"/>; children
+/// "Body", "Cabin" and "WheelFL", "WheelFR", "WheelRL", "WheelRR" are only drawn. The root's origin
+/// is on the ground under the middle of the car, facing -Z.
+/// </summary>
+public static class CarFactory
+{
+    /// <summary>Share of the car's height taken by the lower body; the cabin sits on top.</summary>
+    private const float LowerShare = 0.5f;
+
+    public static SceneObject Create(Scene scene, CarSpec spec, Material paint, Material rims, string name, SceneObject? parent = null)
+    {
+        var root = scene.CreateObject(name, parent);
+        // Built switched off so the body goes live with all its colliders at once.
+        root.SetActive(false);
+
+        float clearance = spec.GroundClearance;
+        float lowerHeight = (spec.Height - clearance) * LowerShare;
+        float cabinHeight = spec.Height - clearance - lowerHeight;
+        var lowerSize = new Vector3(spec.Width, lowerHeight, spec.Length);
+        var lowerCentre = new Vector3(0, clearance + lowerHeight / 2f, 0);
+        var cabinSize = new Vector3(spec.Width * 0.86f, cabinHeight, spec.Length * 0.5f);
+        var cabinCentre = new Vector3(0, clearance + lowerHeight + cabinHeight / 2f, spec.Length * 0.06f);
+
+        var body = root.AddComponent<Body>();
+        body.Mass = spec.Mass;
+        body.LinearDamping = 0f;
+        body.AngularDamping = 0.2f;
+        body.Friction = 0.35f;
+
+        var lower = root.AddComponent<BoxCollider>();
+        lower.Size = lowerSize;
+        lower.Center = lowerCentre;
+        var cabin = root.AddComponent<BoxCollider>();
+        cabin.Size = cabinSize;
+        cabin.Center = cabinCentre;
+
+        var shell = scene.CreateObject("Body", root);
+        shell.LocalPosition = lowerCentre + new Vector3(0, cabinHeight / 2f, 0);
+        shell.AddComponent(new MeshRenderer { Shape = MeshShape.CarBody, Size = new Vector3(spec.Width, lowerHeight + cabinHeight, spec.Length), Material = paint });
+
+        var glass = scene.CreateObject("Cabin", root);
+        glass.LocalPosition = cabinCentre;
+        glass.AddComponent(new MeshRenderer
+        {
+            Shape = MeshShape.Box,
+            Size = cabinSize * new Vector3(1.01f, 0.9f, 1.01f),
+            Material = new Material { Name = "Windows", MainColor = new Rgba(40, 55, 70, 220) },
+        });
+
+        var car = root.AddComponent(new CarController { Spec = spec });
+        float tyreWidth = MathF.Min(0.26f, spec.Width * 0.13f);
+        foreach (var w in car.Wheels)
+        {
+            var o = scene.CreateObject(w.Name, root);
+            o.LocalPosition = w.Mount - new Vector3(0, w.Drop, 0);
+            o.AddComponent(new MeshRenderer { Shape = MeshShape.Wheel, Size = new Vector3(tyreWidth, spec.WheelRadius * 2f, spec.WheelRadius * 2f), Material = rims });
+            w.Visual = o;
+        }
+
+        root.SetActive(true);
+        return root;
+    }
+
+    /// <summary>A car of garage number 1..7 with a plain paint and silver rims.</summary>
+    public static SceneObject Create(Scene scene, int garageNumber, string name, Rgba paint, SceneObject? parent = null) =>
+        Create(scene, CarSpecs.All[Math.Clamp(garageNumber, 1, CarSpecs.All.Count) - 1],
+            new Material { Name = "Paint", MainColor = paint },
+            new Material { Name = "Rims", MainColor = new Rgba(200, 200, 205) }, name, parent);
+}

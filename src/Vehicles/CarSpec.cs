@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace TightSpot.Vehicles;
+
+/// <summary>Which axle the engine drives.</summary>
+public enum DriveLayout { Front, Rear, All }
+
+/// <summary>
+/// One car model as data: body size and mass, engine, gearbox, tyres and steering.
+/// Lengths in metres, mass in kg, torque in N·m, angles in degrees. The car's forward is -Z.
+/// </summary>
+/// <param name="TorqueCurve">Points of (rpm, N·m), rising rpm; torque between points is interpolated.</param>
+/// <param name="GearRatios">The five forward ratios; gear index 1 uses element 0 (index 0 is neutral).</param>
+/// <param name="Grip">Tyre friction coefficient on tarmac.</param>
+/// <param name="MaxSteerAngle">Road-wheel lock at parking speed, degrees.</param>
+/// <param name="TopSpeedKmh">What the gearing is laid out for: top gear at the rev limit.</param>
+public sealed record CarSpec(
+    string Name,
+    float Length,
+    float Width,
+    float Height,
+    float Mass,
+    float Wheelbase,
+    float Track,
+    float WheelRadius,
+    IReadOnlyList<Vector2> TorqueCurve,
+    float IdleRpm,
+    float RevLimitRpm,
+    IReadOnlyList<float> GearRatios,
+    float ReverseRatio,
+    float FinalDrive,
+    float Grip,
+    float MaxSteerAngle,
+    float TopSpeedKmh)
+{
+    /// <summary>Highest forward gear index; index 0 is neutral.</summary>
+    public int TopGear => GearRatios.Count;
+
+    public DriveLayout Drive { get; init; } = DriveLayout.Front;
+
+    /// <summary>Air drag as N per (m/s)²: ½·ρ·Cd·A.</summary>
+    public float DragCoefficient { get; init; } = 0.42f;
+
+    /// <summary>Rolling resistance as a fraction of weight.</summary>
+    public float RollingResistance { get; init; } = 0.012f;
+
+    /// <summary>Deceleration the brakes can ask for, m/s² (the tyres may give less).</summary>
+    public float BrakeDeceleration { get; init; } = 10f;
+
+    /// <summary>Share of brake force on the front axle.</summary>
+    public float BrakeFrontShare { get; init; } = 0.62f;
+
+    public float ShiftUpRpm { get; init; } = 7000f;
+    public float ShiftDownRpm { get; init; } = 2800f;
+
+    /// <summary>Rpm the clutch lets the engine reach while the car pulls away.</summary>
+    public float LaunchRpm { get; init; } = 3000f;
+
+    /// <summary>Fastest the reverse gear drives, km/h.</summary>
+    public float ReverseTopSpeedKmh { get; init; } = 20f;
+
+    /// <summary>Spring travel from unloaded to the bump stop, m.</summary>
+    public float SuspensionTravel { get; init; } = 0.22f;
+
+    /// <summary>Natural frequency of the loaded suspension, Hz (stiffer feels sportier).</summary>
+    public float SuspensionFrequency { get; init; } = 1.7f;
+
+    /// <summary>Damping ratio on compression and on extension.</summary>
+    public float BumpDamping { get; init; } = 0.35f;
+    public float ReboundDamping { get; init; } = 0.55f;
+
+    /// <summary>Height of the centre of mass above the ground, m.</summary>
+    public float CenterOfMassHeight { get; init; } = 0.45f;
+
+    /// <summary>Ground clearance under the body, m.</summary>
+    public float GroundClearance { get; init; } = 0.16f;
+
+    /// <summary>Peak engine power, kW, from the torque curve.</summary>
+    public float PeakPowerKw
+    {
+        get
+        {
+            float best = 0;
+            for (float rpm = IdleRpm; rpm <= RevLimitRpm; rpm += 50) best = MathF.Max(best, TorqueAt(rpm) * rpm * MathF.PI / 30f);
+            return best / 1000f;
+        }
+    }
+
+    /// <summary>Engine torque at full throttle, interpolated on the curve and held flat past its ends.</summary>
+    public float TorqueAt(float rpm)
+    {
+        var c = TorqueCurve;
+        if (c.Count == 0) return 0;
+        if (rpm <= c[0].X) return c[0].Y;
+        for (int i = 1; i < c.Count; i++)
+        {
+            if (rpm <= c[i].X)
+            {
+                float t = (rpm - c[i - 1].X) / MathF.Max(1e-3f, c[i].X - c[i - 1].X);
+                return c[i - 1].Y + (c[i].Y - c[i - 1].Y) * t;
+            }
+        }
+        return c[^1].Y;
+    }
+
+    /// <summary>Ratio of a forward gear index 1..5; 0 for neutral or out of range.</summary>
+    public float GearRatio(int gear) => gear >= 1 && gear <= GearRatios.Count ? GearRatios[gear - 1] : 0f;
+}

@@ -1,0 +1,146 @@
+namespace TightSpot.Vehicles;
+
+/// <summary>
+/// Engine, clutch and automatic gearbox of one car. Gear index 0 is neutral (standing still with
+/// no throttle), 1..5 the forward gears; reverse is a separate state. Works in m/s and newtons,
+/// so it can be run without a physics world.
+/// </summary>
+public sealed class Drivetrain
+{
+    /// <summary>Time after any shift before the box shifts again on its own.</summary>
+    public const float ShiftHoldSeconds = 0.4f;
+
+    /// <summary>Share of engine torque that reaches the tyres.</summary>
+    public const float Efficiency = 0.88f;
+
+    private readonly CarSpec _spec;
+    private int _gear;
+    private float _shiftTimer;
+
+    public Drivetrain(CarSpec spec)
+    {
+        _spec = spec;
+        EngineRpm = spec.IdleRpm;
+    }
+
+    public float EngineRpm { get; set; }
+
+    /// <summary>Forward gear index 0..5; a write holds for <see cref="ShiftHoldSeconds"/> before the box may change it.</summary>
+    public int Gear
+    {
+        get => _gear;
+        set
+        {
+            int g = Math.Clamp(value, 0, _spec.TopGear);
+            if (g == _gear) return;
+            _gear = g;
+            _shiftTimer = ShiftHoldSeconds;
+        }
+    }
+
+    public bool Reverse { get; set; }
+
+    /// <summary>The limiter has cut the fuel this step.</summary>
+    public bool RevLimited { get; private set; }
+
+    /// <summary>Engine torque of the last step, N·m (negative when the engine brakes).</summary>
+    public float EngineTorque { get; private set; }
+
+    /// <summary>Engine rpm the wheels would turn it at in the current gear, clutch closed.</summary>
+    public float WheelRpm(float speed)
+    {
+        float ratio = Reverse ? _spec.ReverseRatio : _spec.GearRatio(_gear);
+        return MathF.Abs(speed) / _spec.WheelRadius * (30f / MathF.PI) * ratio * _spec.FinalDrive;
+    }
+
+    /// <summary>
+    /// Advances one step. <paramref name="speed"/> is the signed forward speed of the driven wheels (m/s).
+    /// Returns the drive force along the car's forward axis, N (negative pushes backwards).
+    /// With <paramref name="engaged"/> false the clutch is open: the car coasts and the engine idles.
+    /// </summary>
+    public float Step(float dt, float speed, float throttle, bool engaged)
+    {
+        throttle = Math.Clamp(throttle, 0f, 1f);
+        if (_shiftTimer > 0) _shiftTimer -= dt;
+        var s = _spec;
+
+        if (!engaged)
+        {
+            Settle(s.IdleRpm, dt);
+            EngineTorque = 0;
+            RevLimited = false;
+            return 0;
+        }
+
+        if (!Reverse) ShiftAutomatically(speed, throttle);
+
+        float ratio = Reverse ? s.ReverseRatio : s.GearRatio(_gear);
+        if (ratio <= 0)
+        {
+            // Neutral: the engine revs freely, nothing reaches the wheels.
+            Settle(s.IdleRpm + (s.RevLimitRpm - s.IdleRpm) * throttle * 0.6f, dt);
+            EngineTorque = 0;
+            RevLimited = false;
+            return 0;
+        }
+
+        float wheelRpm = WheelRpm(speed);
+        // Below the launch rpm the clutch slips, so the engine can pull away from a standstill.
+        float slipRpm = s.IdleRpm + (s.LaunchRpm - s.IdleRpm) * throttle;
+        Settle(MathF.Max(wheelRpm, slipRpm), dt);
+
+        if (RevLimited && EngineRpm < s.RevLimitRpm - 150f) RevLimited = false;
+        if (EngineRpm >= s.RevLimitRpm) RevLimited = true;
+
+        float direction = Reverse ? -1f : 1f;
+        float torque;
+        if (throttle > 0.001f)
+        {
+            torque = RevLimited ? 0f : s.TorqueAt(EngineRpm) * throttle;
+            if (Reverse)
+            {
+                // A governor keeps reverse at parking pace.
+                float cap = s.ReverseTopSpeedKmh / 3.6f;
+                torque *= Math.Clamp((cap - MathF.Max(0, -speed)) / 1.5f, 0f, 1f);
+            }
+        }
+        else
+        {
+            // Lifting off brakes on the engine, more at high rpm; none when standing.
+            float moving = Math.Clamp(MathF.Abs(speed) / 2f, 0f, 1f);
+            torque = -0.12f * s.TorqueAt(EngineRpm) * (EngineRpm / s.RevLimitRpm) * moving;
+            direction = speed >= 0 ? 1f : -1f;
+        }
+        EngineTorque = torque;
+        return torque * ratio * s.FinalDrive * Efficiency / s.WheelRadius * direction;
+    }
+
+    private void ShiftAutomatically(float speed, float throttle)
+    {
+        var s = _spec;
+        if (_gear == 0)
+        {
+            if (throttle > 0.02f) Gear = 1;
+            return;
+        }
+        if (MathF.Abs(speed) < 0.3f && throttle <= 0.02f)
+        {
+            // Standing with no throttle: open the clutch so the car does not creep.
+            _gear = 0;
+            return;
+        }
+        if (_shiftTimer > 0) return;
+        float rpm = WheelRpm(speed);
+        if (rpm > s.ShiftUpRpm && _gear < s.TopGear)
+        {
+            Gear = _gear + 1;
+        }
+        else if (_gear > 1 && rpm < s.ShiftDownRpm)
+        {
+            float lower = rpm * s.GearRatio(_gear - 1) / s.GearRatio(_gear);
+            if (lower < s.ShiftUpRpm - 400f) Gear = _gear - 1;
+        }
+    }
+
+    private void Settle(float target, float dt) => EngineRpm += (target - EngineRpm) * MathF.Min(1f, dt * 12f);
+}

@@ -1,0 +1,47 @@
+using TightSpot.Engine;
+
+namespace TightSpot.AdNetworks.Tests;
+
+public sealed class ConfigTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tightspot-adconfig-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Settings_come_from_the_game_configuration_with_the_users_file_over_the_defaults()
+    {
+        Directory.CreateDirectory(_dir);
+        string user = Path.Combine(_dir, "config.json");
+        File.WriteAllText(user, """{ "isTestAds": false, "bannerTopR": "my-top-right", "AdFillRate": 0.25, "AdLoadSecondsMin": 1.5, "AdLoadSecondsMax": 3 }""");
+        var config = GameConfig.Load(DataPaths.DefaultsConfigPath, user);
+
+        var s = AdNetworkSettings.FromConfig(config, AdFixture.FastSim);
+
+        Assert.Equal(config.AppID, s.AppId);
+        Assert.Equal((config.bannerTopL, "my-top-right", config.bannerBottomL, config.bannerBottomR),
+            (s.BannerTopLeftId, s.BannerTopRightId, s.BannerBottomLeftId, s.BannerBottomRightId));
+        Assert.Equal((config.InterstitalID, config.RewardedID, config.VideoAdID), (s.InterstitialId, s.RewardedId, s.VideoGameId));
+        Assert.Equal((config.TestBannerID, config.TestInterstitalID), (s.TestBannerId, s.TestInterstitialId));
+        Assert.False(s.TestMode);
+        Assert.Equal("my-top-right", s.BannerIdInUse(s.BannerTopRightId));
+        Assert.Equal((1.5f, 3f, 0.25f), (s.Simulation.MinLoadSeconds, s.Simulation.MaxLoadSeconds, s.Simulation.FillRate));
+        Assert.Equal(AdFixture.FastSim.InterstitialCloseDelaySeconds, s.Simulation.InterstitialCloseDelaySeconds);
+    }
+
+    [Fact]
+    public void Test_mode_from_the_configuration_puts_every_banner_and_the_interstitial_on_the_test_ids()
+    {
+        Directory.CreateDirectory(_dir);
+        string user = Path.Combine(_dir, "config.json");
+        File.WriteAllText(user, """{ "isTestAds": true }""");
+        var s = AdNetworkSettings.FromConfig(GameConfig.Load(DataPaths.DefaultsConfigPath, user));
+        Assert.True(s.TestMode);
+        Assert.Equal(s.TestBannerId, s.BannerIdInUse(s.BannerBottomRightId));
+        Assert.Equal(s.TestInterstitialId, s.InterstitialIdInUse);
+        Assert.NotEqual(s.TestBannerId, s.BannerBottomRightId);
+    }
+}

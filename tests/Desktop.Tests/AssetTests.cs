@@ -1,0 +1,186 @@
+using System.Numerics;
+using TightSpot.Desktop.Audio;
+using TightSpot.Desktop.Render;
+using TightSpot.Engine;
+
+namespace TightSpot.Desktop.Tests;
+
+/// <summary>The procedural meshes, textures and sounds, checked on the CPU before they reach the GPU.</summary>
+public sealed class AssetTests
+{
+    public static TheoryData<MeshShape> Shapes() => new(Enum.GetValues<MeshShape>());
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_shape_fits_the_unit_box_with_valid_triangles_and_normals_that_match_their_winding(MeshShape shape)
+    {
+        var m = MeshLibrary.Build(shape);
+        Assert.True(m.TriangleCount > 0);
+        Assert.All(m.Indices, i => Assert.InRange(i, 0, m.VertexCount - 1));
+        var (min, max) = m.Bounds();
+        // Exactly the unit box: a collider of the mesh's Size then matches what is drawn.
+        const float e = 0.002f;
+        bool flat = shape is MeshShape.Plane or MeshShape.Decal;
+        Assert.True(Vector3.Distance(min, new Vector3(-0.5f, flat ? 0 : -0.5f, -0.5f)) < e && Vector3.Distance(max, new Vector3(0.5f, flat ? 0 : 0.5f, 0.5f)) < e,
+            $"{shape} does not fill the unit box: {min} .. {max}");
+
+        int disagree = 0, counted = 0;
+        for (int t = 0; t < m.TriangleCount; t++)
+        {
+            int a = m.Indices[t * 3], b = m.Indices[t * 3 + 1], c = m.Indices[t * 3 + 2];
+            var geo = Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]);
+            if (geo.LengthSquared() < 1e-12f) continue;
+            counted++;
+            var stored = m.Normals[a] + m.Normals[b] + m.Normals[c];
+            if (Vector3.Dot(geo, stored) <= 0) disagree++;
+        }
+        Assert.True(disagree == 0, $"{shape}: {disagree} of {counted} triangles wind against their normals (they would be culled or lit from behind)");
+        Assert.All(m.Normals, n => Assert.InRange(n.Length(), 0.99f, 1.01f));
+    }
+
+    /// <summary>Signed volume of a closed mesh: positive only when every face winds outwards.</summary>
+    private static float Volume(MeshData m)
+    {
+        float v = 0;
+        for (int t = 0; t < m.TriangleCount; t++)
+        {
+            var a = m.Positions[m.Indices[t * 3]];
+            var b = m.Positions[m.Indices[t * 3 + 1]];
+            var c = m.Positions[m.Indices[t * 3 + 2]];
+            v += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
+        }
+        return v;
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Box, 1.0f)]
+    [InlineData(MeshShape.Cylinder, MathF.PI / 4)]
+    [InlineData(MeshShape.Sphere, MathF.PI / 6)]
+    [InlineData(MeshShape.Cone, MathF.PI / 12)]
+    [InlineData(MeshShape.Wall, 0.98f)]
+    public void Closed_shapes_face_outwards_and_hold_their_volume(MeshShape shape, float volume)
+    {
+        Assert.InRange(Volume(MeshLibrary.Build(shape)), volume * 0.95f, volume * 1.02f);
+    }
+
+    [Fact]
+    public void A_car_body_has_paint_glass_and_glowing_lights_facing_out_of_the_front_and_back()
+    {
+        var m = MeshLibrary.Build(MeshShape.CarBody);
+        Assert.Contains(m.Colors, c => c.A == Paint.Material);
+        Assert.Contains(m.Colors, c => c.A == Paint.Fixed);
+        // Head lights face -Z (the front), tail lights +Z.
+        var glowing = Enumerable.Range(0, m.VertexCount).Where(i => m.Colors[i].A == Paint.Glow).ToList();
+        Assert.NotEmpty(glowing);
+        Assert.All(glowing, i => Assert.True(MathF.Sign(m.Normals[i].Z) == MathF.Sign(m.Positions[i].Z) && MathF.Abs(m.Normals[i].Z) > 0.99f,
+            $"light vertex at {m.Positions[i]} faces {m.Normals[i]}"));
+        Assert.Contains(glowing, i => m.Positions[i].Z < 0);
+        Assert.Contains(glowing, i => m.Positions[i].Z > 0);
+    }
+
+    [Fact]
+    public void Every_named_texture_is_made_and_unknown_names_are_not()
+    {
+        foreach (var name in TextureNames.All)
+        {
+            var img = TexturePixels.Make(name);
+            Assert.True(img != null, name);
+            Assert.Equal(img.Width * img.Height, img.Pixels.Length);
+            Assert.True((img.Width & (img.Width - 1)) == 0 && (img.Height & (img.Height - 1)) == 0, $"{name} is not a power of two (mipmaps)");
+        }
+        Assert.Null(TexturePixels.Make("no_such_texture"));
+        Assert.Null(TexturePixels.Make("rim7"));
+    }
+
+    [Theory]
+    [InlineData(TextureNames.BayLines)]
+    [InlineData(TextureNames.BayBox)]
+    [InlineData(TextureNames.ArrowPaint)]
+    public void Painted_markings_are_opaque_lines_on_a_clear_ground(string name)
+    {
+        var img = TexturePixels.Make(name)!;
+        int clear = img.Pixels.Count(p => p.A == 0), painted = img.Pixels.Count(p => p.A > 180);
+        Assert.True(clear > img.Pixels.Length / 2, $"{name}: only {clear} clear pixels");
+        Assert.True(painted > img.Pixels.Length / 50, $"{name}: only {painted} painted pixels");
+        // The middle of a bay is open tarmac.
+        Assert.Equal(0, img.Pixels[img.Height / 2 * img.Width + img.Width / 4].A);
+    }
+
+    [Fact]
+    public void Bay_lines_leave_the_mouth_open_and_the_box_closes_it()
+    {
+        static byte BottomMiddle(TexturePixels.Image i) => i.Pixels[(i.Height - 2) * i.Width + i.Width / 2].A;
+        static byte TopMiddle(TexturePixels.Image i) => i.Pixels[1 * i.Width + i.Width / 2].A;
+        var lines = TexturePixels.Make(TextureNames.BayLines)!;
+        var box = TexturePixels.Make(TextureNames.BayBox)!;
+        Assert.True(TopMiddle(lines) > 180 && BottomMiddle(lines) == 0);
+        Assert.True(TopMiddle(box) > 180 && BottomMiddle(box) > 180);
+    }
+
+    [Fact]
+    public void The_seven_rim_designs_all_differ()
+    {
+        var rims = Enumerable.Range(0, TextureNames.RimCount).Select(i => TexturePixels.Make(TextureNames.Rim(i))!).ToArray();
+        for (int a = 0; a < rims.Length; a++)
+            for (int b = a + 1; b < rims.Length; b++)
+            {
+                int differ = 0;
+                for (int i = 0; i < rims[a].Pixels.Length; i += 7) if (Math.Abs(rims[a].Pixels[i].R - rims[b].Pixels[i].R) > 60) differ++;
+                Assert.True(differ > 200, $"rim{a} and rim{b} look alike");
+            }
+    }
+
+    [Fact]
+    public void Tiled_ground_textures_wrap_without_a_seam()
+    {
+        foreach (var name in new[] { TextureNames.Asphalt, TextureNames.Grass, TextureNames.Concrete, TextureNames.Snow })
+        {
+            var img = TexturePixels.Make(name)!;
+            // Across the wrap (last column to first) the step should be no larger than between neighbours inside.
+            double Step(int x0, int x1)
+            {
+                double s = 0;
+                for (int y = 0; y < img.Height; y++) s += Math.Abs(img.Pixels[y * img.Width + x0].G - img.Pixels[y * img.Width + x1].G);
+                return s / img.Height;
+            }
+            double seam = Step(img.Width - 1, 0);
+            double inside = (Step(10, 11) + Step(100, 101) + Step(img.Width / 2, img.Width / 2 + 1)) / 3;
+            Assert.True(seam < inside * 1.8 + 2, $"{name}: seam step {seam:0.0} against {inside:0.0} inside");
+        }
+    }
+
+    public static TheoryData<string> Clips() => new(ClipSynth.Names);
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Every_clip_is_audible_within_range_and_as_long_as_it_says(string name)
+    {
+        var s = ClipSynth.Make(name)!;
+        Assert.Equal(ClipSynth.Duration(name), s.Length / (float)ClipSynth.SampleRate, 4);
+        Assert.All(s, v => Assert.InRange(v, -1f, 1f));
+        double rms = Math.Sqrt(s.Average(v => (double)v * v));
+        Assert.True(rms > 0.01, $"{name} is nearly silent (rms {rms:0.0000})");
+        if (ClipSynth.IsLoop(name))
+        {
+            // Across the loop point the wave may step no more than it does anywhere inside.
+            float biggest = 0;
+            for (int i = 1; i < s.Length; i++) biggest = MathF.Max(biggest, MathF.Abs(s[i] - s[i - 1]));
+            Assert.True(MathF.Abs(s[0] - s[^1]) <= biggest * 1.05f + 0.002f, $"{name} clicks at its loop point: {s[^1]} -> {s[0]}");
+        }
+        else
+            Assert.True(MathF.Abs(s[^1]) < 0.02f, $"{name} is cut off at {s[^1]}");
+    }
+
+    [Fact]
+    public void Wav_image_has_a_consistent_header()
+    {
+        var samples = new[] { 0f, 0.5f, -0.5f, 1.5f };
+        var wav = ClipSynth.ToWav(samples);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal(ClipSynth.SampleRate, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(samples.Length * 2, BitConverter.ToInt32(wav, 40));
+        Assert.Equal(short.MaxValue, BitConverter.ToInt16(wav, 44 + 3 * 2)); // clipped, not wrapped
+        Assert.InRange(BitConverter.ToInt16(wav, 44 + 2 * 2), (short)-16385, (short)-16383);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace TightSpot.Desktop.Tests;
+
+/// <summary>
+/// Runs the built desktop program as a child process. Without a display it runs it inside a private
+/// Xvfb (xvfb-run), so the tests behave the same on a desktop and in CI.
+/// </summary>
+internal static class ProgramRunner
+{
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>The program's dll, built next to the tests through the project reference.</summary>
+    public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "TightSpot.Desktop.dll");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static Result Run(params string[] args) => Run(TimeSpan.FromSeconds(60), args);
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (HasDisplay)
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(ProgramDll);
+        }
+        else
+        {
+            // Big enough for the largest window a test asks for; GL would not draw off-screen parts.
+            psi.FileName = "xvfb-run";
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1920x1080x24");
+            psi.ArgumentList.Add("dotnet");
+            psi.ArgumentList.Add(ProgramDll);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["TIGHTSPOT_SILENT"] = "1";
+
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not exit within {timeout}: {output}");
+        }
+        p.WaitForExit();
+        lock (output) return new Result(p.ExitCode, output.ToString());
+    }
+}

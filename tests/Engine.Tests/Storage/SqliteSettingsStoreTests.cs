@@ -1,0 +1,287 @@
+using Microsoft.Data.Sqlite;
+
+namespace TightSpot.Engine.Tests.Storage;
+
+public sealed class SqliteSettingsStoreTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private readonly ManualClock _clock = new();
+    private readonly GameLog _log = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private DataPaths Paths => new(_dir.Path);
+
+    private SqliteSettingsStore OpenStore(DataPaths? paths = null) =>
+        SqliteSettingsStore.Open(paths ?? Paths, _log, new SqliteStoreOptions { Time = _clock });
+
+    private static SqliteConnection Raw(string path)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        c.Open();
+        return c;
+    }
+
+    private static long Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToInt64(cmd.ExecuteScalar());
+    }
+
+    [Fact]
+    public void Values_keep_their_sign_range_and_case_across_a_reopen()
+    {
+        using (var store = OpenStore())
+        {
+            Assert.Equal(StoreOpenOutcome.Created, store.OpenReport.Outcome);
+            Assert.False(store.OpenReport.NeedsPlayerNotice);
+            Assert.Equal(0, store.GetInt("Cash"));
+            store.SetInt("Cash", -1000);
+            store.SetInt("cash", 7);
+            store.SetInt("CASH", int.MaxValue);
+            store.SetInt("lvl" + 7, 1);
+            store.SetInt("Car" + 3 + "Color" + 5, int.MinValue);
+            store.SetInt("", 42);
+        }
+
+        using (var store = OpenStore())
+        {
+            Assert.Equal(StoreOpenOutcome.Opened, store.OpenReport.Outcome);
+            Assert.Equal(-1000, store.GetInt("Cash"));
+            Assert.Equal(7, store.GetInt("cash"));
+            Assert.Equal(int.MaxValue, store.GetInt("CASH"));
+            Assert.Equal(1, store.GetInt("lvl7"));
+            Assert.Equal(0, store.GetInt("lvl07"));
+            Assert.Equal(int.MinValue, store.GetInt("Car3Color5"));
+            Assert.Equal(42, store.GetInt(""));
+            Assert.Equal(0, store.GetInt("Sound"));
+        }
+
+        // On disk too the three spellings are three rows: nothing folds case.
+        using var raw = Raw(Paths.DatabasePath);
+        Assert.Equal(3, Scalar(raw, "SELECT count(*) FROM settings WHERE lower(key) = 'cash'"));
+        Assert.Equal(1, Scalar(raw, "SELECT count(*) FROM settings WHERE key = 'Cash' AND value = -1000"));
+    }
+
+    [Fact]
+    public void Each_changed_write_is_committed_at_once_and_an_unchanged_write_touches_no_disk()
+    {
+        using var store = OpenStore();
+        store.SetInt("Sound", 1);
+        using var watcher = Raw(Paths.DatabasePath);
+        long version = Scalar(watcher, "PRAGMA data_version");
+        long writes = store.DiskWrites;
+        Assert.Equal("wal", (string?)new SqliteCommand("PRAGMA journal_mode", watcher).ExecuteScalar());
+
+        // The menu rewrites keys every frame; none of these may reach the file.
+        for (int i = 0; i < 100; i++)
+        {
+            store.SetInt("Sound", 1);
+            store.SetInt("NeverWritten", 0);
+        }
+        Assert.Equal(version, Scalar(watcher, "PRAGMA data_version"));
+        Assert.Equal(writes, store.DiskWrites);
+        Assert.Equal(0, Scalar(watcher, "SELECT count(*) FROM settings WHERE key = 'NeverWritten'"));
+
+        // A real change is visible to another connection as soon as the call returns.
+        store.SetInt("Sound", 0);
+        Assert.NotEqual(version, Scalar(watcher, "PRAGMA data_version"));
+        Assert.Equal(writes + 1, store.DiskWrites);
+        Assert.Equal(0, Scalar(watcher, "SELECT value FROM settings WHERE key = 'Sound'"));
+    }
+
+    [Fact]
+    public void A_key_that_cannot_be_stored_as_text_is_refused_before_anything_changes()
+    {
+        using var store = OpenStore();
+        Assert.Throws<ArgumentException>(() => store.SetInt("bad\uD800", 1));
+        Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
+        Assert.Equal(0, store.GetInt("bad\uD800"));
+        Assert.Equal(0, store.DiskWrites);
+    }
+
+    public static TheoryData<string> Damage => new() { "garbage", "truncated", "page trashed" };
+
+    private static void DamageFile(string path, string how)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        switch (how)
+        {
+            case "garbage":
+                var junk = new byte[bytes.Length];
+                new Random(7).NextBytes(junk);
+                File.WriteAllBytes(path, junk);
+                break;
+            case "truncated":
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2 + 100)]);
+                break;
+            default:
+                // Header kept, so SQLite opens it and only the check finds the fault.
+                for (int i = 4096; i < bytes.Length; i++) bytes[i] = 0xA5;
+                File.WriteAllBytes(path, bytes);
+                break;
+        }
+    }
+
+    /// <summary>Two sessions, each ending in a backup: Cash 100 and then Cash 200, plus enough keys for several pages.</summary>
+    private void TwoSessionsWithBackups()
+    {
+        using (var store = OpenStore())
+        {
+            for (int i = 1; i <= 300; i++) store.SetInt("Fun_lvl" + i, i);
+            store.SetInt("Cash", 100);
+        }
+        _clock.Advance(TimeSpan.FromMinutes(1));
+        using (var store = OpenStore())
+        {
+            store.SetInt("Cash", 200);
+        }
+        _clock.Advance(TimeSpan.FromMinutes(1));
+    }
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_moved_aside_and_the_newest_backup_restored(string how)
+    {
+        TwoSessionsWithBackups();
+        string db = Paths.DatabasePath;
+        DamageFile(db, how);
+        byte[] damaged = File.ReadAllBytes(db);
+
+        using var store = OpenStore();
+
+        var report = store.OpenReport;
+        Assert.Equal(StoreOpenOutcome.RestoredFromBackup, report.Outcome);
+        Assert.True(report.NeedsPlayerNotice);
+        Assert.Equal(200, store.GetInt("Cash"));
+        Assert.Equal(150, store.GetInt("Fun_lvl150"));
+        // The damaged file is kept byte for byte, never deleted.
+        Assert.NotNull(report.MovedAsidePath);
+        Assert.Equal(damaged, File.ReadAllBytes(report.MovedAsidePath));
+        Assert.Contains(report.PlayerMessage!, _log.Lines);
+        Assert.True(store.IsPersistent);
+        store.SetInt("Cash", 300);
+        Assert.Equal(300, store.GetInt("Cash"));
+    }
+
+    [Fact]
+    public void A_damaged_newest_backup_is_passed_over_for_the_one_before()
+    {
+        TwoSessionsWithBackups();
+        var backups = Directory.GetFiles(Paths.BackupDirectory, "*.db").OrderDescending().ToArray();
+        Assert.True(backups.Length >= 2);
+        DamageFile(backups[0], "garbage");
+        DamageFile(Paths.DatabasePath, "garbage");
+
+        using var store = OpenStore();
+
+        Assert.Equal(StoreOpenOutcome.RestoredFromBackup, store.OpenReport.Outcome);
+        Assert.Equal(backups[1], store.OpenReport.RestoredFrom);
+        Assert.Equal(100, store.GetInt("Cash"));
+    }
+
+    [Fact]
+    public void A_damaged_file_with_no_backup_starts_afresh_and_keeps_the_damaged_file_and_its_wal()
+    {
+        string db = Paths.DatabasePath;
+        File.WriteAllText(db, "this is not a database, it is a shopping list");
+        File.WriteAllText(db + "-wal", "stray wal");
+
+        using var store = OpenStore();
+
+        var report = store.OpenReport;
+        Assert.Equal(StoreOpenOutcome.StartedEmptyAfterDamage, report.Outcome);
+        Assert.Equal("this is not a database, it is a shopping list", File.ReadAllText(report.MovedAsidePath!));
+        Assert.Equal("stray wal", File.ReadAllText(report.MovedAsidePath + "-wal"));
+        Assert.Equal(0, store.GetInt("Cash"));
+        store.SetInt("Cash", 5);
+        Assert.Contains(_log.Lines, l => l.Contains("no backup could be restored", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Backups_are_taken_after_progress_and_at_exit_and_only_the_newest_three_are_kept()
+    {
+        using (var store = OpenStore())
+        {
+            store.SetInt("Cash", 1);
+            Assert.Empty(store.ListBackups()); // no time has passed: no backup mid-play yet
+            _clock.Advance(TimeSpan.FromMinutes(6));
+            store.SetInt("Cash", 2); // progress after the interval: a backup, taken off the frame
+            Assert.True(store.WaitForBackup());
+            Assert.Single(store.ListBackups());
+            for (int i = 3; i <= 6; i++)
+            {
+                _clock.Advance(TimeSpan.FromSeconds(1));
+                store.SetInt("Cash", i);
+                store.Flush();
+            }
+            var kept = store.ListBackups();
+            Assert.Equal(3, kept.Count);
+            store.Flush(); // nothing changed since the last backup: no new one
+            Assert.Equal(kept, store.ListBackups());
+        }
+        Assert.Empty(Directory.GetFiles(Paths.BackupDirectory, "*.partial"));
+
+        // The newest backup is a complete, readable copy of the last state.
+        string newest = Directory.GetFiles(Paths.BackupDirectory, "*.db").Order().Last();
+        using var raw = Raw(newest);
+        Assert.Equal(6, Scalar(raw, "SELECT value FROM settings WHERE key = 'Cash'"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_keeps_values_in_memory_and_saves_them_once_it_can()
+    {
+        // A plain file where the folder should go: no user, root included, can write under it.
+        string blocker = _dir.File("blocked");
+        File.WriteAllText(blocker, "");
+        var paths = new DataPaths(Path.Combine(blocker, "TightSpot"));
+
+        using (var store = OpenStore(paths))
+        {
+            Assert.Equal(StoreOpenOutcome.MemoryOnly, store.OpenReport.Outcome);
+            Assert.False(store.IsPersistent);
+            Assert.Contains(store.OpenReport.PlayerMessage!, _log.Lines);
+
+            store.SetInt("Cash", 500);
+            store.SetInt("lvl1", 1);
+            Assert.Equal(500, store.GetInt("Cash"));
+            Assert.Equal(2, store.UnsavedCount);
+
+            File.Delete(blocker);
+            // Not yet due: the write stays in memory without a retry.
+            store.SetInt("lvl2", 1);
+            Assert.False(store.IsPersistent);
+
+            _clock.Advance(TimeSpan.FromSeconds(6));
+            store.SetInt("lvl3", 1);
+            Assert.True(store.IsPersistent);
+            Assert.Equal(0, store.UnsavedCount);
+        }
+
+        using (var store = OpenStore(paths))
+        {
+            Assert.Equal(StoreOpenOutcome.Opened, store.OpenReport.Outcome);
+            Assert.Equal(500, store.GetInt("Cash"));
+            Assert.Equal(1, store.GetInt("lvl1"));
+            Assert.Equal(1, store.GetInt("lvl2"));
+            Assert.Equal(1, store.GetInt("lvl3"));
+        }
+    }
+
+    [Fact]
+    public void Values_held_in_memory_are_saved_at_exit_when_the_folder_has_come_back()
+    {
+        string blocker = _dir.File("blocked");
+        File.WriteAllText(blocker, "");
+        var paths = new DataPaths(Path.Combine(blocker, "TightSpot"));
+        using (var store = OpenStore(paths))
+        {
+            store.SetInt("Cash", 77);
+            File.Delete(blocker);
+        } // clean exit: saved without waiting for the retry interval
+
+        using var again = OpenStore(paths);
+        Assert.Equal(77, again.GetInt("Cash"));
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Vehicles.Tests;
+
+public class CarDrivingTests
+{
+    private static readonly CarInput Full = new(1, 0, 0);
+    private static readonly CarInput Stop = new(0, 1, 0);
+
+    [Theory]
+    // garage car, seconds allowed to reach 80 km/h, braking distance allowed from 80 km/h
+    [InlineData(1, 9.0f, 34f)]
+    [InlineData(4, 6.0f, 34f)]
+    [InlineData(7, 4.0f, 34f)]
+    public void Reaches_speed_on_the_flat_and_stops_within_a_sane_distance(int garage, float maxSeconds, float maxBrakeMetres)
+    {
+        var rig = CarRig.Flat(garage);
+        float took = rig.DriveUntil(Full, () => rig.Car.SpeedKmh >= 80f, maxSeconds);
+        Assert.True(took > 0, $"car {garage} did not reach 80 km/h in {maxSeconds} s (at {rig.Car.SpeedKmh:F1})");
+        Assert.True(MathF.Abs(rig.Position.X) < 0.5f, $"drifted sideways on a straight run: x = {rig.Position.X}");
+        rig.AssertSane();
+
+        var from = rig.Position;
+        float stopped = rig.DriveUntil(Stop, () => MathF.Abs(rig.Car.ForwardSpeed) < 0.05f, 10f);
+        Assert.True(stopped > 0, "did not stop");
+        float distance = Vector3.Distance(from, rig.Position);
+        // Physics floor for 80 km/h at 1 g is about 25 m.
+        Assert.InRange(distance, 20f, maxBrakeMetres);
+        rig.AssertSane();
+    }
+
+    [Theory]
+    [InlineData(1, 105, 135)]
+    [InlineData(7, 200, 235)]
+    public void Top_speed_is_about_what_the_model_is_geared_for(int garage, float low, float high)
+    {
+        var rig = CarRig.Flat(garage);
+        rig.Drive(Full, 22f);
+        Assert.InRange(rig.Car.SpeedKmh, low, high);
+        Assert.Equal(5, rig.Car.CurrentGear);
+        Assert.True(rig.Car.EngineRpm <= rig.Car.Spec.RevLimitRpm + 100f, $"rpm {rig.Car.EngineRpm} past the limiter");
+        rig.AssertSane();
+    }
+
+    [Fact]
+    public void Does_not_creep_or_jitter_at_rest()
+    {
+        var rig = CarRig.Flat(3);
+        var start = rig.Position;
+        var heading = rig.Heading;
+        rig.Seconds(10f);
+        Assert.True(Vector3.Distance(start, rig.Position) < 0.01f, $"moved {Vector3.Distance(start, rig.Position):F4} m standing still");
+        Assert.True(MathF.Abs(CarRig.AngleDiff(rig.Heading, heading)) < 0.05f);
+        Assert.Equal(0, rig.Car.CurrentGear);
+        Assert.Equal(4, rig.Car.GroundedWheels);
+    }
+
+    [Fact]
+    public void Stops_dead_from_parking_speed_and_stays_stopped()
+    {
+        var rig = CarRig.Flat(2);
+        rig.DriveUntil(new CarInput(0.3f, 0, 0), () => rig.Car.ForwardSpeed > 2.5f, 10f);
+        var from = rig.Position;
+        float took = rig.DriveUntil(Stop, () => MathF.Abs(rig.Car.ForwardSpeed) < 0.05f, 2f);
+        Assert.InRange(took, 0.05f, 0.45f);
+        Assert.True(Vector3.Distance(from, rig.Position) < 0.6f, $"took {Vector3.Distance(from, rig.Position):F2} m to stop from 9 km/h");
+        // Let go of everything: no creep afterwards.
+        var rest = rig.Position;
+        rig.Drive(default, 5f);
+        Assert.True(Vector3.Distance(rest, rig.Position) < 0.02f);
+    }
+
+    [Fact]
+    public void Reverse_gear_drives_backwards_at_parking_pace()
+    {
+        var rig = CarRig.Flat(4);
+        rig.Car.InReverse = true;
+        rig.Drive(Full, 6f);
+        Assert.True(rig.Position.Z > 5f, $"did not back up: z = {rig.Position.Z}");
+        Assert.True(rig.Car.ForwardSpeed < 0);
+        Assert.InRange(-rig.Car.ForwardSpeed * 3.6f, 10f, rig.Car.Spec.ReverseTopSpeedKmh + 2f);
+        rig.AssertSane();
+    }
+
+    [Fact]
+    public void Holding_the_brake_at_a_standstill_reverses_at_walking_pace_and_letting_go_stops()
+    {
+        var rig = CarRig.Flat(1);
+        rig.Drive(Stop, 3f);
+        Assert.True(rig.Car.BrakeReversing);
+        Assert.True(rig.Position.Z > 1f, $"did not back up: z = {rig.Position.Z}");
+        Assert.InRange(-rig.Car.ForwardSpeed, 0.8f, CarController.WalkingPace + 0.2f);
+
+        rig.Drive(default, 1.5f);
+        Assert.False(rig.Car.BrakeReversing);
+        Assert.True(MathF.Abs(rig.Car.ForwardSpeed) < 0.05f);
+
+        // The accelerator after that drives forwards again.
+        float z = rig.Position.Z;
+        rig.Drive(new CarInput(0.5f, 0, 0), 2f);
+        Assert.True(rig.Position.Z < z - 1f);
+    }
+
+    [Fact]
+    public void A_written_upshift_above_6800_rpm_in_gear_2_holds()
+    {
+        var rig = CarRig.Flat(1);
+        float t = rig.DriveUntil(Full, () => rig.Car.CurrentGear == 2 && rig.Car.EngineRpm > 6800f, 10f);
+        Assert.True(t > 0, "never reached 6800 rpm in gear 2");
+        rig.Car.CurrentGear = 3;
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Runner.Frame();
+            Assert.True(rig.Car.CurrentGear >= 3, $"fell back to gear {rig.Car.CurrentGear}");
+        }
+        // The engine speed followed the new gear down.
+        Assert.True(rig.Car.EngineRpm < 6000f, $"rpm {rig.Car.EngineRpm}");
+    }
+
+    [Fact]
+    public void Written_engine_speed_reads_back()
+    {
+        var rig = CarRig.Flat(1);
+        rig.Car.EngineRpm = 6801f;
+        Assert.Equal(6801f, rig.Car.EngineRpm);
+    }
+
+    [Fact]
+    public void A_disabled_controller_ignores_throttle_but_stands_on_its_wheels_and_answers_once_enabled()
+    {
+        var rig = CarRig.Flat(1, settle: false);
+        rig.Car.Enabled = false;
+        rig.Seconds(1f);
+        var start = rig.Position;
+        rig.Drive(Full, 3f);
+        Assert.True(Vector3.Distance(start, rig.Position) < 0.02f, "a disabled car moved");
+        Assert.Equal(4, rig.Car.GroundedWheels);
+        Assert.True(rig.Position.Y > -0.05f, "a disabled car sank");
+        Assert.True(rig.Car.EngineRpm < 1000f, $"a disabled car revved to {rig.Car.EngineRpm}");
+
+        rig.Car.Enabled = true;
+        rig.Seconds(2f);
+        Assert.True(rig.Position.Z < start.Z - 2f, "did not move once enabled");
+    }
+
+    [Fact]
+    public void A_controller_disabled_while_moving_coasts()
+    {
+        var rig = CarRig.Flat(3);
+        rig.DriveUntil(Full, () => rig.Car.SpeedKmh > 60f, 10f);
+        float before = rig.Car.ForwardSpeed;
+        rig.Car.Enabled = false;
+        rig.Seconds(1f);
+        Assert.InRange(rig.Car.ForwardSpeed, before * 0.85f, before);
+        rig.AssertSane();
+    }
+
+    [Fact]
+    public void Handbrake_at_speed_with_steer_turns_the_car_further_than_steer_alone()
+    {
+        float Yaw(bool handbrake)
+        {
+            var rig = CarRig.Flat(4);
+            rig.DriveUntil(Full, () => rig.Car.SpeedKmh > 55f, 10f);
+            float h0 = rig.Heading;
+            rig.Drive(new CarInput(0, 0, 1, handbrake), 1.0f);
+            if (handbrake) Assert.True(rig.Car.IsDrifting);
+            rig.AssertSane();
+            return MathF.Abs(CarRig.AngleDiff(rig.Heading, h0));
+        }
+        float plain = Yaw(false);
+        float drift = Yaw(true);
+        Assert.True(plain > 5f, $"steering alone turned only {plain:F1} degrees");
+        Assert.True(drift > plain * 1.3f, $"handbrake turn {drift:F1} degrees against {plain:F1} without");
+    }
+
+    [Fact]
+    public void Full_lock_at_race_speed_does_not_flip_the_car()
+    {
+        var rig = CarRig.Flat(5);
+        rig.DriveUntil(Full, () => rig.Car.SpeedKmh > 110f, 15f);
+        for (int i = 0; i < 4 * CarRig.FramesPerSecond; i++)
+        {
+            rig.Car.Input = new CarInput(1, 0, (i / 60) % 2 == 0 ? 1 : -1);
+            rig.Runner.Frame();
+            Assert.True(rig.CarObject.Up.Y > 0.9f, $"rolled to up.y = {rig.CarObject.Up.Y} at frame {i}");
+        }
+        rig.AssertSane();
+    }
+
+    [Fact]
+    public void The_same_recorded_drive_gives_bit_identical_poses()
+    {
+        (Vector3, Quaternion) Run()
+        {
+            var rig = CarRig.Flat(6);
+            for (int i = 0; i < 6 * CarRig.FramesPerSecond; i++)
+            {
+                float t = i / (float)CarRig.FramesPerSecond;
+                rig.Car.Input = new CarInput(t < 4 ? 1f : 0f, t >= 4 ? 0.6f : 0f, MathF.Sin(t * 1.7f), t is > 2.5f and < 3f);
+                rig.Runner.Frame();
+            }
+            return (rig.Position, rig.CarObject.Rotation);
+        }
+        var a = Run();
+        var b = Run();
+        Assert.Equal(a.Item1, b.Item1);
+        Assert.Equal(a.Item2, b.Item2);
+        Assert.True(a.Item1.Length() > 10f, "the recorded drive went nowhere");
+    }
+
+    [Fact]
+    public void Wheel_objects_steer_and_spin_with_the_car()
+    {
+        var rig = CarRig.Flat(2);
+        var front = rig.CarObject.FindChild("WheelFL")!;
+        var rear = rig.CarObject.FindChild("WheelRL")!;
+        rig.Drive(new CarInput(0.4f, 0, 1), 1f);
+        Assert.True(rig.Car.SteerAngle > 10f);
+        var frontForward = Vector3.Transform(-Vector3.UnitZ, front.LocalRotation);
+        var rearForward = Vector3.Transform(-Vector3.UnitZ, rear.LocalRotation);
+        Assert.True(MathF.Atan2(frontForward.X, MathF.Sqrt(frontForward.Y * frontForward.Y + frontForward.Z * frontForward.Z)) > 0.15f, "front wheel not turned right");
+        Assert.True(MathF.Abs(rearForward.X) < 1e-3f, "rear wheel steered");
+        Assert.NotEqual(0f, rig.Car.Wheels[2].SpinAngle);
+        Assert.True(rig.Car.Wheels[2].SpinSpeed > 0, "a forward-rolling wheel should spin forwards");
+    }
+}
