@@ -26,7 +26,7 @@ public sealed class ConfigException : Exception
 /// </summary>
 public sealed class GameConfig
 {
-    private enum Kind { Text, Address, Flag, Seconds, Fraction }
+    private enum Kind { Text, Address, OptionalAddress, Flag, Seconds, Fraction }
 
     private sealed record Entry(string Key, Kind Kind, string Meaning);
 
@@ -54,6 +54,18 @@ public sealed class GameConfig
         new("AdLoadSecondsMin", Kind.Seconds, "simulated advert load time, shortest"),
         new("AdLoadSecondsMax", Kind.Seconds, "simulated advert load time, longest"),
         new("AdFillRate", Kind.Fraction, "chance that a simulated advert request is filled, 0 to 1"),
+        new("InterstitialCloseDelaySeconds", Kind.Seconds, "the simulated interstitial's close button appears after this long"),
+        new("VideoSecondsMin", Kind.Seconds, "simulated video advert length, shortest"),
+        new("VideoSecondsMax", Kind.Seconds, "simulated video advert length, longest"),
+        new("VideoSkipDelaySeconds", Kind.Seconds, "a simulated non-rewarded video can be skipped after this long"),
+        new("HouseAdAddress", Kind.OptionalAddress, "address a click on a simulated advert opens; empty for none"),
+    };
+
+    /// <summary>Ranges given as two keys: the first may not exceed the second.</summary>
+    private static readonly (string Min, string Max)[] Ranges =
+    {
+        ("AdLoadSecondsMin", "AdLoadSecondsMax"),
+        ("VideoSecondsMin", "VideoSecondsMax"),
     };
 
     private static readonly JsonDocumentOptions JsonOptions = new()
@@ -92,6 +104,12 @@ public sealed class GameConfig
     public double AdLoadSecondsMin => (double)_values["AdLoadSecondsMin"];
     public double AdLoadSecondsMax => (double)_values["AdLoadSecondsMax"];
     public double AdFillRate => (double)_values["AdFillRate"];
+    public double InterstitialCloseDelaySeconds => (double)_values["InterstitialCloseDelaySeconds"];
+    public double VideoSecondsMin => (double)_values["VideoSecondsMin"];
+    public double VideoSecondsMax => (double)_values["VideoSecondsMax"];
+    public double VideoSkipDelaySeconds => (double)_values["VideoSkipDelaySeconds"];
+    /// <summary>Empty when simulated adverts open nothing.</summary>
+    public string HouseAdAddress => Text("HouseAdAddress");
 
     /// <summary>The four promoted-game links, 1 to 4; any other number gives null.</summary>
     public string? PromotedGameLink(int number) => number switch
@@ -123,10 +141,15 @@ public sealed class GameConfig
                 throw new ConfigException(defaultsPath, e.Key, "missing: the defaults file must give every key a value");
         if (userPath != null) ReadFile(userPath, values, sources, userFileRequired);
 
-        double min = (double)values["AdLoadSecondsMin"], max = (double)values["AdLoadSecondsMax"];
-        if (min > max)
-            throw new ConfigException(sources["AdLoadSecondsMin"] == sources["AdLoadSecondsMax"] ? sources["AdLoadSecondsMin"] : userPath!,
-                "AdLoadSecondsMin", $"{Show(min)} is greater than AdLoadSecondsMax ({Show(max)})");
+        foreach (var (lowKey, highKey) in Ranges)
+        {
+            double low = (double)values[lowKey], high = (double)values[highKey];
+            if (low <= high) continue;
+            // Name the end that the later file gave: that is the one to mend.
+            if (sources[highKey] != sources[lowKey] && sources[highKey] == userPath)
+                throw new ConfigException(userPath, highKey, $"{Show(high)} is less than {lowKey} ({Show(low)})");
+            throw new ConfigException(sources[lowKey], lowKey, $"{Show(low)} is greater than {highKey} ({Show(high)})");
+        }
         return new GameConfig(values, sources);
     }
 
@@ -196,8 +219,9 @@ public sealed class GameConfig
                 if (value.ValueKind != JsonValueKind.String)
                     throw new ConfigException(path, entry.Key, $"must be a string, not {Describe(value)}");
                 string s = value.GetString()!;
+                if (entry.Kind == Kind.OptionalAddress && s.Length == 0) return s;
                 if (string.IsNullOrWhiteSpace(s)) throw new ConfigException(path, entry.Key, "must not be empty");
-                if (entry.Kind == Kind.Address && !AddressPolicy.IsAllowed(s, out string why))
+                if (entry.Kind is Kind.Address or Kind.OptionalAddress && !AddressPolicy.IsAllowed(s, out string why))
                     throw new ConfigException(path, entry.Key, $"\"{s}\" is not a usable address: {why}");
                 return s;
         }

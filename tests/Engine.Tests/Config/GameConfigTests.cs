@@ -31,6 +31,8 @@ public sealed class GameConfigTests : IDisposable
             Assert.True(AddressPolicy.IsAllowed(link), link);
         Assert.InRange(config.AdFillRate, 0, 1);
         Assert.True(config.AdLoadSecondsMin <= config.AdLoadSecondsMax);
+        Assert.True(config.VideoSecondsMin <= config.VideoSecondsMax);
+        Assert.Equal("", config.HouseAdAddress);
         Assert.Equal(config.PromotedGameLink3, config.PromotedGameLink(3));
         Assert.Null(config.PromotedGameLink(5));
     }
@@ -80,7 +82,11 @@ public sealed class GameConfigTests : IDisposable
     [InlineData("""{ "AdFillRate": "half" }""", "AdFillRate", "must be a number")]
     [InlineData("""{ "AdLoadSecondsMin": -1 }""", "AdLoadSecondsMin", "negative")]
     [InlineData("""{ "AdLoadSecondsMin": 9, "AdLoadSecondsMax": 3 }""", "AdLoadSecondsMin", "greater than AdLoadSecondsMax")]
+    [InlineData("""{ "VideoSecondsMax": 1 }""", "VideoSecondsMax", "less than VideoSecondsMin")]
+    [InlineData("""{ "VideoSecondsMin": 99 }""", "VideoSecondsMin", "greater than VideoSecondsMax")]
     [InlineData("""{ "RateUsLink": "javascript:alert(1)" }""", "RateUsLink", "not a usable address")]
+    [InlineData("""{ "RateUsLink": "" }""", "RateUsLink", "must not be empty")]
+    [InlineData("""{ "HouseAdAddress": "javascript:x" }""", "HouseAdAddress", "not a usable address")]
     [InlineData("""{ "PrivacyPolicyLink": "ftp://example.com/p" }""", "PrivacyPolicyLink", "not http or https")]
     [InlineData("""{ "PromotedGameLink1": "file:///etc/passwd" }""", "PromotedGameLink1", "not a usable address")]
     [InlineData("""{ "PromotedGameLink4": "/relative/page" }""", "PromotedGameLink4", "not a usable address")]
