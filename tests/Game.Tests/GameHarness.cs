@@ -52,5 +52,6 @@ public sealed class GameHarness
         EasyParking.instance = null;
         ParkingE.count = 0;
         ParkingE.Parked = false;
+        Vehicles.GearSelector.ReverseSelected = false;
     }
 }

@@ -1,0 +1,56 @@
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game.Tests;
+
+/// <summary>A player's session: drive the real car with the on-screen pedal into the first level's bay.</summary>
+public class SeriesDrivingTests
+{
+    private static PedalButton Accelerator(SeriesSession s) =>
+        s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Accelerator!;
+
+    [Fact]
+    public void Holding_the_accelerator_on_level_1_reaches_the_bay_and_wins()
+    {
+        var s = new SeriesSession(level: 1, car: 1).PastIntro();
+        Assert.Equal(DrivingControls.SteeringWheelScheme, s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Scheme);
+        var start = s.C.Car1!.Position;
+        Accelerator(s).Pressed = true;
+        Assert.True(s.H.Runner.Until(() => s.Cash == EasyParking.WinCoins, 60 * 15), "the car never reached the bay");
+        Accelerator(s).Pressed = false;
+        Assert.True(ParkingE.Parked);
+        Assert.Equal(3, ParkingE.count);
+        Assert.True(s.C.Car1.GetComponent<Body>()!.IsKinematic);
+        Assert.True((s.C.Car1.Position - start).Length() > 10f);
+        Assert.True(s.Shown("CompCam1"));
+        s.ThroughCompletion();
+        Assert.True(s.Shown("CompletePanel"));
+        Assert.Equal(1, s.H.Get(Keys.SeriesLevel(1)));
+        Assert.Equal("0", s.Text("SpeedText"));
+    }
+
+    [Fact]
+    public void The_head_up_speed_follows_the_car()
+    {
+        var s = new SeriesSession(level: 1, car: 1).PastIntro();
+        Accelerator(s).Pressed = true;
+        s.H.GameSeconds(1.5);
+        var car = s.C.Car1!.GetComponent<CarController>()!;
+        Assert.True(car.SpeedKmh > 5f);
+        Assert.Equal(((int)MathF.Round(MathF.Abs(car.SpeedKmh))).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Text("SpeedText"));
+    }
+
+    [Fact]
+    public void Paused_the_car_barely_moves()
+    {
+        var s = new SeriesSession(level: 1, car: 1).PastIntro();
+        Accelerator(s).Pressed = true;
+        s.H.GameSeconds(1);
+        s.H.Tap("PauseButton");
+        var at = s.C.Car1!.Position;
+        s.H.Runner.RealSeconds(2);
+        Assert.True((s.C.Car1.Position - at).Length() < 0.3f);
+        // The pause panel takes the driving controls away, and with them the pedal.
+        Assert.False(s.C.driveButtons.ActiveInHierarchy);
+    }
+}
