@@ -45,6 +45,7 @@ public sealed class ComputerDriver : Component
     private CarController? _car;
     private float _stuck;
     private float _recover;
+    private float _commit;
     private float _recoverSteer;
 
     public WaypointRoute? Route { get; set; }
@@ -68,6 +69,9 @@ public sealed class ComputerDriver : Component
     public float StuckSeconds { get; set; } = 1.5f;
     public float RecoverSeconds { get; set; } = 1.3f;
 
+    /// <summary>After backing off, how long it pulls away on the new side before aiming again.</summary>
+    public float CommitSeconds { get; set; } = 1.5f;
+
     /// <summary>Times it has backed off to get unstuck.</summary>
     public int Recoveries { get; private set; }
 
@@ -81,6 +85,7 @@ public sealed class ComputerDriver : Component
         Laps = 0;
         _stuck = 0;
         _recover = 0;
+        _commit = 0;
     }
 
     protected override void OnDisabled()
@@ -135,14 +140,25 @@ public sealed class ComputerDriver : Component
 
         float error = wanted - speed;
         float throttle = Math.Clamp(error * 0.35f, 0f, 1f);
-        float brake = error < -0.8f ? Math.Clamp(-error * 0.2f, 0f, 1f) : 0f;
+        float brake = error < -0.5f ? Math.Clamp(-error * 0.45f, 0f, 1f) : 0f;
 
         // Stuck against something: back off with the wheel the other way, then try again.
         if (_recover > 0)
         {
             _recover -= dt;
             car.InReverse = _recover > 0;
-            car.Input = _recover > 0 ? new CarInput(0.6f, 0, _recoverSteer) : new CarInput(0, 1, 0);
+            car.Input = _recover > 0 ? new CarInput(0.45f, 0, _recoverSteer) : new CarInput(0, 1, 0);
+            if (_recover <= 0) _commit = CommitSeconds;
+            return;
+        }
+        if (_commit > 0)
+        {
+            // Pull away on the side the car backed round to, before aiming at the waypoint again.
+            if (speed >= 0) _commit -= dt;
+            car.InReverse = false;
+            car.Input = new CarInput(0.5f, 0, -_recoverSteer);
+            if (MathF.Abs(speed) < 0.5f) _stuck += dt;
+            if (_stuck > StuckSeconds) { _commit = 0; _stuck = 0; }
             return;
         }
         if (throttle > 0.3f && MathF.Abs(speed) < 0.5f) _stuck += dt;
@@ -151,7 +167,8 @@ public sealed class ComputerDriver : Component
         {
             _stuck = 0;
             _recover = RecoverSeconds;
-            _recoverSteer = steer >= 0 ? -1f : 1f;
+            // Alternate sides from one try to the next, starting away from the way the wheel was turned.
+            _recoverSteer = (steer >= 0) == (Recoveries % 2 == 0) ? -1f : 1f;
             Recoveries++;
             return;
         }
@@ -205,7 +222,7 @@ public sealed class ComputerDriver : Component
             distance += Vector3.Distance(from, p);
             from = p;
             float at = WaypointSpeed(route, i);
-            best = MathF.Min(best, MathF.Sqrt(at * at + 2f * PlannedDeceleration * MathF.Max(0, distance - ReachRadius)));
+            best = MathF.Min(best, MathF.Sqrt(at * at + 2f * PlannedDeceleration * MathF.Max(0, distance - ReachRadius * 1.5f)));
         }
         return best;
     }

@@ -103,8 +103,8 @@ public sealed class SandboxBay : Component
     protected override void OnTriggerEntered(SceneObject other)
     {
         if (other.Tag != "Player") return;
-        _inside++;
-        Entries++;
+        // The car has two colliders: count the car once.
+        if (_inside++ == 0) Entries++;
         Paint();
     }
 
