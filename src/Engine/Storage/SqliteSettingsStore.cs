@@ -78,7 +78,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         store.OpenReport = store.OpenFirst();
         if (store.OpenReport.PlayerMessage != null) log.Warning(store.OpenReport.PlayerMessage);
         if (store.OpenReport.Detail != null) log.Warning("Settings store: " + store.OpenReport.Detail);
-        if (store._connection != null && store.ListBackups().Count == 0 && store._values.Count > 0) store.BackupNow();
+        if (store._connection != null && store.ListBackups().Count == 0)
+        {
+            // No backup at all yet: take one now if there is anything to keep, else at the first progress.
+            if (store._values.Count > 0) store.BackupNow();
+            else store._lastBackup = DateTimeOffset.MinValue;
+        }
         return store;
     }
 
@@ -516,6 +521,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private void PruneBackups()
     {
+        // One backup runs at a time, so any partial file left now is from a run that was killed mid-backup.
+        try
+        {
+            foreach (string stale in Directory.GetFiles(_paths.BackupDirectory, BackupPrefix + "*" + BackupSuffix + ".partial"))
+                File.Delete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* tried again next time */ }
         var backups = ListBackups();
         for (int i = _options.BackupsToKeep; i < backups.Count; i++)
         {

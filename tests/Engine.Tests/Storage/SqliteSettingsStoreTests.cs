@@ -202,15 +202,21 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     [Fact]
     public void Backups_are_taken_after_progress_and_at_exit_and_only_the_newest_three_are_kept()
     {
+        Directory.CreateDirectory(Paths.BackupDirectory);
+        File.WriteAllText(Path.Combine(Paths.BackupDirectory, "progress-20200101T000000000Z.db.partial"), "killed mid-backup");
         using (var store = OpenStore())
         {
-            store.SetInt("Cash", 1);
-            Assert.Empty(store.ListBackups()); // no time has passed: no backup mid-play yet
-            _clock.Advance(TimeSpan.FromMinutes(6));
-            store.SetInt("Cash", 2); // progress after the interval: a backup, taken off the frame
+            store.SetInt("Cash", 1); // the first progress of a store with no backup is backed up at once, off the frame
             Assert.True(store.WaitForBackup());
             Assert.Single(store.ListBackups());
-            for (int i = 3; i <= 6; i++)
+            store.SetInt("Cash", 2);
+            Assert.True(store.WaitForBackup());
+            Assert.Single(store.ListBackups()); // no time has passed: no second one mid-play
+            _clock.Advance(TimeSpan.FromMinutes(6));
+            store.SetInt("Cash", 3); // progress after the interval: the next one
+            Assert.True(store.WaitForBackup());
+            Assert.Equal(2, store.ListBackups().Count);
+            for (int i = 4; i <= 6; i++)
             {
                 _clock.Advance(TimeSpan.FromSeconds(1));
                 store.SetInt("Cash", i);
