@@ -50,7 +50,51 @@ internal static class PhysicsBench
         Console.WriteLine($"  bare      : median {mb:F1} us/step, p90 {Percentile(bareTimes, 0.9):F1} us, {bareBytes:F2} B allocated/step (worst round)");
         Console.WriteLine($"  ratio     : {mo / mb:F2} (target <= 1.30)");
         Console.WriteLine($"  car       : ours at {ours.CarPosition}, {ours.Zones.Entered} zone entries seen; bare at {bare.CarPosition}");
+        Churn();
         return 0;
+    }
+
+    /// <summary>Bytes per step while contacts begin and end all the time: 20 balls bouncing on the ground.</summary>
+    private static void Churn()
+    {
+        var counter = new ContactCounter();
+        var runner = HeadlessRunner.Create(new SceneTable().Add(0, "Churn", s =>
+        {
+            var g = s.CreateObject("Ground");
+            g.Position = new Vector3(0, -0.5f, 0);
+            g.AddComponent(new BoxCollider { Size = new Vector3(100, 1, 100) });
+            g.AddComponent(counter);
+            for (int i = 0; i < 20; i++)
+            {
+                var b = s.CreateObject($"Ball{i}");
+                b.Position = new Vector3(i * 2f - 20f, 1f + i * 0.1f, 0);
+                b.AddComponent(new Body { Restitution = 1f, AngularDamping = 0 });
+                b.AddComponent(new SphereCollider { Radius = 0.4f });
+            }
+        }));
+        runner.Host.Boot(0);
+        var world = PhysicsWorld.Of(runner.Host.Scenes.Active!);
+        var bodies = new List<Body>();
+        runner.Host.Scenes.Active!.FindComponents(bodies);
+        // Keep them bouncing: a kick up whenever one comes to rest.
+        world.BeforeStep += _ =>
+        {
+            foreach (var b in bodies)
+                if (b.Owner.Position.Y < 0.45f && b.Velocity.Y <= 0.01f) b.ApplyImpulse(new Vector3(0, 4, 0), b.Owner.Position);
+        };
+        for (int i = 0; i < 3000; i++) world.Step(Dt);
+        int began = counter.Began, ended = counter.Ended;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5000; i++) world.Step(Dt);
+        double perStep = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / 5000.0;
+        Console.WriteLine($"  churn     : 20 bouncing balls, {counter.Began - began} contact begins and {counter.Ended - ended} ends in 5000 steps, {perStep:F2} B allocated/step");
+    }
+
+    private sealed class ContactCounter : Script
+    {
+        public int Began, Ended;
+        protected override void OnContactBegan(SceneObject other) => Began++;
+        protected override void OnContactEnded(SceneObject other) => Ended++;
     }
 
     /// <summary>How many substeps a 50 Hz step needs: a 10-box stack and a 1500 kg box on a 10 kg one.</summary>

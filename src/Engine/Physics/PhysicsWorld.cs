@@ -11,6 +11,25 @@ namespace TightSpot.Engine;
 /// host at 50 Hz. Keeps bodies and objects in step, finds trigger overlaps and contacts itself,
 /// and delivers their events to the scripts on both sides.
 /// </summary>
+/// <remarks>
+/// Rules worth knowing:
+/// <list type="bullet">
+/// <item>Moving an object (or any ancestor) moves its body at the next step: dynamic and static
+/// bodies jump there keeping their velocity, kinematic ones travel there through velocity. So a
+/// dynamic body parented under a moving object rides along with it and still falls, collides and
+/// can be driven; the ride is not part of its velocity.</item>
+/// <item>A collider joins the nearest live <see cref="Body"/> at or above its object when it goes
+/// live; its offset, rotation and scale are taken then. Changing a collider's size, centre or
+/// trigger flag rebuilds the body's shapes; moving a child collider relative to its body later
+/// does not.</item>
+/// <item>Events need a body on at least one side: two static colliders never report. Jitter2
+/// makes no contacts between two non-dynamic bodies, so a kinematic body touching a static one
+/// gives no contact events (triggers do see kinematic bodies).</item>
+/// <item>Entered / began come on the step a pair starts, stays / persists on every later step
+/// while it lasts (asleep or not), left / ended on the step it stops or when either side is
+/// removed. Nothing is reported while a scene is being left.</item>
+/// </list>
+/// </remarks>
 public sealed partial class PhysicsWorld : IScenePhysics
 {
     /// <summary>Substeps per 50 Hz step: stacks and a heavy box on a light one stay put with 4.</summary>

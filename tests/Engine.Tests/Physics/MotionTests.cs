@@ -7,6 +7,7 @@ namespace TightSpot.Engine.Tests.Physics;
 public sealed class PlatformMover : Script
 {
     public bool UseMoveKinematic;
+    public float Delay;
     public float Elapsed;
     public Vector3 Start;
 
@@ -15,7 +16,7 @@ public sealed class PlatformMover : Script
     protected override void OnFrame()
     {
         Elapsed += Time.DeltaTime;
-        float t = MathF.Min(Elapsed, 4f);
+        float t = Math.Clamp(Elapsed - Delay, 0f, 4f);
         float x = t < 1f ? t * t : 1f + 2f * (t - 1f); // v = 2t, then 2 m/s
         var target = Start + new Vector3(x, 0, 0);
         if (UseMoveKinematic) Owner.GetComponent<Body>()!.MoveKinematic(target, Quaternion.Identity);
@@ -31,7 +32,8 @@ public class MotionTests
     [InlineData(false, 30)]
     [InlineData(true, 144)]
     [InlineData(false, 50)]
-    public void A_box_resting_on_a_moving_kinematic_platform_is_carried(bool useMoveKinematic, int framesPerSecond)
+    [InlineData(false, 60, 3f)]
+    public void A_box_resting_on_a_moving_kinematic_platform_is_carried(bool useMoveKinematic, int framesPerSecond, float delay = 0f)
     {
         var ps = PhysicsScene.Boot(s =>
         {
@@ -40,11 +42,17 @@ public class MotionTests
             p.Position = new Vector3(0, 0.5f, 0);
             p.AddComponent(new Body { Kind = BodyKind.Kinematic });
             p.AddComponent(new BoxCollider { Size = new Vector3(6, 0.5f, 6) });
-            p.AddComponent(new PlatformMover { UseMoveKinematic = useMoveKinematic });
+            p.AddComponent(new PlatformMover { UseMoveKinematic = useMoveKinematic, Delay = delay });
             PhysicsScene.Box(s, "Crate", new Vector3(0, 1.25f, 0), mass: 50, record: false);
         }, frameSeconds: 1.0 / framesPerSecond);
         var platform = ps.Find("Platform");
         var crate = ps.Find("Crate");
+        if (delay > 0)
+        {
+            // Long enough for the crate to fall asleep on the platform before it sets off.
+            ps.Runner.RealSeconds(delay);
+            Assert.True(crate.GetComponent<Body>()!.IsSleeping);
+        }
         ps.Runner.RealSeconds(0.5);
         var offset0 = crate.Position - platform.Position;
         ps.Runner.RealSeconds(3);
