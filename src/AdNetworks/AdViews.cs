@@ -28,6 +28,7 @@ internal static class AdViews
     public static UiText Text(SceneObject o, string text, float size, Rgba color, TextAlign align = TextAlign.Center, bool bold = false)
     {
         var t = o.AddComponent<UiText>();
+        t.ShadowColor = null;
         t.Text = text;
         t.FontSize = size;
         t.Color = color;
@@ -42,9 +43,16 @@ internal static class AdViews
         for (int i = 0; i < ad.Art.Count; i++)
         {
             var s = ad.Art[i];
-            var o = Child(area, "Art" + i, new Vector2(s.X * size.X, s.Y * size.Y), new Vector2(s.W * size.X, s.H * size.Y));
-            float corner = s.Round ? MathF.Min(s.W * size.X, s.H * size.Y) / 2 : 0;
-            Image(o, s.Color, corner, blocks: false);
+            var at = new Vector2(s.X * size.X, s.Y * size.Y);
+            var extent = new Vector2(s.W * size.X, s.H * size.Y);
+            if (s.Round)
+            {
+                // A round shape stays a circle whatever the area's shape: the largest one centred in its box.
+                float d = MathF.Min(extent.X, extent.Y);
+                at += (extent - new Vector2(d)) / 2;
+                extent = new Vector2(d);
+            }
+            Image(Child(area, "Art" + i, at, extent), s.Color, s.Round ? extent.X / 2 : 0, blocks: false);
         }
     }
 
@@ -54,7 +62,7 @@ internal static class AdViews
         var b = Child(parent, "AdBadge", topLeft, new Vector2(height * (test ? 3.6f : 1.6f), height));
         Image(b, test ? new Rgba(250, 210, 40) : new Rgba(0, 0, 0, 150), height * 0.25f, blocks: false);
         Text(Child(b, "AdBadgeText", Vector2.Zero, b.GetComponent<UiRect>()!.Size), text, height * 0.7f,
-            test ? Rgba.Black : Rgba.White, bold: true).ShadowColor = null;
+            test ? Rgba.Black : Rgba.White, bold: true);
     }
 
     /// <summary>
@@ -79,7 +87,7 @@ internal static class AdViews
             Text(Child(root, "AdTagline", new Vector2(textX, h * 0.55f), new Vector2(textW, h * 0.35f)), ad.Tagline, h * 0.22f, Rgba.White.WithAlpha(220), TextAlign.Left);
             var cta = Child(root, "AdCallToAction", new Vector2(size.X - ctaW - pad, h * 0.2f), new Vector2(ctaW, h * 0.6f));
             Image(cta, ad.Accent, h * 0.3f, blocks: false);
-            Text(Child(cta, "AdCallToActionText", Vector2.Zero, new Vector2(ctaW, h * 0.6f)), ad.CallToAction, h * 0.28f, dark, bold: true).ShadowColor = null;
+            Text(Child(cta, "AdCallToActionText", Vector2.Zero, new Vector2(ctaW, h * 0.6f)), ad.CallToAction, h * 0.28f, dark, bold: true);
             Badge(root, test, Vector2.Zero, MathF.Max(10, h * 0.26f));
         }
         else
@@ -95,7 +103,7 @@ internal static class AdViews
             var ctaSize = new Vector2(w * 0.6f, size.Y * 0.14f);
             var cta = Child(root, "AdCallToAction", new Vector2((w - ctaSize.X) / 2, size.Y - ctaSize.Y - pad * 0.8f), ctaSize);
             Image(cta, ad.Accent, ctaSize.Y * 0.5f, blocks: false);
-            Text(Child(cta, "AdCallToActionText", Vector2.Zero, ctaSize), ad.CallToAction, ctaSize.Y * 0.5f, dark, bold: true).ShadowColor = null;
+            Text(Child(cta, "AdCallToActionText", Vector2.Zero, ctaSize), ad.CallToAction, ctaSize.Y * 0.5f, dark, bold: true);
             Badge(root, test, Vector2.Zero, MathF.Max(12, size.Y * 0.07f));
         }
     }

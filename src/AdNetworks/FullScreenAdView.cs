@@ -94,7 +94,7 @@ internal sealed class FullScreenAdView : Component
         var cta = AdViews.Child(card, CallToActionName, new Vector2(x + (w - ctaSize.X) / 2, cardSize.Y * 0.62f), ctaSize);
         AdViews.Image(cta, ad.Accent, 42);
         cta.AddComponent<UiButton>().Clicked += clicked;
-        AdViews.Text(AdViews.Child(cta, "AdCallToActionText", Vector2.Zero, ctaSize), ad.CallToAction, 36, Rgba.Black.WithAlpha(190), bold: true).ShadowColor = null;
+        AdViews.Text(AdViews.Child(cta, "AdCallToActionText", Vector2.Zero, ctaSize), ad.CallToAction, 36, Rgba.Black.WithAlpha(190), bold: true);
 
         AdViews.Badge(card, test, new Vector2(12, 12), 30);
 
@@ -105,7 +105,7 @@ internal sealed class FullScreenAdView : Component
             _dismiss.GetComponent<UiRect>()!.Place(new Vector2(1, 0), new Vector2(-24, 24), size);
             AdViews.Image(_dismiss, new Rgba(245, 245, 245), 28);
             _dismiss.AddComponent<UiButton>().Clicked += () => Finish(FullScreenOutcome.Closed);
-            AdViews.Text(AdViews.Child(_dismiss, "AdCloseText", Vector2.Zero, size), "Close", 28, Rgba.Black, bold: true).ShadowColor = null;
+            AdViews.Text(AdViews.Child(_dismiss, "AdCloseText", Vector2.Zero, size), "Close", 28, Rgba.Black, bold: true);
         }
         else
         {

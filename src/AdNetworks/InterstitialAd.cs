@@ -4,12 +4,14 @@ namespace TightSpot.AdNetworks;
 /// A full-screen advert of the mobile ads network. It is shown once per load: after a show it is
 /// used up and must load again. Destroying it while it is on screen leaves the show running to its
 /// close (the player still sees it and its closed event still comes); it only ends its loading.
+/// A load asked for while it is on screen starts when it closes.
 /// </summary>
 public sealed class InterstitialAd : MobileAd
 {
     private ScheduledWork? _load;
     private HouseAd? _ad;
     private bool _showing;
+    private bool _loadAfterShow;
 
     internal InterstitialAd(MobileAds network, string adUnitId) : base(network, adUnitId) { }
 
@@ -26,8 +28,15 @@ public sealed class InterstitialAd : MobileAd
             Runtime.Host.Log.Warning("Mobile ads: load called on a destroyed interstitial.");
             return;
         }
-        // One request at a time, and a loaded advert is kept until it is shown.
-        if (_load != null || _ad != null || _showing) return;
+        // One request at a time, a loaded advert is kept until it is shown, and one asked for
+        // while the advert is on screen starts once it has closed.
+        if (_showing) { _loadAfterShow = true; return; }
+        if (_load != null || _ad != null) return;
+        StartLoad();
+    }
+
+    private void StartLoad()
+    {
         _load = AdLoading.Start(Runtime, Sim, AdUnitId, ad =>
         {
             _load = null;
@@ -49,7 +58,7 @@ public sealed class InterstitialAd : MobileAd
             return;
         }
         var view = FullScreenAdView.Open(Runtime, FullScreenKind.Interstitial, _ad!, IsTestAd, 0,
-            Sim.InterstitialCloseDelaySeconds, Clicked, _ => { _showing = false; PostClosed(); });
+            Sim.InterstitialCloseDelaySeconds, Clicked, _ => Closed());
         if (view == null)
         {
             Runtime.Host.Log.Warning("Mobile ads: interstitial not shown, another full-screen advert is up.");
@@ -58,6 +67,14 @@ public sealed class InterstitialAd : MobileAd
         _ad = null;
         _showing = true;
         PostOpening();
+    }
+
+    private void Closed()
+    {
+        _showing = false;
+        PostClosed();
+        if (_loadAfterShow && !IsDestroyed) StartLoad();
+        _loadAfterShow = false;
     }
 
     public void Destroy()

@@ -64,7 +64,7 @@ public sealed class VideoAds
     public bool IsReady(string placementId) =>
         IsInitialized && placementId != null && _placements.TryGetValue(placementId, out var p) && p.Ad != null && !p.Showing;
 
-    /// <summary>Asks for a video for the placement; nothing happens if one is ready or on its way.</summary>
+    /// <summary>Asks for a video for the placement; nothing happens if one is ready or on its way, and a video on screen loads its successor once it closes.</summary>
     public void Load(string placementId)
     {
         if (!IsInitialized)
@@ -77,7 +77,9 @@ public sealed class VideoAds
             Log.Warning($"Video ads: no placement '{placementId}'.");
             return;
         }
-        StartLoad(p);
+        // Asked while its video is on screen: load once it has closed.
+        if (p.Showing) p.LoadAfterShow = true;
+        else StartLoad(p);
     }
 
     /// <summary>Shows the default placement; its result goes nowhere.</summary>
@@ -115,7 +117,8 @@ public sealed class VideoAds
             FullScreenOutcome.Interrupted => ShowResult.Failed,
             _ => ShowResult.Skipped,
         });
-        if (_sim.VideoReloadAfterShow) StartLoad(p);
+        if (_sim.VideoReloadAfterShow || p.LoadAfterShow) StartLoad(p);
+        p.LoadAfterShow = false;
     }
 
     private void Report(Action<ShowResult>? callback, ShowResult result)
@@ -150,5 +153,6 @@ public sealed class VideoAds
         public HouseAd? Ad;
         public double Length;
         public bool Showing;
+        public bool LoadAfterShow;
     }
 }

@@ -244,7 +244,7 @@ public sealed class CarController : Component
 
         // Wake a sleeping car only when something asks it to move.
         bool wantsMotion = live && (throttle > 0.001f || MathF.Abs(input.Steer) > 0.001f);
-        if (wantsMotion && !rb.IsActive) rb.SetActivationState(true);
+        if (wantsMotion && !rb.IsActive && rb.MotionType == MotionType.Dynamic) rb.SetActivationState(true);
 
         // ---- wheels: rays and springs ---------------------------------------------------------
         var invInertia = rb.Data.InverseInertiaWorld;
@@ -326,8 +326,9 @@ public sealed class CarController : Component
 
         GroundedWheels = grounded;
         IsGrounded = grounded > 0;
-        bool asleep = !rb.IsActive;
-        if (asleep && groundMoving)
+        // A frozen (kinematic) car keeps its wheels drawn but takes no impulses.
+        bool asleep = !rb.IsActive || rb.MotionType != MotionType.Dynamic;
+        if (asleep && groundMoving && rb.MotionType == MotionType.Dynamic)
         {
             rb.SetActivationState(true);
             asleep = false;

@@ -50,6 +50,22 @@ public class FullScreenTests
     }
 
     [Fact]
+    public void A_load_asked_for_while_the_interstitial_is_up_starts_when_it_closes()
+    {
+        var f = new AdFixture();
+        var i = LoadedInterstitial(f, out var rec);
+        i.Show();
+        i.LoadAd(AdRequest.Default);
+        f.Seconds(0.6);
+        Assert.False(i.IsLoaded());
+        f.Runner.Tap(FullScreenAdView.CloseButtonName);
+        Assert.False(i.IsLoaded());
+        f.Seconds(AdFixture.LoadSeconds + 0.05);
+        Assert.True(i.IsLoaded());
+        Assert.Equal(["loaded", "opening", "closed", "loaded"], rec.Events);
+    }
+
+    [Fact]
     public void While_an_interstitial_is_up_the_game_gets_no_tap_and_no_keys()
     {
         var f = new AdFixture();
@@ -258,6 +274,22 @@ public class FullScreenTests
         f.Seconds(AdFixture.LoadSeconds + 0.05);
         Assert.Equal(reload, f.Video.IsReady("rewardedVideo"));
         f.Video.Load("rewardedVideo");
+        f.Seconds(AdFixture.LoadSeconds + 0.05);
+        Assert.True(f.Video.IsReady("rewardedVideo"));
+    }
+
+    [Fact]
+    public void A_load_asked_for_while_the_video_plays_comes_after_it_closes()
+    {
+        var f = new AdFixture(AdFixture.Ids with { Simulation = AdFixture.FastSim with { VideoReloadAfterShow = false } });
+        f.Video.Initialize("game-1", testMode: false);
+        f.Until(() => f.Video.IsReady("rewardedVideo"));
+        f.Video.Show("rewardedVideo", null);
+        f.Video.Load("rewardedVideo");
+        f.Seconds(0.5);
+        Assert.False(f.Video.IsReady("rewardedVideo"));
+        f.Runner.Tap(FullScreenAdView.SkipButtonName);
+        Assert.False(f.Video.IsReady("rewardedVideo"));
         f.Seconds(AdFixture.LoadSeconds + 0.05);
         Assert.True(f.Video.IsReady("rewardedVideo"));
     }

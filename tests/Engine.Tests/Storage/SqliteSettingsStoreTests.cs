@@ -276,6 +276,37 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_can_be_read_but_not_written_still_shows_its_progress_and_later_gets_the_new_values()
+    {
+        using (var store = OpenStore())
+        {
+            store.SetInt("Cash", 900);
+            store.SetInt("Car2", 1);
+        }
+        // A folder where the -wal must go: SQLite cannot write, but the file itself can still be read.
+        string wal = Paths.DatabasePath + "-wal";
+        Directory.CreateDirectory(wal);
+
+        using (var store = OpenStore())
+        {
+            Assert.Equal(StoreOpenOutcome.MemoryOnly, store.OpenReport.Outcome);
+            Assert.Equal(900, store.GetInt("Cash"));
+            Assert.Equal(1, store.GetInt("Car2"));
+            store.SetInt("Cash", 400);
+
+            Directory.Delete(wal);
+            _clock.Advance(TimeSpan.FromSeconds(6));
+            store.SetInt("Car3", 1);
+            Assert.True(store.IsPersistent);
+        }
+
+        using var again = OpenStore();
+        Assert.Equal(400, again.GetInt("Cash"));
+        Assert.Equal(1, again.GetInt("Car2"));
+        Assert.Equal(1, again.GetInt("Car3"));
+    }
+
+    [Fact]
     public void Values_held_in_memory_are_saved_at_exit_when_the_folder_has_come_back()
     {
         string blocker = _dir.File("blocked");
