@@ -183,6 +183,13 @@ public sealed class CarController : Component
         // The object's origin sits on the ground under the car; the solver's origin is the centre of mass.
         var origin = com - Vector3.Transform(body.CenterOfMassOffset, rot);
 
+        if (!float.IsFinite(velocity.X + velocity.Y + velocity.Z + spin.X + spin.Y + spin.Z + com.X + com.Y + com.Z))
+        {
+            // Something upstream broke the body; pushing on it would only spread the damage.
+            IsGrounded = false;
+            GroundedWheels = 0;
+            return;
+        }
         ForwardSpeed = Vector3.Dot(velocity, forward);
         SpeedKmh = velocity.Length() * 3.6f;
 
