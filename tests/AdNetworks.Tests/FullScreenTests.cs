@@ -137,6 +137,49 @@ public class FullScreenTests
     }
 
     [Fact]
+    public void A_button_or_drag_held_when_the_advert_opens_is_let_go_without_a_click()
+    {
+        var f = new AdFixture();
+        var scene = f.Host.Scenes.Active!;
+        var pedal = scene.CreateObject("Pedal");
+        pedal.AddComponent<UiRect>().Place(new System.Numerics.Vector2(0, 1), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 200));
+        pedal.AddComponent<UiImage>();
+        var button = pedal.AddComponent<UiButton>();
+        int clicks = 0, ups = 0;
+        button.Clicked += () => clicks++;
+        button.PointerWentUp += () => ups++;
+        var wheel = scene.CreateObject("Wheel");
+        wheel.AddComponent<UiRect>().Place(new System.Numerics.Vector2(1, 1), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 200));
+        wheel.AddComponent<UiImage>();
+        var drag = wheel.AddComponent<UiDragArea>();
+        int dragEnds = 0;
+        drag.DragEnded += () => dragEnds++;
+        var i = LoadedInterstitial(f, out _);
+
+        f.Host.Input.PointerPosition = new System.Numerics.Vector2(100, 620);
+        f.Host.Input.PointerDown = true;
+        f.Runner.Frames(3);
+        Assert.True(button.IsHeld);
+        i.Show();
+        Assert.False(button.IsHeld);
+        Assert.Equal(1, ups);
+        f.Host.Input.PointerDown = false;
+        f.Runner.Frames(2);
+        Assert.Equal((0, 1), (clicks, ups));
+
+        f.Seconds(0.6);
+        f.Runner.Tap(FullScreenAdView.CloseButtonName);
+        f.Host.Input.PointerPosition = new System.Numerics.Vector2(1180, 620);
+        f.Host.Input.PointerDown = true;
+        f.Runner.Frames(3);
+        Assert.True(drag.IsDragging);
+        var again = LoadedInterstitial(f, out _);
+        again.Show();
+        Assert.False(drag.IsDragging);
+        Assert.Equal(1, dragEnds);
+    }
+
+    [Fact]
     public void Input_suspended_by_the_game_before_the_advert_stays_suspended_after_it()
     {
         var f = new AdFixture();
