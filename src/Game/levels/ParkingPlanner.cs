@@ -1,34 +1,35 @@
+using TightSpot.Vehicles;
+
 namespace TightSpot.Game.Levels;
 
 /// <summary>
-/// The car the checker drives: the largest in the garage, and a turning circle at the wide end of
-/// the real range so a level proved here is never tighter for the player.
+/// The car the checker drives: as wide and as long as the widest and longest garage car, turning no
+/// tighter than the one with the widest turn, so a level proved with it is fair to every car.
+/// The footprint's centre lies midway between the axles (the garage cars' wheelbase is centred).
 /// </summary>
-public sealed record CheckerCar(
-    float Width = 1.95f,
-    float Length = 4.8f,
-    float Wheelbase = 2.85f,
-    float RearOverhang = 1.0f,
-    float Track = 1.6f,
-    float TurningCircle = 11.0f)
+public sealed record CheckerCar(float Width, float Length, float Wheelbase, float MinRadius)
 {
-    /// <summary>How far the footprint's centre lies ahead of the rear axle.</summary>
-    public float CenterAhead => 0.5f * Length - RearOverhang;
+    /// <summary>Length added to the longest car and share added to the widest turn, for bumpers and tyre slip.</summary>
+    public const float LengthAllowance = 0.1f;
+    public const float TurnAllowance = 1.05f;
 
-    /// <summary>Turning radius of the rear axle's centre at full lock (turning circle is kerb to kerb at the outer front wheel).</summary>
-    public float MinRadius
+    public static CheckerCar Largest { get; } = FromGarage(CarSpecs.All);
+
+    public static CheckerCar FromGarage(IEnumerable<CarSpec> cars)
     {
-        get
-        {
-            float outer = 0.5f * TurningCircle;
-            return MathF.Sqrt(MathF.Max(0.01f, outer * outer - Wheelbase * Wheelbase)) - 0.5f * Track;
-        }
+        var list = cars.ToList();
+        float radius = list.Max(c => c.Wheelbase / MathF.Tan(c.MaxSteerAngle * MathF.PI / 180f));
+        var longest = list.MaxBy(c => c.Length)!;
+        return new CheckerCar(list.Max(c => c.Width), longest.Length + LengthAllowance, longest.Wheelbase, radius * TurnAllowance);
     }
+
+    /// <summary>How far the footprint's centre lies ahead of the rear axle.</summary>
+    public float CenterAhead => 0.5f * Wheelbase;
 }
 
 public sealed record PlannerOptions
 {
-    public CheckerCar Car { get; init; } = new();
+    public CheckerCar Car { get; init; } = CheckerCar.Largest;
 
     /// <summary>Room kept between the car and anything solid.</summary>
     public float Clearance { get; init; } = 0.05f;
