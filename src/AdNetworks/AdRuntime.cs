@@ -99,7 +99,11 @@ internal sealed class AdRuntime
         for (int i = 0; i < _work.Count; i++)
             if (_work[i].Cancelled || _work[i].DueAt <= now) _due.Add(_work[i]);
         if (_due.Count == 0) return;
-        _work.RemoveAll(w => w.Cancelled || w.DueAt <= now);
+        // Compacted by hand: a lambda over `now` would allocate on every tick, due work or not.
+        int kept = 0;
+        for (int i = 0; i < _work.Count; i++)
+            if (!_work[i].Cancelled && _work[i].DueAt > now) _work[kept++] = _work[i];
+        _work.RemoveRange(kept, _work.Count - kept);
         _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
         for (int i = 0; i < _due.Count; i++)
             if (!_due[i].Cancelled) _due[i].Action();

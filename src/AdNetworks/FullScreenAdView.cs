@@ -68,6 +68,8 @@ internal sealed class FullScreenAdView : Component
         view._closed = closed;
         view.Build(root, ad, test, host.Ui.CanvasSize, clicked);
         runtime.TryOpenFullScreen(view);
+        // A pedal or the wheel held when the advert came up is let go, as a real advert taking the screen would.
+        host.Ui.CancelPointer();
         view.Refresh();
         return view;
     }

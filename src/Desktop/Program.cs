@@ -29,7 +29,20 @@ public static class Program
             int index;
             if (switches.Demo) (table, index) = (DemoScene.Table(), launch.Scene ?? 0);
             else if (launch.Sandbox) (table, index) = (new SceneTable().Add(0, "Sandbox", DrivingSandbox.Build), 0);
-            else (table, index) = (GameScenes.CreateTable(), launch.Scene ?? 0);
+            else
+            {
+                table = GameScenes.CreateTable();
+                try
+                {
+                    // A level scene gets its level number (and a first car) before it is built.
+                    index = GameLaunch.Prepare(boot.Services.Store, launch.Scene, launch.Level);
+                }
+                catch (ArgumentOutOfRangeException e)
+                {
+                    boot.Services.Log.Error(e.Message);
+                    return LaunchOptions.UsageErrorExitCode;
+                }
+            }
             if (!table.Contains(index))
             {
                 boot.Services.Log.Error($"No scene with build index {index}.");

@@ -6,7 +6,8 @@ namespace TightSpot.Vehicles;
 /// <summary>
 /// Builds a drivable car: the root object holds the <see cref="Body"/>, both colliders (lower body and
 /// cabin, so tagging the root tags every collider) and the <see cref="CarController"/>; children
-/// "Body", "Cabin" and "WheelFL", "WheelFR", "WheelRL", "WheelRR" are only drawn. The root's origin
+/// "Body" (the painted shell with its cabin and windows) and "WheelFL", "WheelFR", "WheelRL",
+/// "WheelRR" are only drawn. The root's origin
 /// is on the ground under the middle of the car, facing -Z.
 /// </summary>
 public static class CarFactory
@@ -44,15 +45,6 @@ public static class CarFactory
         var shell = scene.CreateObject("Body", root);
         shell.LocalPosition = lowerCentre + new Vector3(0, cabinHeight / 2f, 0);
         shell.AddComponent(new MeshRenderer { Shape = MeshShape.CarBody, Size = new Vector3(spec.Width, lowerHeight + cabinHeight, spec.Length), Material = paint });
-
-        var glass = scene.CreateObject("Cabin", root);
-        glass.LocalPosition = cabinCentre;
-        glass.AddComponent(new MeshRenderer
-        {
-            Shape = MeshShape.Box,
-            Size = cabinSize * new Vector3(1.01f, 0.9f, 1.01f),
-            Material = new Material { Name = "Windows", MainColor = new Rgba(40, 55, 70, 220) },
-        });
 
         var car = root.AddComponent(new CarController { Spec = spec });
         float tyreWidth = MathF.Min(0.26f, spec.Width * 0.13f);

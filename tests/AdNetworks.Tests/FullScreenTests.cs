@@ -66,6 +66,51 @@ public class FullScreenTests
     }
 
     [Fact]
+    public void Replacing_the_interstitial_right_after_a_show_keeps_the_show_and_readies_the_next()
+    {
+        // Show, ask the shown one to load again, then throw it away for a fresh one: the
+        // player still sees the first to its close, and the fresh one is ready behind it.
+        var f = new AdFixture();
+        var first = LoadedInterstitial(f, out var firstRec);
+        first.Show();
+        first.LoadAd(AdRequest.Default);
+        first.Destroy();
+        var next = f.Mobile.CreateInterstitial("inter-1");
+        var nextRec = new Recorder(next);
+        next.LoadAd(AdRequest.Default);
+        f.Seconds(0.6);
+        Assert.True(next.IsLoaded());
+        Assert.True(first.IsShowing);
+        next.Show();
+        Assert.True(next.IsLoaded());
+
+        f.Runner.Tap(FullScreenAdView.CloseButtonName);
+        f.Seconds(1);
+        Assert.Equal(["loaded", "opening", "closed"], firstRec.Events);
+        Assert.Equal(["loaded"], nextRec.Events);
+        Assert.True(next.IsLoaded());
+        Assert.False(f.Host.Input.Suspended);
+    }
+
+    [Fact]
+    public void A_video_plays_on_through_a_scene_load_and_reports_once()
+    {
+        var f = new AdFixture();
+        f.Video.Initialize("game-1", testMode: false);
+        f.Until(() => f.Video.IsReady("rewardedVideo"));
+        var results = new List<ShowResult>();
+        f.Video.Show("rewardedVideo", results.Add);
+        f.Host.Scenes.Load(1);
+        f.Seconds(0.3);
+        Assert.Equal(1, f.Host.Scenes.ActiveBuildIndex);
+        Assert.Contains(FullScreenAdView.RootName, f.Drawn());
+        Assert.True(f.Host.Input.Suspended);
+        f.Seconds(2);
+        Assert.Equal([ShowResult.Finished], results);
+        Assert.False(f.Host.Input.Suspended);
+    }
+
+    [Fact]
     public void While_an_interstitial_is_up_the_game_gets_no_tap_and_no_keys()
     {
         var f = new AdFixture();
@@ -89,6 +134,49 @@ public class FullScreenTests
 
         f.Runner.Tap(AdFixture.GameButton);
         Assert.Equal(1, f.GameClicks);
+    }
+
+    [Fact]
+    public void A_button_or_drag_held_when_the_advert_opens_is_let_go_without_a_click()
+    {
+        var f = new AdFixture();
+        var scene = f.Host.Scenes.Active!;
+        var pedal = scene.CreateObject("Pedal");
+        pedal.AddComponent<UiRect>().Place(new System.Numerics.Vector2(0, 1), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 200));
+        pedal.AddComponent<UiImage>();
+        var button = pedal.AddComponent<UiButton>();
+        int clicks = 0, ups = 0;
+        button.Clicked += () => clicks++;
+        button.PointerWentUp += () => ups++;
+        var wheel = scene.CreateObject("Wheel");
+        wheel.AddComponent<UiRect>().Place(new System.Numerics.Vector2(1, 1), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 200));
+        wheel.AddComponent<UiImage>();
+        var drag = wheel.AddComponent<UiDragArea>();
+        int dragEnds = 0;
+        drag.DragEnded += () => dragEnds++;
+        var i = LoadedInterstitial(f, out _);
+
+        f.Host.Input.PointerPosition = new System.Numerics.Vector2(100, 620);
+        f.Host.Input.PointerDown = true;
+        f.Runner.Frames(3);
+        Assert.True(button.IsHeld);
+        i.Show();
+        Assert.False(button.IsHeld);
+        Assert.Equal(1, ups);
+        f.Host.Input.PointerDown = false;
+        f.Runner.Frames(2);
+        Assert.Equal((0, 1), (clicks, ups));
+
+        f.Seconds(0.6);
+        f.Runner.Tap(FullScreenAdView.CloseButtonName);
+        f.Host.Input.PointerPosition = new System.Numerics.Vector2(1180, 620);
+        f.Host.Input.PointerDown = true;
+        f.Runner.Frames(3);
+        Assert.True(drag.IsDragging);
+        var again = LoadedInterstitial(f, out _);
+        again.Show();
+        Assert.False(drag.IsDragging);
+        Assert.Equal(1, dragEnds);
     }
 
     [Fact]

@@ -141,6 +141,23 @@ public class SeriesPauseAndSoundTests
     }
 
     [Fact]
+    public void Escape_pauses_and_resumes_but_does_nothing_over_the_fail_panel()
+    {
+        var s = new SeriesSession().PastIntro();
+        s.H.Runner.HoldKey(Key.Escape, 1);
+        Assert.True(s.Shown("PausePanel"));
+        s.H.Frames(1);
+        s.H.Runner.HoldKey(Key.Escape, 1);
+        Assert.False(s.Shown("PausePanel"));
+        Assert.Equal(1f, s.H.Time.TimeScale);
+        s.Crash();
+        s.H.Frames(1);
+        s.H.Runner.HoldKey(Key.Escape, 1);
+        Assert.False(s.Shown("PausePanel"));
+        Assert.True(s.Shown("FailPanel"));
+    }
+
+    [Fact]
     public void At_the_pause_time_scale_the_completion_waits_run_a_hundred_times_slower()
     {
         var s = new SeriesSession().PastIntro();
@@ -204,18 +221,30 @@ public class SeriesPauseAndSoundTests
         Assert.True(s.C.Gameplaysound.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData("https://example.org/game", 1)]
-    [InlineData("", 0)]
-    public void The_store_link_opens_the_first_promoted_game(string link, int opened)
+    [Fact]
+    public void The_store_link_opens_the_configured_first_promoted_game()
     {
-        StoreLinks.PromotedGameLink1 = link;
-        try
+        var config = GameConfig.Load(ContentFile("config/defaults.json"));
+        var s = new SeriesSession(setup: h => h.Host.SetService(config)).PastIntro();
+        s.H.Tap("MoreGamesButton");
+        Assert.Equal([config.PromotedGameLink1], s.H.Platform.OpenedAddresses);
+    }
+
+    [Fact]
+    public void Without_a_configuration_the_store_link_opens_nothing()
+    {
+        var s = new SeriesSession().PastIntro();
+        s.H.Tap("MoreGamesButton");
+        Assert.Empty(s.H.Platform.OpenedAddresses);
+    }
+
+    private static string ContentFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
-            var s = new SeriesSession().PastIntro();
-            s.H.Tap("MoreGamesButton");
-            Assert.Equal(opened, s.H.Platform.OpenedAddresses.Count);
+            var p = Path.Combine(d.FullName, "content", relative);
+            if (File.Exists(p)) return p;
         }
-        finally { StoreLinks.PromotedGameLink1 = ""; }
+        throw new FileNotFoundException(relative);
     }
 }

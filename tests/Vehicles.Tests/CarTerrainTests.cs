@@ -109,3 +109,34 @@ public class CarTerrainTests
         Assert.Equal(at, rig.Position);
     }
 }
+
+public class FollowCameraTests
+{
+    [Fact]
+    public void The_chase_camera_pulls_in_rather_than_look_through_a_wall_behind_the_car()
+    {
+        FollowCamera? follow = null;
+        var rig = CarRig.Flat(1, extra: (scene, car) =>
+        {
+            var wall = scene.CreateObject("Wall");
+            wall.Position = new Vector3(0, 2f, 4.5f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(20, 4, 0.4f);
+            var cam = scene.CreateObject("Camera");
+            cam.AddComponent<Camera>();
+            follow = cam.AddComponent(new FollowCamera { Target = car, Distance = 7f, Height = 2.5f });
+        });
+        rig.Seconds(1f);
+        var cam = follow!.Owner;
+        Assert.True(cam.Position.Z < 4.3f, $"camera at {cam.Position} is behind the wall");
+        Assert.True(cam.Position.Z > 0.5f, $"camera at {cam.Position} is not behind the car");
+        // Looking at the car.
+        var toCar = Vector3.Normalize(rig.Position + Vector3.UnitY - cam.Position);
+        Assert.True(Vector3.Dot(toCar, cam.Forward) > 0.98f);
+
+        // Out in the open it sits at its full distance behind.
+        follow.Target!.SetPose(new Vector3(0, 0, -40), Quaternion.Identity);
+        rig.Seconds(3f);
+        float back = cam.Position.Z - rig.Position.Z;
+        Assert.InRange(back, 6.5f, 7.5f);
+    }
+}

@@ -61,17 +61,17 @@ public class ComputerDriverTests
     [Fact]
     public void Backs_off_and_tries_again_when_a_turn_runs_into_a_wall()
     {
-        // The waypoint is hard right, but a wall three metres ahead leaves no room to turn at once.
+        // The waypoint is hard right, but a wall a metre off the bumper leaves no room to turn at once.
         var (rig, driver) = Setup(new[] { new Vector3(14, 0, 1) }, loop: false, extra: scene =>
         {
             var wall = scene.CreateObject("Wall");
-            wall.Position = new Vector3(0f, 1f, -4.6f);
+            wall.Position = new Vector3(0f, 1f, -3.6f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 2f, 0.5f);
         });
         float done = rig.DriveUntil(default, () => driver.Finished, 40f);
         Assert.True(driver.Recoveries >= 1, "never needed to back off: the wall is not in the way");
         Assert.True(done >= 0, $"stuck for good at {rig.Position} after {driver.Recoveries} tries");
-        Assert.True(rig.Position.Z > -4f, "went through the wall");
+        Assert.True(rig.Position.Z > -3.3f, "went through the wall");
         rig.AssertSane();
     }
 

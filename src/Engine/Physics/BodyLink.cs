@@ -93,13 +93,22 @@ internal sealed class BodyLink
         var rots = new Quaternion[Colliders.Count];
         Vector3 comSum = Vector3.Zero;
         float massSum = 0f;
+        bool finite = Finite(objPos) && Finite(objRot);
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
             var o = c.Owner;
-            bases[i] = c.CreateShape(o.LossyScale);
             rots[i] = Quaternion.Normalize(inv * o.Rotation);
             rel[i] = Vector3.Transform(o.TransformPoint(c.Center) - objPos, inv);
+            // A broken collider (too few hull points, a pose full of NaN) is left out and named in
+            // the log rather than taking the whole step down.
+            string? fault = !finite || !Finite(rel[i]) || !Finite(rots[i]) ? "its pose is not finite" : c.ShapeFault();
+            if (fault != null)
+            {
+                o.Scene?.Host.Log.Error($"Collider on '{o.Name}' left out of physics: {fault}.");
+                continue;
+            }
+            bases[i] = c.CreateShape(o.LossyScale);
             if (Body != null && !c.IsTrigger)
             {
                 bases[i].CalculateMassInertia(out _, out var com, out float m);
@@ -110,10 +119,14 @@ internal sealed class BodyLink
         Com = massSum > 0f ? comSum / massSum : Vector3.Zero;
 
         // Jitter2 inserts proxies where the body is, so place it before adding shapes.
-        Rigid.Position = objPos + Vector3.Transform(Com, objRot);
-        Rigid.Orientation = objRot;
+        if (finite)
+        {
+            Rigid.Position = objPos + Vector3.Transform(Com, objRot);
+            Rigid.Orientation = objRot;
+        }
         for (int i = 0; i < Colliders.Count; i++)
         {
+            if (bases[i] == null) continue;
             JQuaternion q = rots[i];
             JMatrix.CreateFromQuaternion(q, out var m);
             var shape = new ColliderShape(Colliders[i], bases[i], rel[i] - Com, m);
@@ -132,6 +145,10 @@ internal sealed class BodyLink
         PrevPosition = CurPosition = Rigid.Position;
         PrevRotation = CurRotation = Rigid.Orientation;
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     public void ApplyMass()
     {
@@ -262,6 +279,7 @@ internal sealed class BodyLink
             }
         }
 
+        if (!Finite(pos) || !Finite(rot)) return;
         if (Rigid.MotionType != MotionType.Kinematic)
         {
             var at = pos + Vector3.Transform(Com, rot);

@@ -39,8 +39,11 @@ public abstract class Collider : Component
     internal ColliderShape? Shape { get; set; }
     internal int Id { get; set; }
 
-    /// <summary>The unscaled shape at the origin, sized by the object's lossy scale.</summary>
+    /// <summary>The shape at the origin, sized by the object's lossy scale. Call only when <see cref="ShapeFault"/> is null.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Why no shape can be made from the current values, or null.</summary>
+    internal virtual string? ShapeFault() => null;
 
     protected void ShapeChanged()
     {
@@ -63,7 +66,13 @@ public abstract class Collider : Component
 
     internal static float Abs(float v) => MathF.Abs(v);
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
-    internal static float Positive(float v) => MathF.Max(v, 1e-4f);
+    internal static float Positive(float v) => v > 1e-4f ? v : 1e-4f;
+
+    internal static string? NotFinite(params ReadOnlySpan<float> values)
+    {
+        foreach (var v in values) if (!float.IsFinite(v)) return "a size is not finite";
+        return null;
+    }
 }
 
 /// <summary>A box; <see cref="Size"/> is the full extent along each local axis.</summary>
@@ -71,6 +80,8 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
     public Vector3 Size { get => _size; set { if (_size == value) return; _size = value; ShapeChanged(); } }
+
+    internal override string? ShapeFault() => NotFinite(_size.X, _size.Y, _size.Z, Center.X, Center.Y, Center.Z);
 
     internal override RigidBodyShape CreateShape(Vector3 s) =>
         new BoxShape(Positive(_size.X * Abs(s.X)), Positive(_size.Y * Abs(s.Y)), Positive(_size.Z * Abs(s.Z)));
@@ -80,6 +91,8 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
     public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; ShapeChanged(); } }
+
+    internal override string? ShapeFault() => NotFinite(_radius, Center.X, Center.Y, Center.Z);
 
     internal override RigidBodyShape CreateShape(Vector3 s) =>
         new SphereShape(Positive(_radius * MathF.Max(Abs(s.X), MaxAbs(s.Y, s.Z))));
@@ -92,6 +105,8 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; ShapeChanged(); } }
     public float Height { get => _height; set { if (_height == value) return; _height = value; ShapeChanged(); } }
+
+    internal override string? ShapeFault() => NotFinite(_radius, _height, Center.X, Center.Y, Center.Z);
 
     internal override RigidBodyShape CreateShape(Vector3 s)
     {
@@ -109,6 +124,8 @@ public sealed class CylinderCollider : Collider
     public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; ShapeChanged(); } }
     public float Height { get => _height; set { if (_height == value) return; _height = value; ShapeChanged(); } }
 
+    internal override string? ShapeFault() => NotFinite(_radius, _height, Center.X, Center.Y, Center.Z);
+
     internal override RigidBodyShape CreateShape(Vector3 s) =>
         new CylinderShape(Positive(_height * Abs(s.Y)), Positive(_radius * MaxAbs(s.X, s.Z)));
 }
@@ -119,9 +136,16 @@ public sealed class ConvexHullCollider : Collider
     private Vector3[] _points = [];
     public Vector3[] Points { get => _points; set { _points = value ?? []; ShapeChanged(); } }
 
+    internal override string? ShapeFault()
+    {
+        if (_points.Length < 4) return $"a convex hull needs at least 4 points, it has {_points.Length}";
+        foreach (var p in _points)
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return "a convex hull point is not finite";
+        return null;
+    }
+
     internal override RigidBodyShape CreateShape(Vector3 s)
     {
-        if (_points.Length < 4) throw new InvalidOperationException($"Convex hull on '{Owner.Name}' needs at least 4 points.");
         var pts = new JVector[_points.Length];
         for (int i = 0; i < pts.Length; i++) pts[i] = _points[i] * s;
         return new PointCloudShape(pts);

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace TightSpot.Engine;
 
@@ -68,38 +69,42 @@ public sealed partial class PhysicsWorld
 
     // ---- triggers ---------------------------------------------------------------------
 
+    /// <summary>Below this many solid body shapes, static zones test them directly instead of querying the tree.</summary>
+    private const int DirectTriggerTestLimit = 64;
+
     private void TrackTriggers()
     {
+        if (_triggerShapes.Count == 0 && _triggerPairs.Count == 0) return;
+        int bodyShapes = 0;
+        for (int i = 0; i < _links.Count; i++)
+            if (_links[i].Body != null) bodyShapes += _links[i].Shapes.Count;
         var tree = _world.DynamicTree;
         for (int t = 0; t < _triggerShapes.Count; t++)
         {
             var trig = _triggerShapes[t];
             if (!Attached(trig)) continue;
-            var tBody = trig.RigidBody;
-            bool tStatic = trig.Link.Body == null;
+            var box = trig.WorldBoundingBox;
+            if (trig.Link.Body == null && bodyShapes <= DirectTriggerTestLimit)
+            {
+                // A static zone only reports bodies, and there are few: test them, not the whole level.
+                for (int i = 0; i < _links.Count; i++)
+                {
+                    var l = _links[i];
+                    if (l.Body == null) continue;
+                    for (int k = 0; k < l.Shapes.Count; k++)
+                    {
+                        var other = l.Shapes[k];
+                        var ob = other.WorldBoundingBox;
+                        if (!other.IsTrigger && !JBoundingBox.Disjoint(box, ob)) TestTriggerPair(trig, other);
+                    }
+                }
+                continue;
+            }
             _candidates.Clear();
             var sink = new ProxySink { Items = _candidates };
-            var box = trig.WorldBoundingBox;
             tree.Query(ref sink, box);
             for (int i = 0; i < _candidates.Count; i++)
-            {
-                if (_candidates[i] is not ColliderShape other || other.IsTrigger || other.RigidBody == tBody) continue;
-                if (!Attached(other) || (tStatic && other.Link.Body == null)) continue;
-                var oBody = other.RigidBody;
-                if (!NarrowPhase.Overlap(trig, other, tBody.Orientation, oBody.Orientation, tBody.Position, oBody.Position)) continue;
-                var key = new ColliderPair(trig.Collider, other.Collider);
-                ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out bool existed);
-                if (!existed)
-                {
-                    st = NewPair(trig.Collider, other.Collider, _stamp);
-                    QueueBothSides(EventKind.TriggerEntered, st);
-                }
-                else if (st.Seen != _stamp)
-                {
-                    st.Seen = _stamp;
-                    QueueBothSides(EventKind.TriggerStays, st);
-                }
-            }
+                if (_candidates[i] is ColliderShape other && !other.IsTrigger) TestTriggerPair(trig, other);
         }
 
         _stale.Clear();
@@ -109,6 +114,27 @@ public sealed partial class PhysicsWorld
         {
             _triggerPairs.Remove(key, out var st);
             QueueBothSides(EventKind.TriggerLeft, st);
+        }
+    }
+
+    private void TestTriggerPair(ColliderShape trig, ColliderShape other)
+    {
+        var tBody = trig.RigidBody;
+        if (other.RigidBody == tBody || !Attached(other)) return;
+        if (trig.Link.Body == null && other.Link.Body == null) return;
+        var oBody = other.RigidBody;
+        if (!NarrowPhase.Overlap(trig, other, tBody.Orientation, oBody.Orientation, tBody.Position, oBody.Position)) return;
+        var key = new ColliderPair(trig.Collider, other.Collider);
+        ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out bool existed);
+        if (!existed)
+        {
+            st = NewPair(trig.Collider, other.Collider, _stamp);
+            QueueBothSides(EventKind.TriggerEntered, st);
+        }
+        else if (st.Seen != _stamp)
+        {
+            st.Seen = _stamp;
+            QueueBothSides(EventKind.TriggerStays, st);
         }
     }
 

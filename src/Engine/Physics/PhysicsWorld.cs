@@ -108,6 +108,15 @@ public sealed partial class PhysicsWorld : IScenePhysics
         if (_disposed || !(dt > 0f)) return;
         StepCount++;
         _inStep = true;
+        try { StepInside(dt); }
+        finally { _inStep = false; }
+
+        // 7. Callbacks last, from the collected list, so scripts may destroy or deactivate freely.
+        DispatchEvents();
+    }
+
+    private void StepInside(float dt)
+    {
 
         // 1. Bodies and colliders that went live or changed shape since the last step.
         EnsureBuilt();
@@ -122,8 +131,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         // 4. The solve. BeforeStep and queued forces run from its pre-step hook.
         _inNativeStep = true;
         try { _world.Step(dt, false); }
-        finally { _inNativeStep = false; _inStep = false; }
-        _inStep = true;
+        finally { _inNativeStep = false; }
         RunDeferred();
 
         // 5. Poses back to the objects; stamps read after all writes so parents and children agree.
@@ -138,10 +146,6 @@ public sealed partial class PhysicsWorld : IScenePhysics
         TrackContacts();
 
         AfterStep?.Invoke(dt);
-        _inStep = false;
-
-        // 7. Callbacks last, from the collected list, so scripts may destroy or deactivate freely.
-        DispatchEvents();
     }
 
     /// <summary>

@@ -87,6 +87,21 @@ public sealed class UiSystem
         for (int i = 0; i < ch.Count; i++) Flatten(ch[i], bounds);
     }
 
+    /// <summary>
+    /// Lets go of whatever the pointer holds, because a modal layer (a full-screen advert) took
+    /// over: a held button is released without a click and a drag ends. The pointer must be
+    /// lifted and pressed again before anything beneath is touched.
+    /// </summary>
+    public void CancelPointer()
+    {
+        var b = _pressed;
+        _pressed = null;
+        if (b != null && b.IsHeld) { b.IsHeld = false; b.RaiseUp(); }
+        var d = _dragging;
+        _dragging = null;
+        d?.End();
+    }
+
     /// <summary>The topmost element under a canvas point that catches the pointer.</summary>
     public UiRect? HitTest(Vector2 canvasPoint)
     {

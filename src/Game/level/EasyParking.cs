@@ -233,10 +233,11 @@ public sealed partial class EasyParking : Script
         MusicOfTick.SetActive(true);
     }
 
+    /// <summary>Opens another game's store page, the configured PromotedGameLink1; nothing without a configuration.</summary>
     public void Gamelinksniper()
     {
-        string link = StoreLinks.PromotedGameLink1;
-        if (link.Length > 0) Host.Platform.OpenAddress(link);
+        string? link = Host.GetService<GameConfig>()?.PromotedGameLink1;
+        if (!string.IsNullOrEmpty(link)) Host.Platform.OpenAddress(link);
     }
 
     // ---- helpers ---------------------------------------------------------------------

@@ -7,7 +7,8 @@ namespace TightSpot.Game;
 /// <summary>Head-up speed (km/h) and gear of whichever player car is active.</summary>
 public sealed class SpeedGearDisplay : Script
 {
-    private static readonly string[] GearNames = ["1", "2", "3", "4", "5", "6"];
+    // Index 0 is neutral, as the gearbox counts.
+    private static readonly string[] GearNames = ["N", "1", "2", "3", "4", "5", "6", "7", "8"];
 
     public SceneObject?[] cars = [];
     public UiText speed = null!, gear = null!;

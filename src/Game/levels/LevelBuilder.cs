@@ -78,7 +78,7 @@ public static class LevelBuilder
         Outline(scene, bay, b.Width, b.Length, 0.15f, paint, closed: true);
 
         // A soft glowing target in the middle and an arrow at the mouth pointing the way in.
-        Mesh(scene, bay, "Glow", MeshShape.Plane, new Vector3(0, 0.012f, 0), new Vector3(b.Width - 0.5f, 1f, b.Length - 0.5f),
+        Mesh(scene, bay, "Glow", MeshShape.Decal, Vector3.Zero, new Vector3(b.Width - 0.5f, 1f, b.Length - 0.5f),
             new Material { Name = "BayGlow", MainColor = new Rgba(255, 226, 60, 70), MainTexture = "glow", Unlit = true }, shadow: false);
         float arrowAt = b.ReverseIn ? -0.25f * b.Length : 0.25f * b.Length;
         var arrow = Mesh(scene, bay, "Arrow", MeshShape.Arrow, new Vector3(0, 0.02f, arrowAt), new Vector3(0.9f, 0.04f, 1.6f),
@@ -157,7 +157,7 @@ public static class LevelBuilder
                     new Material { Name = "Shrub", MainColor = new Rgba(70, 130, 62) });
                 break;
             case ObstacleKind.Bollard:
-                Mesh(scene, obj, "Look", MeshShape.Cylinder, mid, size, new Material { Name = "Bollard", MainColor = color });
+                Mesh(scene, obj, "Look", MeshShape.Bollard, mid, size, new Material { Name = "Bollard", MainColor = color });
                 break;
         }
         return obj;
@@ -165,8 +165,10 @@ public static class LevelBuilder
 
     private static void ParkedCar(Scene scene, SceneObject obj, ObstacleData o, Rgba paint)
     {
-        Mesh(scene, obj, "Body", MeshShape.CarBody, new Vector3(0, 0.5f * o.Height, 0), new Vector3(o.Width, o.Height, o.Length),
-            new Material { Name = "CarPaint", MainColor = paint });
+        // The body mesh runs from the sills, 0.2 m above the road, to the roof; the wheels fill the gap.
+        const float sill = 0.2f;
+        Mesh(scene, obj, "Body", MeshShape.CarBody, new Vector3(0, sill + 0.5f * (o.Height - sill), 0), new Vector3(o.Width, o.Height - sill, o.Length),
+            new Material { Name = "CarPaint", MainColor = paint, Gloss = 0.8f });
         var tyre = new Material { Name = "Tyre", MainColor = new Rgba(24, 24, 26), MainTexture = "rim0" };
         float x = 0.5f * o.Width - 0.14f, z = 0.5f * o.Length - 0.85f;
         int i = 0;
@@ -207,8 +209,8 @@ public static class LevelBuilder
         switch (p.Kind)
         {
             case PropKind.Arrow:
-                Mesh(scene, prop, "Paint", MeshShape.Arrow, new Vector3(0, 0.02f, 0), new Vector3(p.Width, 0.04f, p.Length),
-                    new Material { Name = "ArrowPaint", MainColor = LinePaint }, shadow: false);
+                Mesh(scene, prop, "Paint", MeshShape.Decal, Vector3.Zero, new Vector3(p.Width, 1f, p.Length),
+                    new Material { Name = "ArrowPaint", MainColor = LinePaint, MainTexture = "arrow_paint" }, shadow: false);
                 break;
             case PropKind.Sign:
                 prop.AddComponent(new BoxCollider { Size = new Vector3(0.15f, p.Height, 0.15f), Center = new Vector3(0, 0.5f * p.Height, 0) });
@@ -238,13 +240,13 @@ public static class LevelBuilder
                 Mesh(scene, item, "Look", MeshShape.Tree, mid, new Vector3(d.Height * 0.55f, d.Height, d.Height * 0.55f), new Material { Name = "Tree", MainColor = new Rgba(62, 118, 58) });
                 break;
             case DecorKind.Bush:
-                Mesh(scene, item, "Look", MeshShape.Sphere, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Bush", MainColor = new Rgba(74, 128, 60) });
+                Mesh(scene, item, "Look", MeshShape.Bush, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Bush", MainColor = new Rgba(74, 128, 60), Gloss = 0f });
                 break;
             case DecorKind.Building:
-                Mesh(scene, item, "Look", MeshShape.Box, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Facade", MainColor = new Rgba(196, 190, 178), MainTexture = "brick" });
+                Mesh(scene, item, "Look", MeshShape.Building, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Facade", MainColor = new Rgba(196, 190, 178) });
                 break;
             default:
-                Mesh(scene, item, "Look", MeshShape.Box, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Fence", MainColor = new Rgba(90, 110, 96) });
+                Mesh(scene, item, "Look", MeshShape.Fence, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Fence", MainColor = new Rgba(90, 110, 96) });
                 break;
         }
     }
@@ -259,10 +261,10 @@ public static class LevelBuilder
                 Outline(scene, mark, m.Width, m.Length, 0.12f, paint, closed: false);
                 break;
             case MarkingKind.Line:
-                Mesh(scene, mark, "Line", MeshShape.Box, new Vector3(0, 0.006f, 0), new Vector3(m.Width, 0.01f, m.Length), paint, shadow: false);
+                Mesh(scene, mark, "Line", MeshShape.Decal, Vector3.Zero, new Vector3(m.Width, 1f, m.Length), paint, shadow: false);
                 break;
             default:
-                Mesh(scene, mark, "Hatch", MeshShape.Plane, new Vector3(0, 0.008f, 0), new Vector3(m.Width, 1f, m.Length),
+                Mesh(scene, mark, "Hatch", MeshShape.Decal, Vector3.Zero, new Vector3(m.Width, 1f, m.Length),
                     new Material { Name = "Hatch", MainColor = BayPaint, MainTexture = "hatch", Tiling = new Vector2(m.Width / 2f, m.Length / 2f) }, shadow: false);
                 break;
         }
@@ -299,12 +301,11 @@ public static class LevelBuilder
     /// <summary>Painted lines round a rectangle in its owner's frame; open at the mouth (+Z, the way in) unless closed.</summary>
     private static void Outline(Scene scene, SceneObject owner, float width, float length, float line, Material paint, bool closed)
     {
-        const float y = 0.008f, thick = 0.012f;
         float hx = 0.5f * (width - line), hz = 0.5f * (length - line);
-        Mesh(scene, owner, "LineLeft", MeshShape.Box, new Vector3(-hx, y, 0), new Vector3(line, thick, length), paint, shadow: false);
-        Mesh(scene, owner, "LineRight", MeshShape.Box, new Vector3(hx, y, 0), new Vector3(line, thick, length), paint, shadow: false);
-        Mesh(scene, owner, "LineBack", MeshShape.Box, new Vector3(0, y, -hz), new Vector3(width, thick, line), paint, shadow: false);
-        if (closed) Mesh(scene, owner, "LineFront", MeshShape.Box, new Vector3(0, y, hz), new Vector3(width, thick, line), paint, shadow: false);
+        Mesh(scene, owner, "LineLeft", MeshShape.Decal, new Vector3(-hx, 0, 0), new Vector3(line, 1f, length), paint, shadow: false);
+        Mesh(scene, owner, "LineRight", MeshShape.Decal, new Vector3(hx, 0, 0), new Vector3(line, 1f, length), paint, shadow: false);
+        Mesh(scene, owner, "LineBack", MeshShape.Decal, new Vector3(0, 0, -hz), new Vector3(width, 1f, line), paint, shadow: false);
+        if (closed) Mesh(scene, owner, "LineFront", MeshShape.Decal, new Vector3(0, 0, hz), new Vector3(width, 1f, line), paint, shadow: false);
     }
 
     public static Rgba ParseColor(string hex) =>

@@ -4,6 +4,9 @@ namespace TightSpot.Game.Levels;
 
 public sealed record LevelCheckResult(string File, IReadOnlyList<string> Problems, ParkingPath? Path)
 {
+    /// <summary>Room between a typical car (1.8 x 4.5 m) parked in the middle of the bay and the nearest solid.</summary>
+    public float BayMargin { get; init; } = float.NaN;
+
     public bool Ok => Problems.Count == 0 && Path is { Found: true };
 
     public string Summary()
@@ -11,7 +14,7 @@ public sealed record LevelCheckResult(string File, IReadOnlyList<string> Problem
         var name = System.IO.Path.GetFileName(File);
         if (Ok)
             return string.Create(CultureInfo.InvariantCulture,
-                $"{name}: OK  path {Path!.Length:0.0} m, {Path.DirectionChanges} direction change(s), {Path.Expansions} search steps");
+                $"{name}: OK  path {Path!.Length:0.0} m, {Path.DirectionChanges} direction change(s), bay margin {BayMargin:0.00} m, {Path.Expansions} search steps");
         return $"{name}: FAIL  {string.Join("; ", Problems)}";
     }
 }
@@ -45,7 +48,42 @@ public static class LevelChecker
         if (problems.Count > 0) return new LevelCheckResult(level.SourcePath, problems, null);
         var path = new ParkingPlanner(level, options).Plan();
         if (!path.Found) problems.Add(path.Reason);
-        return new LevelCheckResult(level.SourcePath, problems, path);
+        return new LevelCheckResult(level.SourcePath, problems, path) { BayMargin = BayMargin(level) };
+    }
+
+    public const float TypicalCarWidth = 1.8f, TypicalCarLength = 4.5f;
+
+    /// <summary>
+    /// The smallest room, over the bays, between a typical car parked centred in it and anything solid.
+    /// A solid bay's buffer is where the car is meant to stop, so it and whatever stands behind it do not count.
+    /// </summary>
+    public static float BayMargin(LevelData level)
+    {
+        var layout = new LevelLayout(level);
+        float best = float.PositiveInfinity;
+        foreach (var b in level.Bays)
+        {
+            var car = new PlanRect(b.At, b.Heading, TypicalCarWidth, TypicalCarLength);
+            var ahead = Heading.Forward(b.Heading);
+            float room = float.PositiveInfinity;
+            foreach (var (name, r) in layout.Solids)
+            {
+                if (name == "solid bay buffer") continue;
+                if (b.Solid && Enumerable.Range(0, 4).All(i => (r.Corner(i) - b.At).Dot(ahead) >= 0.5f * b.Length - 0.01f)) continue;
+                room = MathF.Min(room, Gap(car, r));
+            }
+            best = MathF.Min(best, room);
+        }
+        return best;
+    }
+
+    /// <summary>Distance between two rectangles that do not overlap: some corner of one is nearest the other.</summary>
+    private static float Gap(in PlanRect a, in PlanRect b)
+    {
+        if (a.Overlaps(b)) return 0f;
+        float d = float.PositiveInfinity;
+        for (int i = 0; i < 4; i++) d = MathF.Min(d, MathF.Min(b.DistanceTo(a.Corner(i)), a.DistanceTo(b.Corner(i))));
+        return d;
     }
 
     /// <summary>Layout faults a player would see at once, each named by the field it comes from.</summary>

@@ -1,34 +1,35 @@
+using TightSpot.Vehicles;
+
 namespace TightSpot.Game.Levels;
 
 /// <summary>
-/// The car the checker drives: the largest in the garage, and a turning circle at the wide end of
-/// the real range so a level proved here is never tighter for the player.
+/// The car the checker drives: as wide and as long as the widest and longest garage car, turning no
+/// tighter than the one with the widest turn, so a level proved with it is fair to every car.
+/// The footprint's centre lies midway between the axles (the garage cars' wheelbase is centred).
 /// </summary>
-public sealed record CheckerCar(
-    float Width = 1.95f,
-    float Length = 4.8f,
-    float Wheelbase = 2.85f,
-    float RearOverhang = 1.0f,
-    float Track = 1.6f,
-    float TurningCircle = 11.0f)
+public sealed record CheckerCar(float Width, float Length, float Wheelbase, float MinRadius)
 {
-    /// <summary>How far the footprint's centre lies ahead of the rear axle.</summary>
-    public float CenterAhead => 0.5f * Length - RearOverhang;
+    /// <summary>Length added to the longest car and share added to the widest turn, for bumpers and tyre slip.</summary>
+    public const float LengthAllowance = 0.1f;
+    public const float TurnAllowance = 1.05f;
 
-    /// <summary>Turning radius of the rear axle's centre at full lock (turning circle is kerb to kerb at the outer front wheel).</summary>
-    public float MinRadius
+    public static CheckerCar Largest { get; } = FromGarage(CarSpecs.All);
+
+    public static CheckerCar FromGarage(IEnumerable<CarSpec> cars)
     {
-        get
-        {
-            float outer = 0.5f * TurningCircle;
-            return MathF.Sqrt(MathF.Max(0.01f, outer * outer - Wheelbase * Wheelbase)) - 0.5f * Track;
-        }
+        var list = cars.ToList();
+        float radius = list.Max(c => c.Wheelbase / MathF.Tan(c.MaxSteerAngle * MathF.PI / 180f));
+        var longest = list.MaxBy(c => c.Length)!;
+        return new CheckerCar(list.Max(c => c.Width), longest.Length + LengthAllowance, longest.Wheelbase, radius * TurnAllowance);
     }
+
+    /// <summary>How far the footprint's centre lies ahead of the rear axle.</summary>
+    public float CenterAhead => 0.5f * Wheelbase;
 }
 
 public sealed record PlannerOptions
 {
-    public CheckerCar Car { get; init; } = new();
+    public CheckerCar Car { get; init; } = CheckerCar.Largest;
 
     /// <summary>Room kept between the car and anything solid.</summary>
     public float Clearance { get; init; } = 0.05f;
@@ -69,6 +70,15 @@ public sealed class ParkingPlanner
     private float[] _field = Array.Empty<float>();
     private int _fieldW, _fieldH;
 
+    // Forward vectors of every heading the search can take, in thirds of a heading bin.
+    private const int FineBins = HeadingBins * 3;
+    private readonly PlanPoint[] _fine = new PlanPoint[FineBins];
+
+    // Solids and fail zones near each 2 m bucket of the lot, so a pose tests only what is close.
+    private const float Bucket = 2f;
+    private int[][] _near = Array.Empty<int[]>();
+    private int _bucketsW, _bucketsH;
+
     public ParkingPlanner(LevelData level, PlannerOptions? options = null)
     {
         _level = level;
@@ -79,6 +89,27 @@ public sealed class ParkingPlanner
         _solids = layout.Solids.Select(s => s.Rect.Grown(_o.Clearance)).ToArray();
         _fails = layout.FailZones.Select(f => f.Rect).ToArray();
         _bays = level.Bays.ToList();
+        for (int i = 0; i < FineBins; i++) _fine[i] = Heading.Forward(level.Start.Heading + i * BinDegrees / 3f);
+        BuildBuckets();
+    }
+
+    private void BuildBuckets()
+    {
+        _bucketsW = Math.Max(1, (int)MathF.Ceiling(_lot.Width / Bucket));
+        _bucketsH = Math.Max(1, (int)MathF.Ceiling(_lot.Length / Bucket));
+        _near = new int[_bucketsW * _bucketsH][];
+        float reach = 0.5f * MathF.Sqrt(_car.Width * _car.Width + _car.Length * _car.Length) + Bucket * 0.7072f + 0.01f;
+        var list = new List<int>();
+        for (int bz = 0; bz < _bucketsH; bz++)
+            for (int bx = 0; bx < _bucketsW; bx++)
+            {
+                var c = new PlanPoint((bx + 0.5f) * Bucket - 0.5f * _lot.Width, (bz + 0.5f) * Bucket - 0.5f * _lot.Length);
+                list.Clear();
+                // Solids first as 0..n-1, fail zones after them as n..n+m-1.
+                for (int i = 0; i < _solids.Length; i++) if (_solids[i].DistanceTo(c) <= reach) list.Add(i);
+                for (int i = 0; i < _fails.Length; i++) if (_fails[i].DistanceTo(c) <= reach) list.Add(_solids.Length + i);
+                _near[bz * _bucketsW + bx] = list.ToArray();
+            }
     }
 
     public PlanRect Footprint(PlanPoint center, float heading) => new(center, heading, _car.Width, _car.Length);
@@ -88,10 +119,11 @@ public sealed class ParkingPlanner
     {
         for (int i = 0; i < 4; i++)
             if (!_lot.Contains(car.Corner(i), -_o.Clearance)) return false;
-        for (int i = 0; i < _solids.Length; i++)
-            if (car.Overlaps(_solids[i])) return false;
-        for (int i = 0; i < _fails.Length; i++)
-            if (car.Overlaps(_fails[i])) return false;
+        // On the lot, so the centre lies in a bucket.
+        int bx = Math.Clamp((int)((car.Center.X + 0.5f * _lot.Width) / Bucket), 0, _bucketsW - 1);
+        int bz = Math.Clamp((int)((car.Center.Z + 0.5f * _lot.Length) / Bucket), 0, _bucketsH - 1);
+        foreach (int i in _near[bz * _bucketsW + bx])
+            if (car.Overlaps(i < _solids.Length ? _solids[i] : _fails[i - _solids.Length])) return false;
         return true;
     }
 
@@ -161,7 +193,7 @@ public sealed class ParkingPlanner
                     child.Dir = (sbyte)d;
                     child.G = n.G + step * (d < 0 ? 1.25f : 1f) + (n.Dir != 0 && n.Dir != d ? 1.5f : 0f);
                     if (closed.Contains(Key(child))) continue;
-                    if (!ArcFree(n, d * step, k)) continue;
+                    if (!ArcFree(n, d * step, k, d * dh)) continue;
                     var rect = FootprintOf(child);
                     nodes.Add(child);
                     int ci = nodes.Count - 1;
@@ -179,11 +211,15 @@ public sealed class ParkingPlanner
 
     private float HeadingOf(in Node n) => _level.Start.Heading + n.H * BinDegrees;
 
-    private PlanRect FootprintOf(in Node n)
+    private PlanPoint FineForward(int fine) => _fine[((fine % FineBins) + FineBins) % FineBins];
+
+    private PlanRect FootprintAt(float x, float z, int fine)
     {
-        float h = HeadingOf(n);
-        return Footprint(new PlanPoint(n.X, n.Z) + Heading.Forward(h) * _car.CenterAhead, h);
+        var f = FineForward(fine);
+        return new PlanRect(new PlanPoint(x, z) + f * _car.CenterAhead, _level.Start.Heading + fine * BinDegrees / 3f, f, _car.Width, _car.Length);
     }
+
+    private PlanRect FootprintOf(in Node n) => FootprintAt(n.X, n.Z, n.H * 3);
 
     private long Key(in Node n)
     {
@@ -195,43 +231,33 @@ public sealed class ParkingPlanner
     }
 
     /// <summary>Rear-axle bicycle model: distance s along a curve of curvature k (positive turns right).</summary>
+    // Each move turns by dh heading bins over its length; its three samples turn by dh thirds each.
+    // Heading vectors come from the table: sin h = forward.X, cos h = -forward.Z.
+    private (float x, float z) After(in Node n, float s, float k, int fine)
+    {
+        var f0 = FineForward(n.H * 3);
+        if (k == 0f) return (n.X + s * f0.X, n.Z + s * f0.Z);
+        var f1 = FineForward(fine);
+        return (n.X + (-f0.Z + f1.Z) / k, n.Z + (f0.X - f1.X) / k);
+    }
+
     private Node Move(in Node n, float s, float k, int dh)
     {
-        float h0 = HeadingOf(n) * MathF.PI / 180f;
         var r = n;
         r.H = n.H + dh;
         r.Step = s;
-        if (k == 0f)
-        {
-            r.X = n.X + s * MathF.Sin(h0);
-            r.Z = n.Z - s * MathF.Cos(h0);
-        }
-        else
-        {
-            float h1 = h0 + k * s;
-            r.X = n.X + (MathF.Cos(h0) - MathF.Cos(h1)) / k;
-            r.Z = n.Z + (MathF.Sin(h0) - MathF.Sin(h1)) / k;
-        }
+        (r.X, r.Z) = After(n, s, k, r.H * 3);
         return r;
     }
 
-    private bool ArcFree(in Node n, float s, float k)
+    private bool ArcFree(in Node n, float s, float k, int dh)
     {
         const int samples = 3;
-        float h0 = HeadingOf(n) * MathF.PI / 180f;
         for (int i = 1; i <= samples; i++)
         {
-            float si = s * i / samples;
-            float x, z, h;
-            if (k == 0f) { x = n.X + si * MathF.Sin(h0); z = n.Z - si * MathF.Cos(h0); h = h0; }
-            else
-            {
-                h = h0 + k * si;
-                x = n.X + (MathF.Cos(h0) - MathF.Cos(h)) / k;
-                z = n.Z + (MathF.Sin(h0) - MathF.Sin(h)) / k;
-            }
-            float deg = h * 180f / MathF.PI;
-            if (!IsFree(Footprint(new PlanPoint(x, z) + Heading.Forward(deg) * _car.CenterAhead, deg))) return false;
+            int fine = n.H * 3 + dh * i;
+            var (x, z) = After(n, s * i / samples, k, fine);
+            if (!IsFree(FootprintAt(x, z, fine))) return false;
         }
         return true;
     }

@@ -4,13 +4,19 @@ namespace TightSpot.Game.Levels;
 public readonly struct PlanRect
 {
     public PlanRect(PlanPoint center, float heading, float width, float length)
+        : this(center, heading, Levels.Heading.Forward(heading), width, length)
+    {
+    }
+
+    /// <summary>With the heading's forward vector already known (the planner keeps a table of them).</summary>
+    public PlanRect(PlanPoint center, float heading, PlanPoint forward, float width, float length)
     {
         Center = center;
         Heading = heading;
         Width = width;
         Length = length;
-        Forward = Levels.Heading.Forward(heading);
-        Right = Levels.Heading.Right(heading);
+        Forward = forward;
+        Right = new PlanPoint(-forward.Z, forward.X);
         Radius = 0.5f * MathF.Sqrt(width * width + length * length);
     }
 

@@ -13,6 +13,13 @@ public static class GameLaunch
     public static int Prepare(Host host, int? scene, int? level)
     {
         ArgumentNullException.ThrowIfNull(host);
+        return Prepare(host.Store, scene, level);
+    }
+
+    /// <summary>The same, before a host exists: only the store is touched.</summary>
+    public static int Prepare(ISettingsStore store, int? scene, int? level)
+    {
+        ArgumentNullException.ThrowIfNull(store);
         if (scene is null)
         {
             if (level is not null) throw new ArgumentOutOfRangeException(nameof(level), "A level needs a scene (--scene 2 for the parking series).");
@@ -29,7 +36,7 @@ public static class GameLaunch
         if (n < 1 || n > mode.LevelCount)
             throw new ArgumentOutOfRangeException(nameof(level), $"{mode.Name} has levels 1 to {mode.LevelCount}; {n} is not one of them.");
         mode.SetLevel(n);
-        if (host.Store.GetInt(Keys.CarSelect) == 0) host.Store.SetInt(Keys.CarSelect, 1);
+        if (store.GetInt(Keys.CarSelect) == 0) store.SetInt(Keys.CarSelect, 1);
         return index;
     }
 }

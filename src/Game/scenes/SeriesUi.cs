@@ -16,7 +16,8 @@ internal static class SeriesUi
         var panels = UiKit.Canvas(scene, "PanelCanvas", 20);
         BuildCompleteText(scene, c, panels);
         BuildFailPanel(scene, c, panels);
-        BuildPausePanel(scene, c, panels);
+        var resume = BuildPausePanel(scene, c, panels);
+        hud.AddComponent<EscapeKey>().buttons = [hud.FindDescendant("PauseButton")!.GetComponent<UiButton>()!, resume];
         BuildCompletePanel(scene, c, panels);
         BuildPopup(scene, c, panels);
     }
@@ -31,13 +32,18 @@ internal static class SeriesUi
         var chanceCard = UiKit.Box(scene, "ChanceCard", hud, TopLeft, new Vector2(186, 22), new Vector2(170, 92), UiKit.PanelColor);
         UiKit.Label(scene, "ChanceCaption", chanceCard, "CHANCES", Top, new Vector2(0, 8), new Vector2(160, 26), 20, UiKit.SubtleText, bold: true);
         c.chance = UiKit.Label(scene, "ChanceText", chanceCard, "", Top, new Vector2(0, 34), new Vector2(160, 52), 46, UiKit.TextColor, bold: true);
+        var waiting = hud.AddComponent<ShowWhileDriving>();
+        waiting.cars = c.Cars();
+        waiting.targets = [chanceCard];
+        chanceCard.SetActive(false);
 
         c.Controlss = UiKit.Group(scene, "Controlss", hud);
-        var gauge = UiKit.Box(scene, "SpeedCard", c.Controlss, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(230, 92), UiKit.PanelColor);
-        var speed = UiKit.Label(scene, "SpeedText", gauge, "0", TopLeft, new Vector2(14, 10), new Vector2(120, 56), 50, UiKit.TextColor, bold: true, align: TextAlign.Right);
-        UiKit.Label(scene, "SpeedUnit", gauge, "km/h", TopLeft, new Vector2(140, 32), new Vector2(70, 30), 22, UiKit.SubtleText);
-        var gear = UiKit.Label(scene, "GearText", gauge, "N", TopRight, new Vector2(-14, 10), new Vector2(60, 40), 30, UiKit.Accent, bold: true);
-        UiKit.Label(scene, "GearCaption", gauge, "GEAR", new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(200, 22), 16, UiKit.SubtleText);
+        var gauge = UiKit.Box(scene, "SpeedCard", c.Controlss, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(250, 96), UiKit.PanelColor);
+        var speed = UiKit.Label(scene, "SpeedText", gauge, "0", TopLeft, new Vector2(12, 4), new Vector2(140, 58), 52, UiKit.TextColor, bold: true, align: TextAlign.Right);
+        UiKit.Label(scene, "SpeedUnit", gauge, "km/h", TopLeft, new Vector2(12, 62), new Vector2(140, 26), 20, UiKit.SubtleText, align: TextAlign.Right);
+        UiKit.Box(scene, "SpeedDivider", gauge, TopLeft, new Vector2(166, 14), new Vector2(2, 68), new Rgba(255, 255, 255, 40), 1);
+        var gear = UiKit.Label(scene, "GearText", gauge, "N", TopRight, new Vector2(-10, 4), new Vector2(70, 58), 46, UiKit.Accent, bold: true);
+        UiKit.Label(scene, "GearCaption", gauge, "GEAR", TopRight, new Vector2(-10, 62), new Vector2(70, 26), 20, UiKit.SubtleText);
         var meter = gauge.AddComponent<SpeedGearDisplay>();
         meter.cars = c.Cars();
         meter.speed = speed;
@@ -68,34 +74,35 @@ internal static class SeriesUi
         c.CompleteText = banner;
     }
 
-    private static void Balance(Scene scene, SceneObject card, string name, Vector2 offset)
+    /// <summary>The coin balance as a centred pill under a panel's headline.</summary>
+    private static void Balance(Scene scene, SceneObject card, string name, float y)
     {
-        var box = UiKit.Box(scene, name, card, TopRight, offset, new Vector2(190, 50), new Rgba(0, 0, 0, 90), 14);
-        UiKit.Label(scene, name + "Icon", box, "$", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(26, 44), 28, UiKit.Accent, bold: true);
+        var box = UiKit.Box(scene, name, card, Top, new Vector2(0, y), new Vector2(300, 44), new Rgba(0, 0, 0, 90), 22);
+        UiKit.Label(scene, name + "Caption", box, "Coins", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(100, 40), 22, UiKit.SubtleText, align: TextAlign.Left);
         var label = box.AddComponent<CoinsLabel>();
-        label.text = UiKit.Label(scene, name + "Text", box, "", new Vector2(0.5f, 0.5f), new Vector2(12, 0), new Vector2(150, 44), 28, UiKit.Accent, bold: true);
+        label.text = UiKit.Label(scene, name + "Text", box, "", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(170, 40), 28, UiKit.Accent, bold: true, align: TextAlign.Right);
     }
 
     private static void BuildFailPanel(Scene scene, EasyParking c, SceneObject panels)
     {
-        var (root, card) = UiKit.Modal(scene, "FailPanel", panels, new Vector2(640, 520), UiKit.Danger);
+        var (root, card) = UiKit.Modal(scene, "FailPanel", panels, new Vector2(640, 545), UiKit.Danger);
         UiKit.Label(scene, "FailTitle", card, "LEVEL FAILED", Top, new Vector2(0, 34), new Vector2(600, 70), 56, UiKit.Danger, bold: true);
         UiKit.Label(scene, "FailLevelCaption", card, "Level", Top, new Vector2(-40, 112), new Vector2(120, 40), 30, UiKit.SubtleText);
         c.LevelNo_F = UiKit.Label(scene, "LevelNo_F", card, "", Top, new Vector2(50, 112), new Vector2(80, 40), 34, UiKit.TextColor, bold: true);
         UiKit.Label(scene, "FailHint", card, "Too many knocks, or you left the lot.", Top, new Vector2(0, 160), new Vector2(600, 34), 24, UiKit.SubtleText);
-        Balance(scene, card, "FailCoins", new Vector2(-22, 22));
-        UiKit.Button(scene, "FailReplayButton", card, "Try again", Top, new Vector2(0, 216), new Vector2(420, 80), c.Replay, primary: true, fontSize: 34);
-        UiKit.Button(scene, "FailSkipButton", card, "Skip level  (1000 coins)", Top, new Vector2(0, 310), new Vector2(420, 70), c.SkipLevelWithCoins, fontSize: 26);
-        UiKit.Button(scene, "FailHomeButton", card, "Home", Top, new Vector2(0, 394), new Vector2(420, 70), c.Home, fontSize: 28);
+        Balance(scene, card, "FailCoins", 204);
+        UiKit.Button(scene, "FailReplayButton", card, "Try again", Top, new Vector2(0, 266), new Vector2(420, 80), c.Replay, primary: true, fontSize: 34);
+        UiKit.Button(scene, "FailSkipButton", card, "Skip level  (1000 coins)", Top, new Vector2(0, 360), new Vector2(420, 70), c.SkipLevelWithCoins, fontSize: 26);
+        UiKit.Button(scene, "FailHomeButton", card, "Home", Top, new Vector2(0, 444), new Vector2(420, 70), c.Home, fontSize: 28);
         root.SetActive(false);
         c.failPanel = root;
     }
 
-    private static void BuildPausePanel(Scene scene, EasyParking c, SceneObject panels)
+    private static UiButton BuildPausePanel(Scene scene, EasyParking c, SceneObject panels)
     {
         var (root, card) = UiKit.Modal(scene, "PausePanel", panels, new Vector2(600, 560));
         UiKit.Label(scene, "PauseTitle", card, "PAUSED", Top, new Vector2(0, 34), new Vector2(560, 70), 56, UiKit.Accent, bold: true);
-        UiKit.Button(scene, "ResumeButton", card, "Resume", Top, new Vector2(0, 124), new Vector2(400, 80), c.Resume, primary: true, fontSize: 34);
+        var resume = UiKit.Button(scene, "ResumeButton", card, "Resume", Top, new Vector2(0, 124), new Vector2(400, 80), c.Resume, primary: true, fontSize: 34);
         UiKit.Button(scene, "PauseReplayButton", card, "Restart level", Top, new Vector2(0, 218), new Vector2(400, 70), c.Replay, fontSize: 28);
         UiKit.Button(scene, "PauseHomeButton", card, "Home", Top, new Vector2(0, 302), new Vector2(400, 70), c.Home, fontSize: 28);
         UiKit.Label(scene, "MusicCaption", card, "Music", Top, new Vector2(0, 392), new Vector2(400, 34), 24, UiKit.SubtleText);
@@ -108,6 +115,7 @@ internal static class SeriesUi
         c.MusicOnTick.SetActive(false);
         root.SetActive(false);
         c.pausePanel = root;
+        return resume;
     }
 
     private static SceneObject Tick(Scene scene, string name, SceneObject button)
@@ -119,19 +127,19 @@ internal static class SeriesUi
 
     private static void BuildCompletePanel(Scene scene, EasyParking c, SceneObject panels)
     {
-        var (root, card) = UiKit.Modal(scene, "CompletePanel", panels, new Vector2(680, 500), UiKit.Good);
+        var (root, card) = UiKit.Modal(scene, "CompletePanel", panels, new Vector2(680, 545), UiKit.Good);
         UiKit.Label(scene, "CompleteTitle", card, "LEVEL COMPLETE", Top, new Vector2(0, 30), new Vector2(640, 70), 54, UiKit.Good, bold: true);
         UiKit.Label(scene, "CompleteLevelCaption", card, "Level", Top, new Vector2(-40, 104), new Vector2(120, 40), 30, UiKit.SubtleText);
         c.LevelNo_C = UiKit.Label(scene, "LevelNo_C", card, "", Top, new Vector2(50, 104), new Vector2(80, 40), 34, UiKit.TextColor, bold: true);
         UiKit.Label(scene, "EarnedText", card, "+500 coins", Top, new Vector2(0, 150), new Vector2(640, 44), 36, UiKit.Accent, bold: true);
-        Balance(scene, card, "CompleteCoins", new Vector2(-22, 22));
-        var next = UiKit.Button(scene, "NextButton", card, "", Top, new Vector2(0, 214), new Vector2(440, 84), c.Next, primary: true, fontSize: 34);
-        UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(260, 60), 34, UiKit.AccentDark, bold: true);
-        c.LevelNext = UiKit.Label(scene, "LevelNext", next.Owner, "", new Vector2(0.5f, 0.5f), new Vector2(120, 0), new Vector2(70, 60), 34, UiKit.AccentDark, bold: true);
+        Balance(scene, card, "CompleteCoins", 200);
+        var next = UiKit.Button(scene, "NextButton", card, "", Top, new Vector2(0, 262), new Vector2(440, 84), c.Next, primary: true, fontSize: 34);
+        UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), new Vector2(-24, 0), new Vector2(260, 60), 34, UiKit.AccentDark, bold: true).ShadowColor = null;
+        c.LevelNext = UiKit.Label(scene, "LevelNext", next.Owner, "", new Vector2(0.5f, 0.5f), new Vector2(112, 0), new Vector2(70, 60), 34, UiKit.AccentDark, bold: true);
         c.LevelNext.ShadowColor = null;
-        UiKit.Button(scene, "DoubleCoinsButton", card, "Watch a video: +550 coins", Top, new Vector2(0, 312), new Vector2(440, 70), c.DoubleYourCoins, fontSize: 26);
-        UiKit.Button(scene, "CompleteReplayButton", card, "Replay", Top, new Vector2(-115, 396), new Vector2(210, 70), c.Replay, fontSize: 28);
-        UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(115, 396), new Vector2(210, 70), c.Home, fontSize: 28);
+        UiKit.Button(scene, "DoubleCoinsButton", card, "Watch a video: +550 coins", Top, new Vector2(0, 360), new Vector2(440, 70), c.DoubleYourCoins, fontSize: 26);
+        UiKit.Button(scene, "CompleteReplayButton", card, "Replay", Top, new Vector2(-115, 444), new Vector2(210, 70), c.Replay, fontSize: 28);
+        UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(115, 444), new Vector2(210, 70), c.Home, fontSize: 28);
         root.SetActive(false);
         c.completePanel = root;
     }

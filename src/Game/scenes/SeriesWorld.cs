@@ -86,7 +86,7 @@ internal static class SeriesWorld
         var rig = main.AddComponent<ChaseCameraRig>();
         rig.view = view;
         rig.cars = c.Cars();
-        rig.follow = main.AddComponent(new Vehicles.FollowCamera { Distance = 7f, Height = 3f });
+        rig.follow = main.AddComponent(new Vehicles.FollowCamera { Distance = 5.8f, Height = 3.1f, LookHeight = 0.9f });
 
         SceneObject?[][] groups = [[c.Car1], [c.Car2], [c.Car3], [c.Car4, c.Car5, c.Car6, c.Car7]];
         var cams = new SceneObject[groups.Length];

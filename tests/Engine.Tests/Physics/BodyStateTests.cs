@@ -197,6 +197,40 @@ public class MembershipTests
     }
 
     [Fact]
+    public void A_copied_tree_gets_bodies_of_its_own()
+    {
+        // Levels are copies of an inactive template: the copy must not share the template's bodies.
+        var ps = PhysicsScene.Boot(s =>
+        {
+            PhysicsScene.Ground(s);
+            var template = s.CreateObject("Template");
+            template.SetActive(false);
+            var crate = PhysicsScene.Box(s, "Crate", new Vector3(0, 3, 0), tag: "Crate");
+            crate.SetParent(template, keepWorldPose: false);
+            var zone = PhysicsScene.Trigger(s, "Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3));
+            zone.SetParent(template, keepWorldPose: false);
+        });
+        var template = ps.Find("Template");
+        var first = ps.Scene.Copy(template);
+        var second = ps.Scene.Copy(template);
+        second.Position = new Vector3(10, 0, 0);
+        first.SetActive(true);
+        second.SetActive(true);
+        ps.Steps(60);
+        var crates = new[] { first, second }.Select(t => t.FindChild("Crate")!).ToList();
+        Assert.All(crates, c => Assert.InRange(c.Position.Y, 0.45f, 0.55f));
+        Assert.Equal(10f, crates[1].Position.X - crates[0].Position.X, 3);
+        Assert.NotSame(crates[0].GetComponent<Body>()!.Native, crates[1].GetComponent<Body>()!.Native);
+        Assert.All(new[] { first, second }, t => Assert.Equal(1, t.FindChild("Zone")!.GetComponent<Recorder>()!.Count("entered")));
+        Assert.Equal(3f, template.FindChild("Crate")!.Position.Y);
+
+        first.Destroy();
+        ps.Steps(30);
+        Assert.InRange(crates[1].Position.Y, 0.45f, 0.55f);
+        Assert.Equal(0, second.FindChild("Zone")!.GetComponent<Recorder>()!.Count("left"));
+    }
+
+    [Fact]
     public void A_body_added_at_run_time_takes_over_the_static_colliders_below_it()
     {
         var ps = PhysicsScene.Boot(s =>

@@ -52,12 +52,16 @@ public class TriggerTests
         Assert.InRange(stays.Count, 5, 40);
     }
 
-    [Fact]
-    public void A_body_asleep_inside_a_zone_keeps_getting_stays_every_step()
+    // Zones test a few bodies directly and query the tree when there are many: both ways must agree.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(70)]
+    public void A_body_asleep_inside_a_zone_keeps_getting_stays_every_step(int crowd)
     {
         var ps = PhysicsScene.Boot(s =>
         {
-            PhysicsScene.Ground(s);
+            PhysicsScene.Ground(s, size: 60);
+            for (int i = 0; i < crowd; i++) PhysicsScene.Box(s, $"C{i}", new Vector3(10 + i % 10 * 1.5f, 0.25f, 10 + i / 10 * 1.5f), size: 0.5f, record: false);
             PhysicsScene.Box(s, "Resting", new Vector3(0, 0.5f, 0), tag: "Player");
             PhysicsScene.Trigger(s, "Bay", new Vector3(0, 1f, 0), new Vector3(3, 2, 3), tag: "Finish");
         });
@@ -73,11 +77,14 @@ public class TriggerTests
         Assert.Equal(0, zone.Count("left"));
     }
 
-    [Fact]
-    public void A_kinematic_body_passing_through_a_static_zone_is_seen()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(70)]
+    public void A_kinematic_body_passing_through_a_static_zone_is_seen(int crowd)
     {
         var ps = PhysicsScene.Boot(s =>
         {
+            for (int i = 0; i < crowd; i++) PhysicsScene.Box(s, $"C{i}", new Vector3(10 + i % 10 * 1.5f, 10, 10 + i / 10 * 1.5f), size: 0.5f, record: false);
             var k = s.CreateObject("Mover");
             k.Tag = "Player";
             k.Position = new Vector3(-6, 1, 0);

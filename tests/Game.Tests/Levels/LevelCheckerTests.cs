@@ -66,7 +66,7 @@ public sealed class LevelCheckerTests
 
         Assert.True(path.Found, path.Reason);
         var layout = new LevelLayout(level);
-        var car = new CheckerCar();
+        var car = CheckerCar.Largest;
         foreach (var pose in path.Poses)
         {
             var rect = new PlanRect(pose.Center, pose.Heading, car.Width, car.Length);

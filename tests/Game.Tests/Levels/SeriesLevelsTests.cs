@@ -14,12 +14,27 @@ public sealed class SeriesLevelsTests
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(SeriesFiles))]
-    public void Series_level_loads_makes_sense_and_can_be_parked_by_the_largest_car(string file)
+    [Fact]
+    public void All_twenty_series_levels_load_make_sense_and_can_be_parked_by_the_largest_car()
     {
-        var result = LevelChecker.CheckFile(Path.Combine(SeriesDir, file));
+        var loaded = LevelLoader.LoadSeries(Path.GetDirectoryName(SeriesDir)!);
+        Assert.True(loaded.Ok, string.Join("\n", loaded.Errors));
+        Assert.Equal(20, loaded.Levels.Count);
 
-        Assert.True(result.Ok, result.Summary());
+        var results = LevelChecker.CheckSeries(Path.GetDirectoryName(SeriesDir)!);
+        var failures = results.Where(r => !r.Ok).Select(r => r.Summary()).ToList();
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void Series_uses_both_kinds_of_bay_and_reverse_in_and_fail_zones()
+    {
+        var levels = LevelLoader.LoadSeries(Path.GetDirectoryName(SeriesDir)!).Levels.Select(l => l!).ToList();
+
+        Assert.Contains(levels, l => l.Bays.Any(b => b.Solid));
+        Assert.Contains(levels, l => l.Bays.Any(b => !b.Solid));
+        Assert.Contains(levels, l => l.Bays.Any(b => b.ReverseIn));
+        Assert.Contains(levels, l => l.FailZones.Count > 0);
+        Assert.Equal(20, levels.Select(l => l.Name).Distinct().Count());
     }
 }

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Bench;
+
+/// <summary>
+/// What each garage car does on a flat lot through the real host (0-100 km/h, top speed, braking
+/// from 100 km/h, turning circle at parking pace), and what one car costs per physics step.
+/// </summary>
+internal static class CarBench
+{
+    private const int Fps = 60;
+
+    public static int Run(string[] args)
+    {
+        Console.WriteLine("car  model          0-100 km/h  top km/h  100-0 m  circle m (kerb)  drive");
+        for (int n = 1; n <= CarSpecs.All.Count; n++)
+        {
+            var spec = CarSpecs.All[n - 1];
+            var lot = new Lot(n);
+            float t100 = lot.DriveUntil(new CarInput(1, 0, 0), () => lot.Car.SpeedKmh >= 100f, 30f);
+            lot.Drive(new CarInput(1, 0, 0), 25f);
+            float top = lot.Car.SpeedKmh;
+
+            lot = new Lot(n);
+            lot.DriveUntil(new CarInput(1, 0, 0), () => lot.Car.SpeedKmh >= 100f, 30f);
+            var from = lot.Position;
+            lot.DriveUntil(new CarInput(0, 1, 0), () => MathF.Abs(lot.Car.ForwardSpeed) < 0.05f, 20f);
+            float braking = Vector3.Distance(from, lot.Position);
+
+            float circle = TurningCircle(n);
+            Console.WriteLine($"{n,3}  {spec.Name,-13} {t100,8:F2} s  {top,8:F1}  {braking,7:F1}  {circle,15:F1}  {spec.Drive}");
+        }
+        StepCost(args.Length > 0 ? int.Parse(args[0]) : 3000);
+        return 0;
+    }
+
+    /// <summary>Kerb-to-kerb diameter at full lock and walking pace: the widest spread of the outer body corner.</summary>
+    private static float TurningCircle(int n)
+    {
+        var lot = new Lot(n);
+        var spec = lot.Car.Spec;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int i = 0; i < 14 * Fps; i++)
+        {
+            float speed = lot.Car.ForwardSpeed;
+            lot.Car.Input = new CarInput(speed < 2f ? 0.3f : 0f, speed > 2.5f ? 0.3f : 0f, 1f);
+            lot.Runner.Frame();
+            // Turning right: the front-left corner runs round the outside.
+            var corner = lot.Car.Owner.TransformPoint(new Vector3(-spec.Width / 2f, 0, -spec.Length / 2f));
+            minX = MathF.Min(minX, corner.X);
+            maxX = MathF.Max(maxX, corner.X);
+        }
+        return maxX - minX;
+    }
+
+    private static void StepCost(int frames)
+    {
+        var lot = new Lot(4);
+        for (int i = 0; i < 600; i++) { lot.Car.Input = new CarInput(0.6f, 0, MathF.Sin(i * 0.01f)); lot.Runner.Frame(); }
+        Thread.Sleep(200);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long steps0 = ((PhysicsWorld)lot.Runner.Host.Scenes.Active!.Physics!).StepCount;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) { lot.Car.Input = new CarInput(0.6f, 0, MathF.Sin(i * 0.01f)); lot.Runner.Frame(); }
+        sw.Stop();
+        long steps = ((PhysicsWorld)lot.Runner.Host.Scenes.Active!.Physics!).StepCount - steps0;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Console.WriteLine($"one car on a lot, {frames} frames ({steps} physics steps): {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {bytes / (double)frames:F1} B allocated/frame");
+    }
+
+    private sealed class Lot
+    {
+        public Lot(int garage)
+        {
+            CarController? car = null;
+            var table = new SceneTable().Add(0, "Lot", scene =>
+            {
+                var ground = scene.CreateObject("Ground");
+                ground.Position = new Vector3(0, -0.5f, 0);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(6000, 1, 6000);
+                car = CarFactory.Create(scene, garage, "Car", Rgba.Red).GetComponent<CarController>();
+                car!.UsePlayerInput = false;
+            });
+            Runner = HeadlessRunner.Create(table);
+            Runner.Host.Boot(0);
+            Car = car!;
+            Runner.Frames(Fps);
+        }
+
+        public HeadlessRunner Runner { get; }
+        public CarController Car { get; }
+        public Vector3 Position => Car.Owner.Position;
+
+        public void Drive(CarInput input, float seconds)
+        {
+            Car.Input = input;
+            Runner.Frames((int)(seconds * Fps));
+        }
+
+        public float DriveUntil(CarInput input, Func<bool> done, float limit)
+        {
+            Car.Input = input;
+            for (int i = 0; i <= limit * Fps; i++)
+            {
+                if (done()) return i / (float)Fps;
+                Runner.Frame();
+            }
+            return float.NaN;
+        }
+    }
+}
