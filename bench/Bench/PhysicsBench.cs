@@ -24,6 +24,7 @@ internal static class PhysicsBench
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "stacks") return Stacks();
+        if (args.Length > 0 && args[0] == "replay") return Replay();
         int steps = args.Length > 0 ? int.Parse(args[0]) : 5000;
         int rounds = args.Length > 1 ? int.Parse(args[1]) : 5;
 
@@ -95,6 +96,32 @@ internal static class PhysicsBench
         public int Began, Ended;
         protected override void OnContactBegan(SceneObject other) => Began++;
         protected override void OnContactEnded(SceneObject other) => Ended++;
+    }
+
+    /// <summary>
+    /// A recorded run (the level with the car, plus 12 boxes kicked by seeded impulses) hashed over
+    /// every pose bit: run it in two processes and compare the printed hashes.
+    /// </summary>
+    private static int Replay()
+    {
+        var level = new LayerScene(extraBoxes: 12);
+        var rng = new Random(11);
+        for (int step = 0; step < 1500; step++)
+        {
+            var b = level.Boxes[rng.Next(level.Boxes.Count)];
+            var j = new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() * 0.5f, rng.NextSingle() - 0.5f) * 30f;
+            b.ApplyImpulse(j, b.Owner.Position + new Vector3(0.3f, 0.2f, -0.1f));
+            level.Step();
+        }
+        ulong h = 1469598103934665603UL;
+        void Mix(float f) { h ^= BitConverter.SingleToUInt32Bits(f); h *= 1099511628211UL; }
+        foreach (var b in level.Boxes.Append(level.Car))
+        {
+            var p = b.Owner.Position; var q = b.Owner.Rotation;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        Console.WriteLine($"replay hash {h:x16} after 1500 steps, {level.Zones.Entered} zone entries, car at {level.CarPosition}");
+        return 0;
     }
 
     /// <summary>How many substeps a 50 Hz step needs: a 10-box stack and a 1500 kg box on a 10 kg one.</summary>
@@ -260,7 +287,7 @@ internal static class PhysicsBench
         private readonly Wheels _wheels = new();
         private readonly Wheels.Ray _ray;
 
-        public LayerScene()
+        public LayerScene(int extraBoxes = 0)
         {
             var runner = HeadlessRunner.Create(new SceneTable().Add(0, "Bench", s =>
             {
@@ -284,6 +311,13 @@ internal static class PhysicsBench
                     z.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 3), IsTrigger = true });
                     z.AddComponent<ZoneCounter>();
                 }
+                for (int i = 0; i < extraBoxes; i++)
+                {
+                    var box = s.CreateObject($"Box{i}");
+                    box.Position = new Vector3(-10.3f + i % 4 * 1.1f, 0.5f + i / 4 * 1.05f, 14f);
+                    box.AddComponent(new Body { Mass = 20 + i });
+                    box.AddComponent(new BoxCollider());
+                }
                 var car = s.CreateObject("Car");
                 car.Tag = "Player";
                 car.Position = CarStart;
@@ -294,6 +328,8 @@ internal static class PhysicsBench
             var scene = runner.Host.Scenes.Active!;
             _world = PhysicsWorld.Of(scene);
             _car = scene.FindByName("Car")!.GetComponent<Body>()!;
+            scene.FindComponents(Boxes);
+            Boxes.Remove(_car);
             var zones = new List<ZoneCounter>();
             scene.FindComponents(zones);
             Zones = new ZoneTotals(zones);
@@ -307,6 +343,8 @@ internal static class PhysicsBench
         }
 
         public ZoneTotals Zones { get; }
+        public List<Body> Boxes { get; } = new();
+        public Body Car => _car;
         public Vector3 CarPosition => _car.Owner.Position;
         public void Step() => _world.Step(Dt);
     }

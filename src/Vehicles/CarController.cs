@@ -38,6 +38,7 @@ public sealed class CarController : Component
     private bool _stopAfterBrakeReverse;
     private float _brakeHold;
     private float _steerAngle;
+    private float _rearGrip = 1f;
 
     // Per-step scratch, one slot per wheel, so the step allocates nothing.
     private readonly WheelScratch[] _scratch = new WheelScratch[4];
@@ -93,6 +94,15 @@ public sealed class CarController : Component
     public bool IsGrounded { get; private set; }
     public int GroundedWheels { get; private set; }
     public bool IsDrifting { get; private set; }
+
+    /// <summary>Angle between where the car points and where it goes, degrees, positive sliding right.</summary>
+    public float SlipAngle { get; private set; }
+
+    /// <summary>How much a slide past <see cref="SlideAssistAngle"/> is steadied each second (0 = none).</summary>
+    public float SlideAssist { get; set; } = 5f;
+
+    /// <summary>Slip angle beyond which, with the handbrake off, the car helps catch the slide.</summary>
+    public const float SlideAssistAngle = 12f;
 
     /// <summary>Road-wheel angle, degrees, positive to the right.</summary>
     public float SteerAngle => _steerAngle;
@@ -234,12 +244,23 @@ public sealed class CarController : Component
         if (brake > 0.05f) throttle = 0;
 
         // ---- drift state and steering -------------------------------------------------------
-        if (live && input.Handbrake && MathF.Abs(speed) > DriftEntrySpeed) IsDrifting = true;
-        else if (IsDrifting && (!input.Handbrake || !live))
+        // Slip angle: how far the car's path is from where it points (ground plane, sign = to the right).
+        var flatVelocity = velocity - up * Vector3.Dot(velocity, up);
+        float groundSpeed = flatVelocity.Length();
+        float slip = 0f;
+        if (groundSpeed > 1f)
         {
-            float rearSlip = MathF.Abs(_wheels[2].LateralSlip) + MathF.Abs(_wheels[3].LateralSlip);
-            if (rearSlip < 1.2f || MathF.Abs(speed) < 3f) IsDrifting = false;
+            var right = Vector3.Transform(Vector3.UnitX, rot);
+            slip = MathF.Atan2(Vector3.Dot(flatVelocity, right), MathF.Abs(Vector3.Dot(flatVelocity, forward))) * (180f / MathF.PI);
         }
+        SlipAngle = slip;
+        bool handbrakeHeld = live && input.Handbrake;
+        if (handbrakeHeld && groundSpeed > DriftEntrySpeed) IsDrifting = true;
+        else if (IsDrifting && !handbrakeHeld && (MathF.Abs(slip) < 10f || groundSpeed < 3f)) IsDrifting = false;
+        // The rear lets go at once on the handbrake and finds its grip again over a moment.
+        float rearTarget = IsDrifting ? (handbrakeHeld ? 0.5f : 0.75f) : 1f;
+        float rate = (rearTarget < _rearGrip ? 6f : 1.5f) * dt;
+        _rearGrip += Math.Clamp(rearTarget - _rearGrip, -rate, rate);
         float limit = InputShaping.SteerLimit(s, speed, IsDrifting);
         float targetSteer = input.Steer * limit;
         float maxTurn = 300f * dt;
@@ -360,7 +381,7 @@ public sealed class CarController : Component
             w.Load = sc.Load;
             if (!sc.Grounded) continue;
             float grip = s.Grip;
-            if (!w.IsFront && IsDrifting) grip *= 0.55f;
+            if (!w.IsFront) grip *= _rearGrip;
             sc.MaxImpulse = grip * sc.Load * dt;
             sc.Drive = w.IsDriven && drivenGrounded > 0 ? driveForce / drivenGrounded * dt : 0f;
             sc.Locked = holding || (!w.IsFront && handbrake);
@@ -420,6 +441,21 @@ public sealed class CarController : Component
             {
                 var back = ToJ(-sc.Impulse);
                 sc.Ground.ApplyImpulse(back, p, false);
+            }
+        }
+        // Slide assist: with the handbrake off, a car sliding well sideways turns at no more than the
+        // rate its steering asks for, so a slide can be caught instead of ending in a spin.
+        if (live && !handbrakeHeld && grounded >= 2 && SlideAssist > 0 && groundSpeed > 4f && MathF.Abs(slip) > SlideAssistAngle)
+        {
+            var omega = ToV(rb.AngularVelocity);
+            float yaw = Vector3.Dot(omega, up);
+            float wanted = -ForwardSpeed / s.Wheelbase * MathF.Tan(_steerAngle * (MathF.PI / 180f));
+            float excess = yaw - wanted;
+            // Only a spin the steering does not ask for is damped; counter-steer is left alone.
+            if (MathF.Sign(excess) == MathF.Sign(yaw))
+            {
+                float change = -excess * MathF.Min(1f, SlideAssist * dt);
+                rb.AngularVelocity = ToJ(omega + up * change);
             }
         }
         float drag = s.DragCoefficient * velocity.Length() * dt;

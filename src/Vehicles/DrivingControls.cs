@@ -24,6 +24,7 @@ public sealed class DrivingControls : Component
 
     private int _scheme = SteeringWheelScheme;
     private float _digitalSteer;
+    private float _digitalThrottle;
     private bool _wheelDragging;
     private float _dragAngle;
     private bool _sliderDragging;
@@ -95,6 +96,7 @@ public sealed class DrivingControls : Component
         _wheelArea = _sliderArea = null;
         _wheelDragging = _sliderDragging = false;
         _digitalSteer = 0;
+        _digitalThrottle = 0;
         // Controls that went away let go of the car.
         if (Owner.Scene != null) Host.GetService<PlayerDrivingInput>()?.Clear();
     }
@@ -205,7 +207,8 @@ public sealed class DrivingControls : Component
         bool keyBrake = keys && (input.IsDown(Key.Down) || input.IsDown(Key.S));
         bool keyHand = (keys && input.IsDown(Key.Space)) || (pad && input.IsDown(GamepadButton.South));
 
-        player.Throttle = MathF.Max(accel is { Pressed: true } || keyThrottle ? 1f : 0f, InputShaping.Deadzone(trigThrottle));
+        _digitalThrottle = InputShaping.RampThrottle(_digitalThrottle, accel is { Pressed: true } || keyThrottle, dt);
+        player.Throttle = MathF.Max(_digitalThrottle, InputShaping.Deadzone(trigThrottle));
         player.Brake = MathF.Max(brake is { Pressed: true } || keyBrake ? 1f : 0f, InputShaping.Deadzone(trigBrake));
         player.Handbrake = hand is { Pressed: true } || keyHand;
         player.Steer = Steer;

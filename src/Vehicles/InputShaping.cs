@@ -11,6 +11,16 @@ public static class InputShaping
 
     public const float StickDeadzone = 0.05f;
 
+    /// <summary>A key or on-screen pedal opens the throttle fully in this time (a tap creeps, a hold pulls).</summary>
+    public const float ThrottleRampSeconds = 0.25f;
+
+    /// <summary>Opens a digital throttle gradually; letting go closes it at once.</summary>
+    public static float RampThrottle(float current, bool held, float dt)
+    {
+        if (!held) return 0f;
+        return MathF.Min(1f, current + MathF.Max(0f, dt) / ThrottleRampSeconds);
+    }
+
     /// <summary>A stick value with the dead centre removed and the rest rescaled to 0..1.</summary>
     public static float Deadzone(float value, float deadzone = StickDeadzone)
     {

@@ -141,6 +141,23 @@ public class SeriesPauseAndSoundTests
     }
 
     [Fact]
+    public void Escape_pauses_and_resumes_but_does_nothing_over_the_fail_panel()
+    {
+        var s = new SeriesSession().PastIntro();
+        s.H.Runner.HoldKey(Key.Escape, 1);
+        Assert.True(s.Shown("PausePanel"));
+        s.H.Frames(1);
+        s.H.Runner.HoldKey(Key.Escape, 1);
+        Assert.False(s.Shown("PausePanel"));
+        Assert.Equal(1f, s.H.Time.TimeScale);
+        s.Crash();
+        s.H.Frames(1);
+        s.H.Runner.HoldKey(Key.Escape, 1);
+        Assert.False(s.Shown("PausePanel"));
+        Assert.True(s.Shown("FailPanel"));
+    }
+
+    [Fact]
     public void At_the_pause_time_scale_the_completion_waits_run_a_hundred_times_slower()
     {
         var s = new SeriesSession().PastIntro();

@@ -177,6 +177,23 @@ public class CarDrivingTests
     }
 
     [Fact]
+    public void A_handbrake_slide_let_go_of_is_caught_instead_of_spinning()
+    {
+        var rig = CarRig.Flat(4);
+        rig.DriveUntil(Full, () => rig.Car.SpeedKmh > 60f, 10f);
+        float h0 = rig.Heading;
+        rig.Drive(new CarInput(0.3f, 0, 1, handbrake: true), 0.8f);
+        Assert.True(MathF.Abs(rig.Car.SlipAngle) > 25f, $"no slide: slip {rig.Car.SlipAngle:F0}");
+        rig.Drive(new CarInput(0.5f, 0, -0.3f), 3f);
+        float turned = CarRig.AngleDiff(rig.Heading, h0);
+        Assert.InRange(turned, 40f, 130f);
+        Assert.False(rig.Car.IsDrifting);
+        Assert.True(rig.Car.ForwardSpeed > 3f, $"not driving on: {rig.Car.ForwardSpeed:F1} m/s");
+        Assert.True(MathF.Abs(rig.Car.SlipAngle) < 10f);
+        rig.AssertSane();
+    }
+
+    [Fact]
     public void Full_lock_at_race_speed_does_not_flip_the_car()
     {
         var rig = CarRig.Flat(5);

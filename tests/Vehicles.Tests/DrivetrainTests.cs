@@ -177,6 +177,17 @@ public class InputShapingTests
     }
 
     [Fact]
+    public void A_held_key_opens_the_throttle_in_a_quarter_second_and_letting_go_shuts_it()
+    {
+        const float dt = 1f / 60f;
+        float t = 0;
+        int frames = 0;
+        while (t < 1f && frames < 100) { t = InputShaping.RampThrottle(t, true, dt); frames++; }
+        Assert.InRange(frames * dt, 0.23f, 0.27f);
+        Assert.Equal(0f, InputShaping.RampThrottle(t, false, dt));
+    }
+
+    [Fact]
     public void Steering_lock_narrows_with_speed()
     {
         var spec = CarSpecs.All[2];

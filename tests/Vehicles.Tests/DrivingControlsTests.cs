@@ -73,6 +73,9 @@ public class DrivingControlsTests
         var gas = rig.Controls.FindButton("Accelerator")!;
         gas.Pressed = true;
         rig.Runner.Frames(3);
+        // A digital pedal opens the throttle over a quarter of a second.
+        Assert.InRange(rig.Input.Throttle, 0.1f, 0.4f);
+        rig.Runner.Frames(15);
         Assert.Equal(1f, rig.Input.Throttle);
 
         rig.Runner.Tap("Accelerator");

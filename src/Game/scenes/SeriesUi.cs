@@ -16,7 +16,8 @@ internal static class SeriesUi
         var panels = UiKit.Canvas(scene, "PanelCanvas", 20);
         BuildCompleteText(scene, c, panels);
         BuildFailPanel(scene, c, panels);
-        BuildPausePanel(scene, c, panels);
+        var resume = BuildPausePanel(scene, c, panels);
+        hud.AddComponent<EscapeKey>().buttons = [hud.FindDescendant("PauseButton")!.GetComponent<UiButton>()!, resume];
         BuildCompletePanel(scene, c, panels);
         BuildPopup(scene, c, panels);
     }
@@ -97,11 +98,11 @@ internal static class SeriesUi
         c.failPanel = root;
     }
 
-    private static void BuildPausePanel(Scene scene, EasyParking c, SceneObject panels)
+    private static UiButton BuildPausePanel(Scene scene, EasyParking c, SceneObject panels)
     {
         var (root, card) = UiKit.Modal(scene, "PausePanel", panels, new Vector2(600, 560));
         UiKit.Label(scene, "PauseTitle", card, "PAUSED", Top, new Vector2(0, 34), new Vector2(560, 70), 56, UiKit.Accent, bold: true);
-        UiKit.Button(scene, "ResumeButton", card, "Resume", Top, new Vector2(0, 124), new Vector2(400, 80), c.Resume, primary: true, fontSize: 34);
+        var resume = UiKit.Button(scene, "ResumeButton", card, "Resume", Top, new Vector2(0, 124), new Vector2(400, 80), c.Resume, primary: true, fontSize: 34);
         UiKit.Button(scene, "PauseReplayButton", card, "Restart level", Top, new Vector2(0, 218), new Vector2(400, 70), c.Replay, fontSize: 28);
         UiKit.Button(scene, "PauseHomeButton", card, "Home", Top, new Vector2(0, 302), new Vector2(400, 70), c.Home, fontSize: 28);
         UiKit.Label(scene, "MusicCaption", card, "Music", Top, new Vector2(0, 392), new Vector2(400, 34), 24, UiKit.SubtleText);
@@ -114,6 +115,7 @@ internal static class SeriesUi
         c.MusicOnTick.SetActive(false);
         root.SetActive(false);
         c.pausePanel = root;
+        return resume;
     }
 
     private static SceneObject Tick(Scene scene, string name, SceneObject button)
