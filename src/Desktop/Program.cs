@@ -27,7 +27,7 @@ public static class Program
             LaunchLevel.Requested = launch.Level ?? 0;
             SceneTable table;
             int index;
-            if (switches.Demo) (table, index) = (DemoScene.Table(), 0);
+            if (switches.Demo) (table, index) = (DemoScene.Table(), launch.Scene ?? 0);
             else if (launch.Sandbox) (table, index) = (new SceneTable().Add(0, "Sandbox", DrivingSandbox.Build), 0);
             else
             {
