@@ -72,16 +72,15 @@ public sealed class GameWindow
         var audio = new AudioOutput(log, tryAudio, () => clips!.Result);
 
         host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-        Mark("audio");
-        host.Boot(buildIndex);
-        Mark("scene");
-
         int exitCode = 0;
         int frame = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
         try
         {
+            Mark("audio");
+            host.Boot(buildIndex);
+            Mark("scene");
             while (!WindowShouldClose() && !host.Platform.QuitRequested)
             {
                 double now = clock.Elapsed.TotalSeconds;
@@ -121,6 +120,12 @@ public sealed class GameWindow
                 }
                 if (last1) break;
             }
+        }
+        catch (Exception e)
+        {
+            // A fault in a scene must not take the saved progress with it: report it, close, let the store save.
+            log.Error($"Desktop: the game stopped on an error: {e}");
+            exitCode = 4;
         }
         finally
         {

@@ -52,6 +52,7 @@ public static class DrivingSandbox
 
         var car = CarFactory.Create(scene, garageNumber, CarName, new Rgba(200, 30, 40));
         car.Tag = "Player";
+        EngineSound.AttachTo(car);
 
         var controls = DrivingControls.Build(scene);
         controls.GetComponent<DrivingControls>()!.Scheme = DrivingControls.SteeringWheelScheme;

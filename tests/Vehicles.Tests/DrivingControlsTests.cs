@@ -286,6 +286,15 @@ public class DrivingSandboxTests
         Assert.InRange(toCar.Length(), 3f, 12f);
         Assert.True(Vector3.Dot(Vector3.Normalize(toCar), camera.Forward) > 0.9f, "camera does not look at the car");
 
+        // The engine note rises with the revs.
+        var engine = car.FindChild("EngineSound")!.GetComponent<AudioSource>()!;
+        Assert.True(engine.IsPlaying);
+        Assert.Equal(EngineSound.ClipName, engine.Clip!.Name);
+        float revving = engine.Pitch;
+        runner.HoldKey(Key.S, 120);
+        runner.Frames(60);
+        Assert.True(engine.Pitch < revving, $"pitch {engine.Pitch} at idle against {revving} driving");
+
         var bay = scene.FindByName(DrivingSandbox.BayName)!.GetComponent<SandboxBay>()!;
         Assert.Equal(0, bay.Entries);
         car.SetPose(scene.FindByName(DrivingSandbox.BayName)!.Position, Quaternion.Identity);

@@ -9,9 +9,9 @@ public static class ClipSynth
 {
     public const int SampleRate = 44100;
 
-    public static readonly string[] Names = ["click", "win", "crash", "spike", "engine", "menu_music", "level_music"];
+    public static readonly string[] Names = TightSpot.Engine.ClipNames.All;
 
-    public static bool IsLoop(string name) => name is "engine" or "menu_music" or "level_music";
+    public static bool IsLoop(string name) => TightSpot.Engine.ClipNames.IsLoop(name);
 
     public static float[]? Make(string name)
     {

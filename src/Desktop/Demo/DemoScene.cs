@@ -1,4 +1,5 @@
 using System.Numerics;
+using TightSpot.Desktop.Render;
 using TightSpot.Engine;
 
 namespace TightSpot.Desktop.Demo;
@@ -17,7 +18,37 @@ public static class DemoScene
     public static readonly Vector2 PauseButtonSize = new(150, 56);
     public static readonly Rgba PauseButtonColor = new(255, 140, 0);
 
-    public static SceneTable Table() => new SceneTable().Add(0, Name, Build);
+    /// <summary>Build index 0: the sunny car park; 1: the same lot on a snowy evening under street lamps.</summary>
+    public static SceneTable Table() => new SceneTable().Add(0, Name, Build).Add(1, Name + "Snow", BuildSnow);
+
+    public static void BuildSnow(Scene scene)
+    {
+        Build(scene);
+        var env = scene.Environment;
+        env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.35f, -0.5f));
+        env.SunColor = new Rgba(255, 170, 120);
+        env.SunIntensity = 0.35f;
+        env.Ambient = new Rgba(60, 70, 105);
+        env.GroundBounce = new Rgba(70, 74, 90);
+        env.SkyColor = new Rgba(22, 30, 62);
+        env.FogColor = new Rgba(70, 74, 104);
+        env.FogDensity = 0.012f;
+        var list = new List<MeshRenderer>();
+        scene.FindComponents(list);
+        foreach (var r in list)
+        {
+            if (r.Owner.Name == "Grass") r.Material.MainTexture = TextureNames.Snow;
+            if (r.Owner.Name == "Tree") { r.Shape = MeshShape.SnowTree; r.Material.MainColor = Rgba.White; }
+            if (r.Owner.Name == "Lot") r.Material.MainColor = new Rgba(200, 206, 220);
+        }
+        var lights = new List<PointLight>();
+        scene.FindComponents(lights);
+        foreach (var l in lights) { l.Intensity = 1.6f; l.Range = 16; }
+        Mesh(scene, "Snowman", MeshShape.Snowman, new(-18, 0, 13), MeshLibrary.DesignSize(MeshShape.Snowman), Rgba.White);
+        for (int i = 0; i < 3; i++)
+            Mesh(scene, "Gift", MeshShape.GiftBox, new(-16.5f + i * 0.9f, 0, 13.5f), new(0.8f, 0.8f, 0.8f), i == 1 ? new Rgba(60, 120, 220) : Rgba.White, yawDeg: i * 20);
+        scene.FindByName("LevelPanelLabel", includeInactive: true)!.GetComponent<UiText>()!.Text = "CHRISTMAS 12";
+    }
 
     public static void Build(Scene scene)
     {
@@ -38,10 +69,12 @@ public static class DemoScene
         Hud(scene, car);
     }
 
-    private static MeshRenderer Mesh(Scene scene, string name, MeshShape shape, Vector3 pos, Vector3 size, Rgba color, string? texture = null, Vector2? tiling = null, float yawDeg = 0, SceneObject? parent = null)
+    /// <summary>A prop standing on <paramref name="pos"/> (meshes are centred on their object, so it is lifted by half its height).</summary>
+    private static MeshRenderer Mesh(Scene scene, string name, MeshShape shape, Vector3 pos, Vector3 size, Rgba color, string? texture = null, Vector2? tiling = null, float yawDeg = 0, SceneObject? parent = null, bool centred = false)
     {
         var o = scene.CreateObject(name, parent);
-        o.LocalPosition = pos;
+        bool flat = shape is MeshShape.Plane or MeshShape.Decal;
+        o.LocalPosition = centred || flat ? pos : pos + new Vector3(0, size.Y / 2, 0);
         o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDeg * MathF.PI / 180);
         var r = o.AddComponent<MeshRenderer>();
         r.Shape = shape;
@@ -53,7 +86,7 @@ public static class DemoScene
     private static void Ground(Scene scene)
     {
         Mesh(scene, "Grass", MeshShape.Plane, new(0, -0.02f, 0), new(400, 1, 400), new Rgba(190, 210, 170), TextureNames.Grass, new(90, 90)).Material.Gloss = 0;
-        var lot = Mesh(scene, "Lot", MeshShape.Box, new(0, -0.06f, -4), new(64, 0.12f, 44), Rgba.White, TextureNames.Asphalt, new(10, 7));
+        var lot = Mesh(scene, "Lot", MeshShape.Box, new(0, -0.06f, -4), new(64, 0.12f, 44), Rgba.White, TextureNames.Asphalt, new(10, 7), centred: true);
         lot.Material.Gloss = 0.05f;
         lot.CastsShadow = false;
         // Kerbs around the lot.
@@ -110,13 +143,13 @@ public static class DemoScene
     /// <summary>Body and four wheels on a car object whose origin sits on the ground.</summary>
     public static void AddCarMeshes(Scene scene, SceneObject car, Rgba paint, int rim)
     {
-        var size = Render.MeshLibrary.DesignSize(MeshShape.CarBody);
-        var body = Mesh(scene, "Body", MeshShape.CarBody, new(0, 0.2f + size.Y / 2, 0), size, paint, parent: car);
+        var size = MeshLibrary.DesignSize(MeshShape.CarBody);
+        var body = Mesh(scene, "Body", MeshShape.CarBody, new(0, 0.2f, 0), size, paint, parent: car);
         body.Material.Gloss = 0.85f;
         var rimMat = new Material { Name = "Rim", MainColor = new Rgba(205, 208, 214), MainTexture = TextureNames.Rim(rim), Gloss = 0.9f };
         foreach (var (x, z) in new[] { (-0.78f, -1.3f), (0.78f, -1.3f), (-0.78f, 1.3f), (0.78f, 1.3f) })
         {
-            var w = Mesh(scene, "Wheel", MeshShape.Wheel, new(x, 0.33f, z), new(0.24f, 0.66f, 0.66f), Rgba.White, parent: car);
+            var w = Mesh(scene, "Wheel", MeshShape.Wheel, new(x, 0.33f, z), new(0.24f, 0.66f, 0.66f), Rgba.White, parent: car, centred: true);
             w.Material = rimMat;
         }
     }
@@ -139,7 +172,7 @@ public static class DemoScene
         {
             var lamp = Mesh(scene, "Lamp", MeshShape.Lamp, new(x, 0, z), new(0.5f, 6, 2), new Rgba(200, 204, 210), yawDeg: yaw);
             var light = lamp.Owner.AddComponent<PointLight>();
-            light.LocalOffset = new Vector3(0, 5.5f, -0.7f);
+            light.LocalOffset = new Vector3(0, 2.7f, -0.7f); // just under the head (the lamp object sits at half its height)
             light.Range = 14f;
             light.Intensity = 0.35f;
         }

@@ -115,9 +115,9 @@ public static class MeshLibrary
         // Lower body side profile (z, y): bumper, bonnet, boot.
         ReadOnlySpan<Vector2> lower =
         [
-            new(-2.15f, 0.30f), new(-2.05f, 0.20f), new(2.05f, 0.20f), new(2.15f, 0.32f),
-            new(2.15f, 0.78f), new(2.05f, 0.88f), new(1.35f, 0.92f), new(-1.0f, 0.92f),
-            new(-2.0f, 0.80f), new(-2.15f, 0.64f),
+            new(-2.13f, 0.30f), new(-2.03f, 0.20f), new(2.03f, 0.20f), new(2.13f, 0.32f),
+            new(2.13f, 0.78f), new(2.03f, 0.88f), new(1.35f, 0.92f), new(-1.0f, 0.92f),
+            new(-2.0f, 0.80f), new(-2.13f, 0.64f),
         ];
         b.Prism(lower, -hw, hw);
         // Shoulders: a slim chamfer along the top edges so the sides do not look like a crate.
@@ -144,10 +144,10 @@ public static class MeshLibrary
         b.Use(38, 40, 44);
         b.Box(new Vector3(0, 0.33f, -2.11f), new Vector3(1.8f, 0.24f, 0.08f));
         b.Box(new Vector3(0, 0.33f, 2.11f), new Vector3(1.8f, 0.24f, 0.08f));
-        b.Box(new Vector3(-hw + 0.004f, 0.27f, 0), new Vector3(0.012f, 0.12f, 2.6f));
-        b.Box(new Vector3(hw - 0.004f, 0.27f, 0), new Vector3(0.012f, 0.12f, 2.6f));
+        b.Box(new Vector3(-hw + 0.002f, 0.27f, 0), new Vector3(0.012f, 0.12f, 2.6f));
+        b.Box(new Vector3(hw - 0.002f, 0.27f, 0), new Vector3(0.012f, 0.12f, 2.6f));
         b.Use(20, 22, 26);
-        FaceQuad(b, -0.42f, 0.42f, 0.5f, 0.64f, -2.152f);
+        FaceQuad(b, -0.42f, 0.42f, 0.48f, 0.6f, -2.132f);
         b.Quad(new(-0.9f, 0.2f, 1.0f), new(0.9f, 0.2f, 1.0f), new(0.9f, 0.2f, -1.0f), new(-0.9f, 0.2f, -1.0f)); // dark floor seen from low
         // Wheel arches: dark shapes on the sides where the wheels sit.
         foreach (float side in new[] { -1f, 1f })
@@ -156,11 +156,11 @@ public static class MeshLibrary
 
         // Lights glow; the number plate is plain white.
         b.Use(255, 246, 214, Paint.Glow);
-        foreach (float x in new[] { -0.62f, 0.62f }) FaceQuad(b, x - 0.2f, x + 0.2f, 0.56f, 0.68f, -2.153f);
+        foreach (float x in new[] { -0.62f, 0.62f }) FaceQuad(b, x - 0.2f, x + 0.2f, 0.5f, 0.62f, -2.133f);
         b.Use(210, 20, 24, Paint.Glow);
-        foreach (float x in new[] { -0.66f, 0.66f }) FaceQuad(b, x - 0.18f, x + 0.18f, 0.6f, 0.72f, 2.153f);
+        foreach (float x in new[] { -0.66f, 0.66f }) FaceQuad(b, x - 0.18f, x + 0.18f, 0.6f, 0.72f, 2.133f);
         b.Use(235, 235, 228);
-        FaceQuad(b, -0.26f, 0.26f, 0.46f, 0.58f, 2.153f);
+        FaceQuad(b, -0.26f, 0.26f, 0.46f, 0.58f, 2.133f);
         // Mirrors.
         b.UsePaint();
         b.Box(new Vector3(-cab - 0.07f, 1.0f, -0.8f), new Vector3(0.12f, 0.1f, 0.08f));

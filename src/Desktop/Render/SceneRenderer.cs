@@ -28,7 +28,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<EngineCamera> _pipStale = new();
 
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<MeshRenderer> _transparent = new();
+
+    /// <summary>Per renderer this frame: raylib's model matrix and a bounding sphere for culling.</summary>
+    private Item[] _items = new Item[256];
+    private int _itemCount;
+    private readonly List<int> _transparent = new();
+    private readonly Comparison<int> _farToNear;
+    private Vector3 _eye;
+
+    private struct Item
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 Model;
+        public Vector3 Center;
+        public float Radius;
+    }
     private readonly List<EngineCamera> _cameras = new();
     private readonly List<PointLight> _lights = new();
     private readonly List<(float D, PointLight L)> _lightPick = new();
@@ -55,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(TextureLibrary textures, MeshData[] meshes, GameLog? log)
     {
         _textures = textures;
+        _farToNear = (a, b) => Vector3.DistanceSquared(_items[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_items[a].Center, _eye));
         _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
@@ -135,6 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var env = scene?.Environment ?? host.Persistent.Environment;
         SetEnvironment(env);
+        BuildItems();
 
         EngineCamera? main = null;
         foreach (var c in _cameras) if (c.Frame == null) main = c;
@@ -205,6 +221,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = _lights.Count - 1; i >= l0; i--) if (!_lights[i].IsLive) _lights.RemoveAt(i);
     }
 
+    private void BuildItems()
+    {
+        _itemCount = _renderers.Count;
+        if (_items.Length < _itemCount) _items = new Item[Math.Max(_itemCount, _items.Length * 2)];
+        for (int i = 0; i < _itemCount; i++)
+        {
+            var r = _renderers[i];
+            var world = Matrix4x4.CreateScale(r.Size) * r.Owner.WorldMatrix;
+            if (r.Shape == MeshShape.Decal) world *= Matrix4x4.CreateTranslation(0, 0.012f, 0);
+            // The unit box's corners reach sqrt(3)/2 from its centre; the world matrix carries the scale.
+            float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+            float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+            float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+            _items[i] = new Item
+            {
+                Renderer = r,
+                Model = Matrix4x4.Transpose(world),
+                Center = new Vector3(world.M41, world.M42, world.M43),
+                Radius = 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz),
+            };
+        }
+    }
+
     private void SetEnvironment(SceneEnvironment env)
     {
         var sun = SafeDir(env.SunDirection);
@@ -247,10 +286,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
-        foreach (var r in _renderers)
+        var lightFrustum = Frustum.From(Matrix4x4.CreateLookAt(center - sun * 80f, center, up) * Matrix4x4.CreateOrthographic(2 * ShadowHalfExtent, 2 * ShadowHalfExtent, 1f, 160f));
+        for (int i = 0; i < _itemCount; i++)
         {
+            ref var it = ref _items[i];
+            var r = it.Renderer;
             if (!r.CastsShadow || r.Shape is MeshShape.Decal or MeshShape.Plane) continue;
-            DrawMesh(_meshes[(int)r.Shape], _depthMat, ModelMatrix(r));
+            if (!lightFrustum.Visible(it.Center, it.Radius)) continue;
+            DrawMesh(_meshes[(int)r.Shape], _depthMat, it.Model);
             DrawCallsLastFrame++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -293,24 +336,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow.Depth : _textures.White;
         UploadLights(pos + fwd * 10f);
 
-        float cullDist = far + 20f;
+        var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up)
+            * Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f, w / (float)h, near, far));
         _transparent.Clear();
-        foreach (var r in _renderers)
+        for (int i = 0; i < _itemCount; i++)
         {
-            var m = r.Material;
-            if (r.Shape == MeshShape.Decal || m.MainColor.A < 255) { _transparent.Add(r); continue; }
-            if (Vector3.DistanceSquared(r.Owner.Position, pos) > cullDist * cullDist) continue;
-            DrawRenderer(r);
+            ref var it = ref _items[i];
+            if (!frustum.Visible(it.Center, it.Radius)) continue;
+            var r = it.Renderer;
+            if (r.Shape == MeshShape.Decal || r.Material.MainColor.A < 255) { _transparent.Add(i); continue; }
+            DrawRenderer(r, it.Model);
         }
         if (_transparent.Count > 0)
         {
             // Far to near, without writing depth, so markings and glass blend over what is behind.
-            _transparent.Sort((a, b) => Vector3.DistanceSquared(b.Owner.Position, pos).CompareTo(Vector3.DistanceSquared(a.Owner.Position, pos)));
+            _eye = pos;
+            _transparent.Sort(_farToNear);
             Rlgl.DisableDepthMask();
-            foreach (var r in _transparent) DrawRenderer(r);
+            foreach (int i in _transparent) DrawRenderer(_items[i].Renderer, _items[i].Model);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+
+        DrawLightGlows(frustum, pos, fwd, up);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -320,7 +368,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 model)
     {
         EngineMaterial m = r.Material;
         _textures.TryGet(m.MainTexture, out var tex);
@@ -329,8 +377,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(_lit, _locUvScale, m.Tiling, ShaderUniformDataType.Vec2);
         SetShaderValue(_lit, _locUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(_lit, _locGloss, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
-        DrawMesh(_meshes[(int)r.Shape], _litMat, ModelMatrix(r));
+        DrawMesh(_meshes[(int)r.Shape], _litMat, model);
         DrawCallsLastFrame++;
+    }
+
+    /// <summary>A soft halo at each lamp in view, added on top without writing depth.</summary>
+    private void DrawLightGlows(Frustum frustum, Vector3 eye, Vector3 fwd, Vector3 up)
+    {
+        if (_lights.Count == 0 || !_textures.TryGet(TextureNames.Glow, out var glow)) return;
+        // Camera-facing quads through the lit shader (unlit), added on top without writing depth.
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        var camUp = Vector3.Cross(right, fwd);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        BeginBlendMode(BlendMode.Additive);
+        _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = glow;
+        SetShaderValue(_lit, _locUvScale, Vector2.One, ShaderUniformDataType.Vec2);
+        SetShaderValue(_lit, _locUnlit, 1, ShaderUniformDataType.Int);
+        foreach (var l in _lights)
+        {
+            var p = l.Owner.TransformPoint(l.LocalOffset);
+            if (!frustum.Visible(p, 1f)) continue;
+            float size = 1.2f + l.Range * 0.05f;
+            float a = Math.Clamp(l.Intensity, 0f, 2f) * 0.5f;
+            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(l.Color.R, l.Color.G, l.Color.B, (byte)Math.Clamp(a * 255, 0, 255));
+            // The plane's +Y turns to face the eye; X and Z span the quad.
+            var toEye = -fwd;
+            var world = new Matrix4x4(
+                right.X * size, right.Y * size, right.Z * size, 0,
+                toEye.X, toEye.Y, toEye.Z, 0,
+                -camUp.X * size, -camUp.Y * size, -camUp.Z * size, 0,
+                p.X, p.Y, p.Z, 1);
+            DrawMesh(_meshes[(int)MeshShape.Plane], _litMat, Matrix4x4.Transpose(world));
+            DrawCallsLastFrame++;
+        }
+        EndBlendMode();
+        Rlgl.EnableDepthMask();
     }
 
     private void UploadLights(Vector3 focus)
@@ -359,14 +441,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetShaderValueV(_lit, _locLightRange, _lightRange, ShaderUniformDataType.Float, n);
     }
 
-    /// <summary>raylib's layout of (unit mesh stretched to Size) × the object's world pose; decals lifted off the ground.</summary>
-    private static Matrix4x4 ModelMatrix(MeshRenderer r)
-    {
-        var world = Matrix4x4.CreateScale(r.Size) * r.Owner.WorldMatrix;
-        if (r.Shape == MeshShape.Decal) world *= Matrix4x4.CreateTranslation(0, 0.012f, 0);
-        return Matrix4x4.Transpose(world);
-    }
-
     private static Vector3 SafeDir(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
     private static Vector3 ToVec(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
     public static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
@@ -382,5 +456,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UnloadShader(_lit);
         UnloadShader(_depth);
         UnloadShader(_sky);
+    }
+}
+
+/// <summary>The six planes of a view volume, for dropping what a camera cannot see.</summary>
+internal readonly struct Frustum
+{
+    private readonly Vector4 _l, _r, _b, _t, _n, _f;
+
+    private Frustum(Vector4 l, Vector4 r, Vector4 b, Vector4 t, Vector4 n, Vector4 f) { _l = l; _r = r; _b = b; _t = t; _n = n; _f = f; }
+
+    /// <summary>From a view × projection matrix in System.Numerics' row-vector convention (depth 0..1).</summary>
+    public static Frustum From(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return new Frustum(N(c4 + c1), N(c4 - c1), N(c4 + c2), N(c4 - c2), N(c3), N(c4 - c3));
+    }
+
+    private static Vector4 N(Vector4 p) => p / new Vector3(p.X, p.Y, p.Z).Length();
+
+    public bool Visible(Vector3 c, float radius)
+    {
+        var p = new Vector4(c, 1);
+        return Vector4.Dot(_l, p) >= -radius && Vector4.Dot(_r, p) >= -radius && Vector4.Dot(_b, p) >= -radius
+            && Vector4.Dot(_t, p) >= -radius && Vector4.Dot(_n, p) >= -radius && Vector4.Dot(_f, p) >= -radius;
     }
 }

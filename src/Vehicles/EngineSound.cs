@@ -1,0 +1,48 @@
+using TightSpot.Engine;
+
+namespace TightSpot.Vehicles;
+
+/// <summary>
+/// The engine's looping sound on a car: pitch follows the rpm, loudness the throttle. Not added by
+/// <see cref="CarFactory"/>; a scene that wants it calls <see cref="AttachTo"/> and can switch it off
+/// with the player's sound setting through <see cref="Muted"/>.
+/// </summary>
+public sealed class EngineSound : Component
+{
+    public const string ClipName = "engine";
+
+    private CarController? _car;
+    private AudioSource? _source;
+
+    /// <summary>Silent when true, whatever the engine does.</summary>
+    public bool Muted { get; set; }
+
+    public float IdlePitch { get; set; } = 0.6f;
+    public float LimiterPitch { get; set; } = 2.0f;
+
+    public static EngineSound AttachTo(SceneObject car)
+    {
+        var o = car.FindChild("EngineSound") ?? car.Scene!.CreateObject("EngineSound", car);
+        var source = o.GetComponent<AudioSource>() ?? o.AddComponent(new AudioSource { Clip = new AudioClip(ClipName), Loop = true, PlayWhenEnabled = true, Volume = 0.3f });
+        return o.GetComponent<EngineSound>() ?? o.AddComponent(new EngineSound { _source = source });
+    }
+
+    protected override void OnCopied(Component original)
+    {
+        _car = null;
+        _source = null;
+    }
+
+    protected override void OnFrame()
+    {
+        _car ??= Owner.GetComponentInParent<CarController>();
+        _source ??= Owner.GetComponent<AudioSource>();
+        if (_car == null || _source == null) return;
+        var spec = _car.Spec;
+        float t = Math.Clamp((_car.EngineRpm - spec.IdleRpm) / MathF.Max(1f, spec.RevLimitRpm - spec.IdleRpm), 0f, 1f);
+        _source.Pitch = IdlePitch + (LimiterPitch - IdlePitch) * t;
+        float load = _car.IsLive ? _car.AppliedInput.Throttle : 0f;
+        _source.Volume = Muted ? 0f : 0.22f + 0.38f * load + 0.15f * t;
+        if (!_source.IsPlaying && !Muted && _source.IsLive) _source.Play();
+    }
+}
