@@ -1,3 +1,4 @@
+using TightSpot.AdNetworks;
 using TightSpot.Desktop.Demo;
 using TightSpot.Engine;
 using TightSpot.Game;
@@ -23,6 +24,11 @@ public static class Program
         }
         using (boot)
         {
+            if (launch.ListAnalytics)
+            {
+                AnalyticsService.WriteListing(AnalyticsService.PathIn(boot.Paths), Console.Out);
+                return 0;
+            }
             var options = DesktopOptions.From(launch, switches);
             LaunchLevel.Requested = launch.Level ?? 0;
             SceneTable table;
@@ -49,7 +55,22 @@ public static class Program
                 return LaunchOptions.UsageErrorExitCode;
             }
             // Leaving this block saves and backs up the store, after the window has closed.
-            return new GameWindow(options).Run(table, boot.Services, index);
+            using var analytics = AnalyticsService.Open(boot.Paths, boot.Services.Log);
+            return new GameWindow(options).Run(table, boot.Services, index, host => InstallServices(host, boot, analytics, launch.AdPreview));
         }
+    }
+
+    /// <summary>The advert networks, analytics and configuration every scene may ask the host for.</summary>
+    private static void InstallServices(Host host, BootResult boot, AnalyticsService analytics, string? adPreview)
+    {
+        host.SetService(boot.Config);
+        host.SetService(analytics);
+        var settings = AdNetworkSettings.FromConfig(boot.Config);
+        var (_, video) = AdNetworkServices.Install(host, settings);
+        // Until the ad manager exists the video network is started here, so rewarded videos can load.
+        video.Initialize(settings.VideoGameId, settings.TestMode);
+        if (boot.StoreReport.NeedsPlayerNotice) Notice.Show(host, boot.StoreReport.PlayerMessage!, seconds: 20f);
+        if (adPreview != null && !AdPreview.Start(host, adPreview))
+            host.Log.Error($"Unknown advert kind '{adPreview}'; try one of: {string.Join(", ", AdPreview.Kinds)}.");
     }
 }

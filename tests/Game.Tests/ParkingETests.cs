@@ -63,15 +63,19 @@ public class ParkingETests
     }
 
     [Fact]
-    public void A_contact_that_lasts_costs_one_chance_and_keeps_the_crash_sound_going()
+    public void A_contact_that_lasts_costs_one_chance_and_keeps_starting_the_crash_sound()
     {
         var d = new DetectorSession();
         d.DropOnRoof("Hurdle");
         d.StepsUntil(() => ParkingE.count == 2);
-        d.H.GameSeconds(0.6);
-        Assert.Equal(2, ParkingE.count);
+        d.H.Frames(3);
         Assert.True(d.Car.GetComponent<ParkingE>()!.hit.Enabled, "crash sound on");
-        Assert.True(d.H.Scene.RunningRoutineCount > 10, $"{d.H.Scene.RunningRoutineCount} routines");
+        Assert.Equal(1, d.H.Host.Audio.CountPlayed("crash"));
+        d.H.GameSeconds(3);
+        Assert.Equal(2, ParkingE.count);
+        // One sound routine per physics step of contact: once the first ends, the next one starts the clip again.
+        Assert.True(d.H.Scene.RunningRoutineCount > 50, $"{d.H.Scene.RunningRoutineCount} routines");
+        Assert.True(d.H.Host.Audio.CountPlayed("crash") > 1);
         Assert.Equal(0, d.H.Log.Count(l => l == "exit"));
     }
 

@@ -24,6 +24,7 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public bool Sandbox { get; init; }
     public bool ListAnalytics { get; init; }
+    public string? AdPreview { get; init; }
 
     public PlatformOverrides PlatformOverrides => new(DeviceMemoryMb, OsDescription, Offline);
 
@@ -69,12 +70,13 @@ public sealed record LaunchOptions
         private readonly Option<bool> _fullscreen = Flag("--fullscreen", "start in full screen");
         private readonly Option<bool> _autoplay = Flag("--autoplay", "let the computer drive the player's car");
         private readonly Option<bool> _sandbox = Flag("--sandbox", "start in the free-driving sandbox");
-        private readonly Option<bool> _listAnalytics = Flag("--list-analytics", "print the analytics events sent, when the program ends");
+        private readonly Option<bool> _listAnalytics = Flag("--list-analytics", "print the analytics events stored on this machine, with their times, and quit");
+        private readonly Option<string?> _adPreview = Text("--ad-preview", "KIND", "show one advert at once: banner, large, smart, interstitial, video or rewarded");
 
         public Cli()
         {
             foreach (Option o in new Option[] { _dataDir, _config, _memory, _os, _offline, _scene, _level, _seed,
-                         _screenshot, _frames, _width, _height, _fullscreen, _autoplay, _sandbox, _listAnalytics })
+                         _screenshot, _frames, _width, _height, _fullscreen, _autoplay, _sandbox, _listAnalytics, _adPreview })
                 Root.Options.Add(o);
         }
 
@@ -96,6 +98,7 @@ public sealed record LaunchOptions
             Autoplay = r.GetValue(_autoplay),
             Sandbox = r.GetValue(_sandbox),
             ListAnalytics = r.GetValue(_listAnalytics),
+            AdPreview = r.GetValue(_adPreview),
         };
 
         private static Option<string?> Text(string name, string helpName, string description)
