@@ -58,22 +58,35 @@ internal static class CarBench
 
     private static void StepCost(int frames)
     {
-        var lot = new Lot(4);
-        for (int i = 0; i < 600; i++) { lot.Car.Input = new CarInput(0.6f, 0, MathF.Sin(i * 0.01f)); lot.Runner.Frame(); }
+        Measure("one car on a lot", new Lot(4), frames, (lot, i) => lot.Car.Input = new CarInput(0.6f, 0, MathF.Sin(i * 0.01f)));
+        // The player's way: keys held and changed, the on-screen controls drawn from them.
+        Measure("one car with on-screen controls and keys", new Lot(4, controls: true), frames, (lot, i) =>
+        {
+            var input = lot.Runner.Host.Input;
+            input.SetKey(Key.W, i % 240 < 200);
+            input.SetKey(Key.D, i % 120 < 50);
+            input.SetKey(Key.A, i % 120 >= 70);
+        });
+    }
+
+    private static void Measure(string what, Lot lot, int frames, Action<Lot, int> drive)
+    {
+        for (int i = 0; i < 600; i++) { drive(lot, i); lot.Runner.Frame(); }
         Thread.Sleep(200);
+        var world = (PhysicsWorld)lot.Runner.Host.Scenes.Active!.Physics!;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        long steps0 = ((PhysicsWorld)lot.Runner.Host.Scenes.Active!.Physics!).StepCount;
+        long steps0 = world.StepCount;
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) { lot.Car.Input = new CarInput(0.6f, 0, MathF.Sin(i * 0.01f)); lot.Runner.Frame(); }
+        for (int i = 0; i < frames; i++) { drive(lot, i); lot.Runner.Frame(); }
         sw.Stop();
-        long steps = ((PhysicsWorld)lot.Runner.Host.Scenes.Active!.Physics!).StepCount - steps0;
+        long steps = world.StepCount - steps0;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"one car on a lot, {frames} frames ({steps} physics steps): {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {bytes / (double)frames:F1} B allocated/frame");
+        Console.WriteLine($"{what}, {frames} frames ({steps} physics steps): {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {bytes / (double)frames:F1} B allocated/frame");
     }
 
     private sealed class Lot
     {
-        public Lot(int garage)
+        public Lot(int garage, bool controls = false)
         {
             CarController? car = null;
             var table = new SceneTable().Add(0, "Lot", scene =>
@@ -82,7 +95,8 @@ internal static class CarBench
                 ground.Position = new Vector3(0, -0.5f, 0);
                 ground.AddComponent<BoxCollider>().Size = new Vector3(6000, 1, 6000);
                 car = CarFactory.Create(scene, garage, "Car", Rgba.Red).GetComponent<CarController>();
-                car!.UsePlayerInput = false;
+                car!.UsePlayerInput = controls;
+                if (controls) DrivingControls.Build(scene);
             });
             Runner = HeadlessRunner.Create(table);
             Runner.Host.Boot(0);
