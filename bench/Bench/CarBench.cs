@@ -33,6 +33,7 @@ internal static class CarBench
             float circle = TurningCircle(n);
             Console.WriteLine($"{n,3}  {spec.Name,-13} {t100,8:F2} s  {top,8:F1}  {braking,7:F1}  {circle,15:F1}  {spec.Drive}");
         }
+        DriverLaps();
         StepCost(args.Length > 0 ? int.Parse(args[0]) : 3000);
         return 0;
     }
@@ -54,6 +55,27 @@ internal static class CarBench
             maxX = MathF.Max(maxX, corner.X);
         }
         return maxX - minX;
+    }
+
+    /// <summary>The computer driver round a 200 m loop of eight corners, per car.</summary>
+    private static void DriverLaps()
+    {
+        var loop = new[]
+        {
+            new Vector3(0, 0, -30), new Vector3(15, 0, -48), new Vector3(40, 0, -48), new Vector3(56, 0, -30),
+            new Vector3(56, 0, 0), new Vector3(40, 0, 16), new Vector3(15, 0, 16), new Vector3(0, 0, 0),
+        };
+        Console.Write("computer driver, 200 m loop, second lap:");
+        foreach (int n in new[] { 1, 4, 7 })
+        {
+            var lot = new Lot(n);
+            var route = WaypointRoute.Build(lot.Runner.Host.Scenes.Active!, "Route", loop, loop: true);
+            var driver = lot.Car.Owner.AddComponent(new ComputerDriver { Route = route });
+            lot.DriveUntil(default, () => driver.Laps >= 1, 120f);
+            float lap = lot.DriveUntil(default, () => driver.Laps >= 2, 120f);
+            Console.Write($"  car {n} {lap:F1} s");
+        }
+        Console.WriteLine();
     }
 
     private static void StepCost(int frames)
