@@ -209,4 +209,35 @@ public class ParkingETests
         d.H.GameSeconds(ParkingE.FailZoneSeconds);
         Assert.True(d.S.Shown("FailPanel"));
     }
+
+    [Fact]
+    public void Paused_the_solid_bay_wait_runs_a_hundred_times_slower()
+    {
+        var d = new DetectorSession();
+        d.S.Crash();
+        var bay = d.Block("Finish", trigger: false);
+        d.StepsUntil(() => d.H.Scene.RunningRoutineCount > 0, 10);
+        bay.SetActive(false);
+        d.S.C.Pause();
+        d.H.Runner.RealSeconds(30);
+        Assert.False(EasyParking.dropBool);
+        d.H.GameSeconds(ParkingE.SolidBaySettleSeconds);
+        Assert.True(EasyParking.dropBool);
+    }
+
+    [Fact]
+    public void Paused_the_crash_sound_lasts_a_hundred_times_longer()
+    {
+        var d = new DetectorSession();
+        var hurdle = d.DropOnRoof("Hurdle");
+        d.StepsUntil(() => ParkingE.count == 2);
+        d.H.Frames(3);
+        hurdle.SetActive(false);
+        d.S.C.Pause();
+        var hit = d.Car.GetComponent<ParkingE>()!.hit;
+        d.H.Runner.RealSeconds(30);
+        Assert.True(hit.Enabled);
+        d.H.GameSeconds(ParkingE.HitSoundSeconds);
+        Assert.False(hit.Enabled);
+    }
 }
