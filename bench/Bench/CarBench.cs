@@ -33,6 +33,7 @@ internal static class CarBench
             float circle = TurningCircle(n);
             Console.WriteLine($"{n,3}  {spec.Name,-13} {t100,8:F2} s  {top,8:F1}  {braking,7:F1}  {circle,15:F1}  {spec.Drive}");
         }
+        DriverLaps();
         StepCost(args.Length > 0 ? int.Parse(args[0]) : 3000);
         return 0;
     }
@@ -56,24 +57,58 @@ internal static class CarBench
         return maxX - minX;
     }
 
+    /// <summary>The computer driver round a 200 m loop of eight corners, per car.</summary>
+    private static void DriverLaps()
+    {
+        var loop = new[]
+        {
+            new Vector3(0, 0, -30), new Vector3(15, 0, -48), new Vector3(40, 0, -48), new Vector3(56, 0, -30),
+            new Vector3(56, 0, 0), new Vector3(40, 0, 16), new Vector3(15, 0, 16), new Vector3(0, 0, 0),
+        };
+        Console.Write("computer driver, 200 m loop, second lap:");
+        foreach (int n in new[] { 1, 4, 7 })
+        {
+            var lot = new Lot(n);
+            var route = WaypointRoute.Build(lot.Runner.Host.Scenes.Active!, "Route", loop, loop: true);
+            var driver = lot.Car.Owner.AddComponent(new ComputerDriver { Route = route });
+            lot.DriveUntil(default, () => driver.Laps >= 1, 120f);
+            float lap = lot.DriveUntil(default, () => driver.Laps >= 2, 120f);
+            Console.Write($"  car {n} {lap:F1} s");
+        }
+        Console.WriteLine();
+    }
+
     private static void StepCost(int frames)
     {
-        var lot = new Lot(4);
-        for (int i = 0; i < 600; i++) { lot.Car.Input = new CarInput(0.6f, 0, MathF.Sin(i * 0.01f)); lot.Runner.Frame(); }
+        Measure("one car on a lot", new Lot(4), frames, (lot, i) => lot.Car.Input = new CarInput(0.6f, 0, MathF.Sin(i * 0.01f)));
+        // The player's way: keys held and changed, the on-screen controls drawn from them.
+        Measure("one car with on-screen controls and keys", new Lot(4, controls: true), frames, (lot, i) =>
+        {
+            var input = lot.Runner.Host.Input;
+            input.SetKey(Key.W, i % 240 < 200);
+            input.SetKey(Key.D, i % 120 < 50);
+            input.SetKey(Key.A, i % 120 >= 70);
+        });
+    }
+
+    private static void Measure(string what, Lot lot, int frames, Action<Lot, int> drive)
+    {
+        for (int i = 0; i < 600; i++) { drive(lot, i); lot.Runner.Frame(); }
         Thread.Sleep(200);
+        var world = (PhysicsWorld)lot.Runner.Host.Scenes.Active!.Physics!;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        long steps0 = ((PhysicsWorld)lot.Runner.Host.Scenes.Active!.Physics!).StepCount;
+        long steps0 = world.StepCount;
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) { lot.Car.Input = new CarInput(0.6f, 0, MathF.Sin(i * 0.01f)); lot.Runner.Frame(); }
+        for (int i = 0; i < frames; i++) { drive(lot, i); lot.Runner.Frame(); }
         sw.Stop();
-        long steps = ((PhysicsWorld)lot.Runner.Host.Scenes.Active!.Physics!).StepCount - steps0;
+        long steps = world.StepCount - steps0;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"one car on a lot, {frames} frames ({steps} physics steps): {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {bytes / (double)frames:F1} B allocated/frame");
+        Console.WriteLine($"{what}, {frames} frames ({steps} physics steps): {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {bytes / (double)frames:F1} B allocated/frame");
     }
 
     private sealed class Lot
     {
-        public Lot(int garage)
+        public Lot(int garage, bool controls = false)
         {
             CarController? car = null;
             var table = new SceneTable().Add(0, "Lot", scene =>
@@ -82,7 +117,8 @@ internal static class CarBench
                 ground.Position = new Vector3(0, -0.5f, 0);
                 ground.AddComponent<BoxCollider>().Size = new Vector3(6000, 1, 6000);
                 car = CarFactory.Create(scene, garage, "Car", Rgba.Red).GetComponent<CarController>();
-                car!.UsePlayerInput = false;
+                car!.UsePlayerInput = controls;
+                if (controls) DrivingControls.Build(scene);
             });
             Runner = HeadlessRunner.Create(table);
             Runner.Host.Boot(0);

@@ -49,13 +49,17 @@ internal static unsafe class RenderBench
             EndDrawing();
         }
 
+        Action ours1 = Ours, bare1 = bare.Frame;
         for (int i = 0; i < warmup; i++) { Ours(); bare.Frame(); }
-        var a = new List<double>();
-        var b = new List<double>();
+        var a = new List<double>(slices * perSlice);
+        var b = new List<double>(slices * perSlice);
+        long allocated = 0;
         for (int s = 0; s < slices; s++)
         {
-            for (int i = 0; i < perSlice; i++) a.Add(Time(Ours));
-            for (int i = 0; i < perSlice; i++) b.Add(Time(bare.Frame));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < perSlice; i++) a.Add(Time(ours1));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < perSlice; i++) b.Add(Time(bare1));
         }
         int draws = ours.DrawCallsLastFrame;
         ours.Dispose();
@@ -67,6 +71,7 @@ internal static unsafe class RenderBench
         Console.WriteLine($"  our renderer : median {ma:0.00} ms  (p90 {Percentile(a, 0.9):0.00})  {draws} draw calls incl. shadow pass");
         Console.WriteLine($"  bare raylib  : median {mb:0.00} ms  (p90 {Percentile(b, 0.9):0.00})");
         Console.WriteLine($"  ratio        : {ma / mb:0.00} (target <= 1.5)");
+        Console.WriteLine($"  managed bytes allocated per frame by our renderer: {allocated / (double)(slices * perSlice):0}");
         return 0;
     }
 

@@ -168,17 +168,17 @@ public sealed class GameWindow
         float max = 0, sum = 0;
         for (int i = 0; i < n; i++) { max = MathF.Max(max, _frameMs[i]); sum += _frameMs[i]; }
         float avg = n > 0 ? sum / n : 0;
-        const int x = 12, y = 12, w = 260, h = 92;
-        DrawRectangle(x, y, w, h, new Color(0, 0, 0, 170));
-        // Bars of the last frames' CPU time, a line at 16.7 ms.
-        float scale = 60f / 33.3f;
+        const int x = 12, y = 12, w = 260, h = 104, barMax = 50;
+        DrawRectangle(x, y, w, h, new Color(0, 0, 0, 190));
+        // Bars of the last frames' time up to the swap, a line at 16.7 ms, full height at 33.3 ms.
+        float scale = barMax / 33.3f;
         for (int i = 0; i < n; i++)
         {
             int idx = (_frameIndex - n + i) % OverlayFrames;
-            float v = MathF.Min(_frameMs[idx] * scale, 60);
+            float v = MathF.Min(_frameMs[idx] * scale, barMax);
             DrawRectangle(x + 8 + i * 2, y + h - 8 - (int)v, 2, (int)v, _frameMs[idx] > 16.7f ? new Color(255, 120, 80, 255) : new Color(120, 230, 140, 255));
         }
-        DrawLine(x + 8, y + h - 8 - 30, x + w - 8, y + h - 8 - 30, new Color(255, 255, 255, 90));
+        DrawLine(x + 8, y + h - 8 - barMax / 2, x + w - 8, y + h - 8 - barMax / 2, new Color(255, 255, 255, 110));
         var font = fonts.Get(16, false, out _);
         unsafe
         {

@@ -69,6 +69,7 @@ public static class Program
         var (_, video) = AdNetworkServices.Install(host, settings);
         // Until the ad manager exists the video network is started here, so rewarded videos can load.
         video.Initialize(settings.VideoGameId, settings.TestMode);
+        if (boot.StoreReport.NeedsPlayerNotice) Notice.Show(host, boot.StoreReport.PlayerMessage!, seconds: 20f);
         if (adPreview != null && !AdPreview.Start(host, adPreview))
             host.Log.Error($"Unknown advert kind '{adPreview}'; try one of: {string.Join(", ", AdPreview.Kinds)}.");
     }

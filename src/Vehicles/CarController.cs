@@ -479,23 +479,31 @@ public sealed class CarController : Component
 
     private bool CastWheel(PhysicsWorld world, Body body, Vector3 mount, Vector3 down, Vector3 forward, out RayHit hit)
     {
-        if (world.RayCast(mount, down, _rayLength, out hit, body) && hit.Distance > 1e-4f) return true;
-        // A miss (a gap, an edge) or a ray that started inside something: try along the tyre, then from higher up.
         float best = float.MaxValue;
         RayHit found = default;
-        float reach = _spec.WheelRadius * 0.6f;
+        if (world.RayCast(mount, down, _rayLength, out var h, body) && h.Distance > 1e-4f)
+        {
+            best = h.Distance;
+            found = h;
+        }
+        // Two more rays along the tyre, ahead and behind the axle: the round tyre meets a kerb or a
+        // ramp before its centre is over it, so the wheel rides up instead of jumping.
+        float r = _spec.WheelRadius;
+        const float along = 0.6f;
+        float rim = r * (1f - MathF.Sqrt(1f - along * along));
         for (int k = -1; k <= 1; k += 2)
         {
-            if (world.RayCast(mount + forward * (reach * k), down, _rayLength, out var h, body) && h.Distance > 1e-4f && h.Distance < best)
+            if (world.RayCast(mount + forward * (r * along * k), down, _rayLength, out h, body) && h.Distance > 1e-4f && h.Distance + rim < best)
             {
-                best = h.Distance;
-                found = h;
+                best = h.Distance + rim;
+                found = h with { Distance = best };
             }
         }
         if (best == float.MaxValue)
         {
+            // Every ray missed or started inside something: try once more from higher up.
             const float lift = 0.25f;
-            if (world.RayCast(mount - down * lift, down, _rayLength + lift, out var h, body) && h.Distance > lift)
+            if (world.RayCast(mount - down * lift, down, _rayLength + lift, out h, body) && h.Distance > lift)
             {
                 best = h.Distance - lift;
                 found = h with { Distance = best };

@@ -30,6 +30,13 @@ public sealed class DrivingControls : Component
     private bool _sliderDragging;
     private UiDragArea? _wheelArea, _sliderArea;
 
+    // Parts looked up once when the controls come on, so a frame allocates and searches nothing.
+    private PedalButton? _accel, _brake, _hand, _left, _right;
+    private GearSelector? _selector;
+    private SceneObject? _wheel, _slider;
+    private UiRect? _knob, _thumb;
+    private readonly UiRect?[] _spokes = new UiRect?[9];
+
     public int Scheme
     {
         get => _scheme;
@@ -52,10 +59,10 @@ public sealed class DrivingControls : Component
     /// <summary>The steer value this frame sent to the car.</summary>
     public float Steer { get; private set; }
 
-    public PedalButton? Accelerator => FindButton("Accelerator");
-    public PedalButton? Brake => FindButton("Brake");
-    public PedalButton? Handbrake => FindButton("Handbrake");
-    public GearSelector? Selector => Owner.FindDescendant("GearSelector")?.GetComponent<GearSelector>();
+    public PedalButton? Accelerator => _accel ?? FindButton("Accelerator");
+    public PedalButton? Brake => _brake ?? FindButton("Brake");
+    public PedalButton? Handbrake => _hand ?? FindButton("Handbrake");
+    public GearSelector? Selector => _selector ?? Owner.FindDescendant("GearSelector")?.GetComponent<GearSelector>();
 
     /// <summary>A pedal or button by name: "Accelerator", "Brake", "Handbrake", "SteerLeft", "SteerRight".</summary>
     public PedalButton? FindButton(string name) => Owner.FindDescendant(name)?.GetComponent<PedalButton>();
@@ -63,6 +70,19 @@ public sealed class DrivingControls : Component
     protected override void OnEnabled()
     {
         ApplyScheme();
+        _accel = FindButton("Accelerator");
+        _brake = FindButton("Brake");
+        _hand = FindButton("Handbrake");
+        _left = FindButton("SteerLeft");
+        _right = FindButton("SteerRight");
+        _selector = Owner.FindDescendant("GearSelector")?.GetComponent<GearSelector>();
+        _wheel = Owner.FindDescendant("SteeringWheel");
+        _slider = Owner.FindDescendant("SteerSlider");
+        _knob = _wheel?.FindChild("Knob")?.GetComponent<UiRect>();
+        _thumb = _slider?.FindChild("Thumb")?.GetComponent<UiRect>();
+        for (int s = 0; s < 3; s++)
+            for (int k = 0; k < 3; k++)
+                _spokes[s * 3 + k] = _wheel?.FindChild($"Spoke{s}{k}")?.GetComponent<UiRect>();
         _wheelArea = Owner.FindDescendant("SteeringWheel")?.GetComponent<UiDragArea>();
         _sliderArea = Owner.FindDescendant("SteerSlider")?.GetComponent<UiDragArea>();
         if (_wheelArea != null)
@@ -103,6 +123,11 @@ public sealed class DrivingControls : Component
 
     protected override void OnCopied(Component original)
     {
+        _accel = _brake = _hand = _left = _right = null;
+        _selector = null;
+        _wheel = _slider = null;
+        _knob = _thumb = null;
+        Array.Clear(_spokes);
         _wheelArea = _sliderArea = null;
         _wheelDragging = _sliderDragging = false;
     }
@@ -169,8 +194,8 @@ public sealed class DrivingControls : Component
         float dt = Host.Time.DeltaTime;
         bool keys = ReadKeyboard, pad = ReadGamepad && input.GamepadConnected;
 
-        var left = FindButton("SteerLeft");
-        var right = FindButton("SteerRight");
+        var left = _left;
+        var right = _right;
         bool keyLeft = keys && (input.IsDown(Key.Left) || input.IsDown(Key.A));
         bool keyRight = keys && (input.IsDown(Key.Right) || input.IsDown(Key.D));
         bool arrowsLive = _scheme == ArrowsScheme;
@@ -229,28 +254,22 @@ public sealed class DrivingControls : Component
 
     private void DrawSteering()
     {
-        var wheel = Owner.FindDescendant("SteeringWheel");
-        if (wheel != null && wheel.ActiveInHierarchy)
+        if (_wheel != null && _wheel.ActiveInHierarchy)
         {
             // The image cannot rotate, so the knob and the spoke dots travel round the rim instead.
             float rad = WheelAngle * (MathF.PI / 180f);
-            var knob = wheel.FindChild("Knob")?.GetComponent<UiRect>();
-            if (knob != null) knob.Offset = Polar(rad, 92f);
+            if (_knob != null) _knob.Offset = Polar(rad, 92f);
             for (int s = 0; s < 3; s++)
             {
                 float a = rad + (s == 0 ? MathF.PI : s == 1 ? MathF.PI / 2f : -MathF.PI / 2f);
                 for (int k = 0; k < 3; k++)
-                {
-                    var dot = wheel.FindChild($"Spoke{s}{k}")?.GetComponent<UiRect>();
-                    if (dot != null) dot.Offset = Polar(a, 44f + 16f * k);
-                }
+                    if (_spokes[s * 3 + k] is { } dot) dot.Offset = Polar(a, 44f + 16f * k);
             }
         }
-        var slider = Owner.FindDescendant("SteerSlider");
-        if (slider != null && slider.ActiveInHierarchy && slider.FindChild("Thumb")?.GetComponent<UiRect>() is { } thumb)
+        if (_slider != null && _slider.ActiveInHierarchy && _thumb != null)
         {
-            float half = (slider.GetComponent<UiRect>()?.Size.X ?? 320f) / 2f - 30f;
-            thumb.Offset = new Vector2(SliderValue * half, 0);
+            float half = (_slider.GetComponent<UiRect>()?.Size.X ?? 320f) / 2f - 30f;
+            _thumb.Offset = new Vector2(SliderValue * half, 0);
         }
     }
 

@@ -63,15 +63,19 @@ public class ParkingETests
     }
 
     [Fact]
-    public void A_contact_that_lasts_costs_one_chance_and_keeps_the_crash_sound_going()
+    public void A_contact_that_lasts_costs_one_chance_and_keeps_starting_the_crash_sound()
     {
         var d = new DetectorSession();
         d.DropOnRoof("Hurdle");
         d.StepsUntil(() => ParkingE.count == 2);
-        d.H.GameSeconds(0.6);
-        Assert.Equal(2, ParkingE.count);
+        d.H.Frames(3);
         Assert.True(d.Car.GetComponent<ParkingE>()!.hit.Enabled, "crash sound on");
-        Assert.True(d.H.Scene.RunningRoutineCount > 10, $"{d.H.Scene.RunningRoutineCount} routines");
+        Assert.Equal(1, d.H.Host.Audio.CountPlayed("crash"));
+        d.H.GameSeconds(3);
+        Assert.Equal(2, ParkingE.count);
+        // One sound routine per physics step of contact: once the first ends, the next one starts the clip again.
+        Assert.True(d.H.Scene.RunningRoutineCount > 50, $"{d.H.Scene.RunningRoutineCount} routines");
+        Assert.True(d.H.Host.Audio.CountPlayed("crash") > 1);
         Assert.Equal(0, d.H.Log.Count(l => l == "exit"));
     }
 
@@ -204,5 +208,36 @@ public class ParkingETests
         Assert.False(d.S.Shown("FailPanel"));
         d.H.GameSeconds(ParkingE.FailZoneSeconds);
         Assert.True(d.S.Shown("FailPanel"));
+    }
+
+    [Fact]
+    public void Paused_the_solid_bay_wait_runs_a_hundred_times_slower()
+    {
+        var d = new DetectorSession();
+        d.S.Crash();
+        var bay = d.Block("Finish", trigger: false);
+        d.StepsUntil(() => d.H.Scene.RunningRoutineCount > 0, 10);
+        bay.SetActive(false);
+        d.S.C.Pause();
+        d.H.Runner.RealSeconds(30);
+        Assert.False(EasyParking.dropBool);
+        d.H.GameSeconds(ParkingE.SolidBaySettleSeconds);
+        Assert.True(EasyParking.dropBool);
+    }
+
+    [Fact]
+    public void Paused_the_crash_sound_lasts_a_hundred_times_longer()
+    {
+        var d = new DetectorSession();
+        var hurdle = d.DropOnRoof("Hurdle");
+        d.StepsUntil(() => ParkingE.count == 2);
+        d.H.Frames(3);
+        hurdle.SetActive(false);
+        d.S.C.Pause();
+        var hit = d.Car.GetComponent<ParkingE>()!.hit;
+        d.H.Runner.RealSeconds(30);
+        Assert.True(hit.Enabled);
+        d.H.GameSeconds(ParkingE.HitSoundSeconds);
+        Assert.False(hit.Enabled);
     }
 }

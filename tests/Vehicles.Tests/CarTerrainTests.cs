@@ -140,3 +140,74 @@ public class FollowCameraTests
         Assert.InRange(back, 6.5f, 7.5f);
     }
 }
+
+public class CarObstacleTests
+{
+    [Theory]
+    [InlineData(1, 30f)]
+    [InlineData(7, 70f)]
+    public void Knocking_cones_over_does_not_upset_the_car(int garage, float kmh)
+    {
+        var cones = new List<SceneObject>();
+        var rig = CarRig.Flat(garage, settle: false, extra: (scene, car) =>
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                var cone = scene.CreateObject("Cone");
+                cone.Position = new Vector3((i % 3 - 1) * 0.6f, 0, -25 - i * 1.5f);
+                var body = cone.AddComponent<Body>();
+                body.Mass = 4f;
+                var col = cone.AddComponent<CylinderCollider>();
+                col.Radius = 0.2f;
+                col.Height = 0.7f;
+                col.Center = new Vector3(0, 0.35f, 0);
+                cones.Add(cone);
+            }
+        });
+        rig.Seconds(1f);
+        rig.DriveUntil(new CarInput(1, 0, 0), () => rig.Car.SpeedKmh >= kmh, 20f);
+        float maxY = 0, minUp = 1;
+        for (int i = 0; i < 8 * CarRig.FramesPerSecond && rig.Position.Z > -48f; i++)
+        {
+            float v = rig.Car.SpeedKmh;
+            rig.Car.Input = new CarInput(v < kmh ? 0.6f : 0f, 0, 0);
+            rig.Runner.Frame();
+            maxY = MathF.Max(maxY, rig.Position.Y);
+            minUp = MathF.Min(minUp, rig.CarObject.Up.Y);
+        }
+        Assert.True(rig.Position.Z < -45f, "did not get through the cones");
+        int knocked = cones.Count(c => Vector3.Distance(c.Position, new Vector3(c.Position.X, 0, c.Position.Z)) > 0.05f || c.Up.Y < 0.9f);
+        Assert.True(knocked >= 3, $"only {knocked} cones moved");
+        Assert.True(maxY < 0.25f, $"the car was lifted to {maxY:F2} m");
+        Assert.True(minUp > 0.95f, $"the car rocked to up.y = {minUp:F3}");
+        rig.AssertSane();
+    }
+}
+
+public class CarKerbTests
+{
+    [Fact]
+    public void Climbing_a_kerb_at_parking_pace_lifts_the_car_smoothly()
+    {
+        var rig = CarRig.Flat(2, settle: false, extra: (scene, car) =>
+        {
+            // A 12 cm kerb across the way, wide enough to park on.
+            var kerb = scene.CreateObject("Kerb");
+            kerb.Position = new Vector3(0, 0.06f, -16f);
+            kerb.AddComponent<BoxCollider>().Size = new Vector3(10f, 0.12f, 12f);
+        });
+        rig.Seconds(1f);
+        float maxRise = 0;
+        for (int i = 0; i < 10 * CarRig.FramesPerSecond && rig.Position.Z > -16f; i++)
+        {
+            float v = rig.Car.ForwardSpeed;
+            rig.Car.Input = new CarInput(v < 2.5f ? 0.5f : 0f, v > 3f ? 0.3f : 0f, 0);
+            rig.Runner.Frame();
+            maxRise = MathF.Max(maxRise, rig.Body.Velocity.Y);
+        }
+        Assert.True(rig.Position.Z <= -16f, $"did not climb the kerb: {rig.Position}");
+        Assert.InRange(rig.Position.Y, 0.08f, 0.16f);
+        Assert.True(maxRise < 0.6f, $"kerb jolted the car up at {maxRise:F2} m/s");
+        rig.AssertSane();
+    }
+}

@@ -198,6 +198,12 @@ public static class DemoScene
         car.Tag = "Player";
         AddCarMeshes(scene, car, new Rgba(255, 96, 24), 3);
         car.AddComponent<DemoDriver>();
+        var engine = car.AddComponent<AudioSource>();
+        engine.Clip = new AudioClip(ClipNames.Engine);
+        engine.Loop = true;
+        engine.Volume = 0.6f;
+        engine.Pitch = 1.3f;
+        engine.PlayWhenEnabled = true;
         return car;
     }
 
@@ -214,7 +220,11 @@ public static class DemoScene
         var tc = top.AddComponent<Camera>();
         tc.FieldOfView = 50;
         tc.Depth = 1;
-        cam.AddComponent<AudioSource>();
+        var music = cam.AddComponent<AudioSource>();
+        music.Clip = new AudioClip(ClipNames.LevelMusic);
+        music.Loop = true;
+        music.Volume = 0.5f;
+        music.PlayWhenEnabled = true;
     }
 
     private static SceneObject Ui(Scene scene, string name, SceneObject? parent, Vector2 anchor, Vector2 offset, Vector2 size)
@@ -266,7 +276,10 @@ public static class DemoScene
 
         var pause = Ui(scene, "Pause", canvas, new(1, 0), PauseButtonOffset, PauseButtonSize);
         Panel(pause, PauseButtonColor, 16, new Rgba(255, 255, 255, 200));
-        pause.AddComponent<UiButton>();
+        var pauseButton = pause.AddComponent<UiButton>();
+        var click = pause.AddComponent<AudioSource>();
+        click.Clip = new AudioClip(ClipNames.Click);
+        pauseButton.Clicked += () => click.Play();
         Label(scene, pause, "PAUSE", 24, bold: true);
 
         // Picture-in-picture frame under the pause button.

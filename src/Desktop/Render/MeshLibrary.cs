@@ -124,21 +124,21 @@ public static class MeshLibrary
         b.Prism([new(-1.9f, 0.80f), new(1.95f, 0.86f), new(1.95f, 0.9f), new(-1.9f, 0.86f)], -hw - 0.002f, hw + 0.002f, caps: false);
 
         // Cabin: windscreen raked, roof, rear window.
+        // The sides lean in towards the roof.
         ReadOnlySpan<Vector2> cabin = [new(-0.95f, 0.92f), new(1.30f, 0.92f), new(0.90f, 1.42f), new(-0.25f, 1.45f)];
-        b.Prism(cabin, -cab, cab);
+        Cabin(b, cabin, cab, cab * 0.84f);
 
         // Glass, laid just off the cabin faces, leaving the pillars in paint.
         b.Use(28, 36, 48);
-        float gx = cab + 0.005f;
         foreach (float side in new[] { -1f, 1f })
         {
             // Front and rear side windows with a B-pillar between.
-            SideWindow(b, side * gx, side, [new(-0.78f, 0.97f), new(0.15f, 0.97f), new(0.15f, 1.37f), new(-0.24f, 1.39f)]);
-            SideWindow(b, side * gx, side, [new(0.27f, 0.97f), new(1.14f, 0.97f), new(0.86f, 1.36f), new(0.27f, 1.37f)]);
+            SideWindow(b, side, cab, cab * 0.84f, [new(-0.78f, 0.97f), new(0.15f, 0.97f), new(0.15f, 1.37f), new(-0.24f, 1.39f)]);
+            SideWindow(b, side, cab, cab * 0.84f, [new(0.27f, 0.97f), new(1.14f, 0.97f), new(0.86f, 1.36f), new(0.27f, 1.37f)]);
         }
         // Windscreen and rear window: quads on the slanted faces, pushed out along their normal.
-        SlantWindow(b, new(-0.95f, 0.92f), new(-0.25f, 1.45f), cab - 0.08f, 0.06f);
-        SlantWindow(b, new(1.30f, 0.92f), new(0.90f, 1.42f), cab - 0.1f, 0.06f);
+        SlantWindow(b, new(-0.95f, 0.92f), new(-0.25f, 1.45f), cab, cab * 0.84f, 0.06f);
+        SlantWindow(b, new(1.30f, 0.92f), new(0.90f, 1.42f), cab, cab * 0.84f, 0.06f);
 
         // Bumpers, sills and grille in dark trim.
         b.Use(38, 40, 44);
@@ -171,14 +171,44 @@ public static class MeshLibrary
     private static void FaceQuad(MeshBuilder b, float x0, float x1, float y0, float y1, float z) =>
         b.QuadFacing(new(x0, y0, z), new(x1, y0, z), new(x1, y1, z), new(x0, y1, z), new Vector3(0, 0, MathF.Sign(z)), Vector2.Zero, Vector2.One);
 
-    private static void SideWindow(MeshBuilder b, float x, float side, ReadOnlySpan<Vector2> zy)
+    private const float CabinBottom = 0.92f, CabinTop = 1.45f;
+
+    /// <summary>Half width of the cabin at a height: it narrows linearly from its foot to the roof.</summary>
+    private static float CabinHalfWidth(float y, float bottom, float top) =>
+        bottom + (top - bottom) * Math.Clamp((y - CabinBottom) / (CabinTop - CabinBottom), 0, 1);
+
+    /// <summary>The cabin: a side profile in (z, y) lofted between a wide foot and a narrower roof.</summary>
+    private static void Cabin(MeshBuilder b, ReadOnlySpan<Vector2> profile, float bottomHalf, float topHalf)
+    {
+        int n = profile.Length;
+        Span<Vector3> left = stackalloc Vector3[n];
+        Span<Vector3> right = stackalloc Vector3[n];
+        var centre = Vector2.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            float hx = CabinHalfWidth(profile[i].Y, bottomHalf, topHalf);
+            left[i] = new Vector3(-hx, profile[i].Y, profile[i].X);
+            right[i] = new Vector3(hx, profile[i].Y, profile[i].X);
+            centre += profile[i] / n;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var mid = (profile[i] + profile[j]) / 2 - centre;
+            b.QuadFacing(right[i], left[i], left[j], right[j], new Vector3(0, mid.Y, mid.X), Vector2.Zero, Vector2.One);
+        }
+        b.Polygon(left, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, left[0]);
+        b.Polygon(right, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, right[0]);
+    }
+
+    private static void SideWindow(MeshBuilder b, float side, float bottomHalf, float topHalf, ReadOnlySpan<Vector2> zy)
     {
         Span<Vector3> p = stackalloc Vector3[zy.Length];
-        for (int i = 0; i < zy.Length; i++) p[i] = new Vector3(x, zy[i].Y, zy[i].X);
+        for (int i = 0; i < zy.Length; i++) p[i] = new Vector3(side * (CabinHalfWidth(zy[i].Y, bottomHalf, topHalf) + 0.006f), zy[i].Y, zy[i].X);
         b.Polygon(p, new Vector3(side, 0, 0), Vector3.UnitZ, Vector3.UnitY, p[0]);
     }
 
-    private static void SlantWindow(MeshBuilder b, Vector2 bottom, Vector2 top, float halfWidth, float inset)
+    private static void SlantWindow(MeshBuilder b, Vector2 bottom, Vector2 top, float bottomHalf, float topHalf, float inset)
     {
         var along = Vector2.Normalize(top - bottom);
         var a = bottom + along * inset;
@@ -188,8 +218,9 @@ public static class MeshLibrary
         if (Vector2.Dot(n2, (bottom + top) / 2 - new Vector2(0.2f, 1.1f)) < 0) n2 = -n2;
         var off = n2 * 0.006f;
         var n = new Vector3(0, n2.Y, n2.X);
-        b.QuadFacing(new(-halfWidth, a.Y + off.Y, a.X + off.X), new(halfWidth, a.Y + off.Y, a.X + off.X),
-            new(halfWidth - 0.06f, c.Y + off.Y, c.X + off.X), new(-halfWidth + 0.06f, c.Y + off.Y, c.X + off.X), n, Vector2.Zero, Vector2.One);
+        float wa = CabinHalfWidth(a.Y, bottomHalf, topHalf) - 0.08f, wc = CabinHalfWidth(c.Y, bottomHalf, topHalf) - 0.08f;
+        b.QuadFacing(new(-wa, a.Y + off.Y, a.X + off.X), new(wa, a.Y + off.Y, a.X + off.X),
+            new(wc, c.Y + off.Y, c.X + off.X), new(-wc, c.Y + off.Y, c.X + off.X), n, Vector2.Zero, Vector2.One);
     }
 
     private static void Arch(MeshBuilder b, float x, float side, float z)

@@ -18,7 +18,7 @@ public static class MenuScene
 
         UiKit.Label(scene, "Title", canvas, "TIGHT SPOT", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(900, 90), 72, UiKit.Accent, bold: true);
         var cashBox = UiKit.Box(scene, "CashBox", canvas, new Vector2(1f, 0f), new Vector2(-28, 28), new Vector2(230, 58), UiKit.PanelColor);
-        menu.cash = UiKit.Label(scene, "CashText", cashBox, "0", new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(200, 50), 30, UiKit.Accent, bold: true);
+        menu.cash = UiKit.Label(scene, "CashText", cashBox, "0", new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(170, 50), 30, UiKit.Accent, bold: true, align: TextAlign.Right);
         UiKit.Label(scene, "CashIcon", cashBox, "$", new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(30, 50), 30, UiKit.Accent, bold: true);
 
         menu.play = UiKit.Button(scene, "PlaySeriesButton", canvas, "Play parking series", new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(520, 96),
