@@ -24,4 +24,16 @@ public class SeriesLevelTests
         Assert.False(EasyParking.dropBool || s.Shown("FailPanel") || s.Shown("CompletePanel"));
         Assert.Null(s.H.Scene.FindWithTag("cutscene"));
     }
+
+    [Fact]
+    public void The_intro_names_the_level_and_its_lesson_until_the_car_comes_in()
+    {
+        var file = TightSpot.Game.Levels.LevelLoader.Load(Path.Combine(TightSpot.Game.Levels.LevelLoader.FindContentDir()!, "series", "04.json")).Level!;
+        var s = new SeriesSession(level: 4);
+        s.H.Frames(1);
+        Assert.True(s.Shown("IntroCard"));
+        Assert.Equal((file.Name, file.Lesson), (s.Text("IntroTitle"), s.Text("IntroLesson")));
+        s.PastIntro();
+        Assert.False(s.Shown("IntroCard"));
+    }
 }

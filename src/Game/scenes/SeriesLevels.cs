@@ -15,7 +15,8 @@ internal static class SeriesLevels
         return dir == null ? (null, "Level files not found: no content/levels folder beside the program.") : (LevelLoader.LoadSeries(dir), null);
     }
 
-    public static void Build(Scene scene, EasyParking c)
+    /// <summary>Builds the groups and returns the levels as loaded (null where a file failed).</summary>
+    public static IReadOnlyList<LevelData?> Build(Scene scene, EasyParking c)
     {
         var (result, problem) = Loaded.Value;
         if (problem != null) scene.Host.Log.Error(problem);
@@ -37,5 +38,6 @@ internal static class SeriesLevels
             (groups[0], groups[1], groups[2], groups[3], groups[4], groups[5], groups[6], groups[7], groups[8], groups[9]);
         (c.lvl11, c.lvl12, c.lvl13, c.lvl14, c.lvl15, c.lvl16, c.lvl17, c.lvl18, c.lvl19, c.lvl20) =
             (groups[10], groups[11], groups[12], groups[13], groups[14], groups[15], groups[16], groups[17], groups[18], groups[19]);
+        return result?.Levels ?? [];
     }
 }

@@ -1,4 +1,5 @@
 using TightSpot.Engine;
+using TightSpot.Game.Levels;
 
 namespace TightSpot.Game;
 
@@ -13,9 +14,9 @@ public static class SeriesScene
         var controller = scene.CreateObject("GameManager").AddComponent<EasyParking>();
         controller.env = SeriesWorld.BuildEnvironment(scene);
         SeriesCars.Build(scene, controller);
-        SeriesLevels.Build(scene, controller);
+        var levels = SeriesLevels.Build(scene, controller);
         SeriesWorld.BuildCameras(scene, controller);
         SeriesWorld.BuildSounds(scene, controller);
-        SeriesUi.Build(scene, controller);
+        SeriesUi.Build(scene, controller, levels);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TightSpot.Engine;
+using TightSpot.Game.Levels;
 using TightSpot.Vehicles;
 
 namespace TightSpot.Game;
@@ -9,10 +10,11 @@ internal static class SeriesUi
 {
     private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1, 0), Top = new(0.5f, 0), Centre = new(0.5f, 0.5f);
 
-    public static void Build(Scene scene, EasyParking c)
+    public static void Build(Scene scene, EasyParking c, IReadOnlyList<LevelData?> levels)
     {
         var hud = UiKit.Canvas(scene, "HudCanvas", 10);
         BuildHud(scene, c, hud);
+        BuildIntroCard(scene, c, hud, levels);
         var panels = UiKit.Canvas(scene, "PanelCanvas", 20);
         BuildCompleteText(scene, c, panels);
         BuildFailPanel(scene, c, panels);
@@ -62,6 +64,25 @@ internal static class SeriesUi
         toggle.caption = musicButton.Owner.FindChild("MusicButtonCaption")!.GetComponent<UiText>()!;
         musicButton.Clicked += toggle.Toggle;
         UiKit.Button(scene, "MoreGamesButton", c.Sound, "More games", TopRight, new Vector2(-290, 22), new Vector2(170, 92), c.Gamelinksniper, fontSize: 22);
+    }
+
+    private static void BuildIntroCard(Scene scene, EasyParking c, SceneObject hud, IReadOnlyList<LevelData?> levels)
+    {
+        var card = UiKit.Box(scene, "IntroCard", hud, Top, new Vector2(0, 128), new Vector2(720, 104), UiKit.PanelColor);
+        var intro = card.AddComponent<LevelIntroCard>();
+        intro.card = card;
+        intro.cars = c.Cars();
+        intro.title = UiKit.Label(scene, "IntroTitle", card, "", Top, new Vector2(0, 10), new Vector2(690, 46), 36, UiKit.Accent, bold: true);
+        intro.lesson = UiKit.Label(scene, "IntroLesson", card, "", Top, new Vector2(0, 58), new Vector2(690, 36), 22, UiKit.TextColor);
+        int n = LevelModes.Series.LevelCount;
+        intro.names = new string[n];
+        intro.lessons = new string[n];
+        for (int i = 0; i < n; i++)
+        {
+            var level = i < levels.Count ? levels[i] : null;
+            intro.names[i] = level?.Name ?? "";
+            intro.lessons[i] = level?.Lesson ?? "";
+        }
     }
 
     private static void BuildCompleteText(Scene scene, EasyParking c, SceneObject panels)

@@ -1,0 +1,29 @@
+using TightSpot.Engine;
+
+namespace TightSpot.Game;
+
+/// <summary>The level's name and what it teaches, shown over the intro flight until the car comes in.</summary>
+public sealed class LevelIntroCard : Script
+{
+    /// <summary>Name and lesson of levels 1 to 20 (index 0 is level 1); empty for a level that failed to load.</summary>
+    public string[] names = [], lessons = [];
+    public SceneObject card = null!;
+    public UiText title = null!, lesson = null!;
+    public SceneObject?[] cars = [];
+
+    protected override void OnStart()
+    {
+        int i = MainMenu.LevelNo - 1;
+        bool known = i >= 0 && i < names.Length && names[i].Length > 0;
+        title.Text = known ? names[i] : "";
+        lesson.Text = known ? lessons[i] : "";
+        if (!known) card.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!card.ActiveSelf) return;
+        foreach (var c in cars)
+            if (c is { ActiveInHierarchy: true }) { card.SetActive(false); return; }
+    }
+}
