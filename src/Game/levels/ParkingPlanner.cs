@@ -32,7 +32,7 @@ public sealed record PlannerOptions
     public CheckerCar Car { get; init; } = CheckerCar.Largest;
 
     /// <summary>Room kept between the car and anything solid.</summary>
-    public float Clearance { get; init; } = 0.05f;
+    public float Clearance { get; init; } = 0.15f;
 
     /// <summary>Search cell on the ground; one pose is kept per cell, heading and direction.</summary>
     public float Cell { get; init; } = 0.3f;

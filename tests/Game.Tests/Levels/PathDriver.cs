@@ -1,0 +1,162 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Game.Levels;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game.Tests.Levels;
+
+/// <summary>
+/// Drives a real car along a planned path at walking pace: forward and reverse legs in turn with a
+/// full stop between them; steering is the path's own curvature plus corrections for heading and
+/// sideways error at the rear axle. It only sets the car's input, as a player would.
+/// </summary>
+public sealed class PathDriver : Component
+{
+    private readonly record struct Point(Vector2 Axle, float Heading, float Curvature);
+
+    private readonly List<(List<Point> Points, bool Reverse)> _legs = new();
+    private CarController _car = null!;
+    private int _leg, _nearest, _steps;
+    private bool _stopping;
+    private float _stalled;
+
+    /// <param name="runOn">How far the last leg carries on past the path's end (into a solid bay's buffer).</param>
+    public PathDriver(ParkingPath path, float wheelbase, float runOn = 0f)
+    {
+        Wheelbase = wheelbase;
+        var poses = path.Poses.ToList();
+        if (runOn > 0 && poses.Count > 0)
+        {
+            var end = poses[^1];
+            poses.Add(end with { Center = end.Center + Heading.Forward(end.Heading) * (end.Reverse ? -runOn : runOn) });
+        }
+        // Each pose carries the direction of the move that reached it; a leg is a run of one direction.
+        var raw = new List<(List<PlanPose> Poses, bool Reverse)>();
+        for (int i = 1; i < poses.Count; i++)
+        {
+            bool rev = poses[i].Reverse;
+            if (raw.Count == 0 || raw[^1].Reverse != rev) raw.Add((new List<PlanPose> { poses[i - 1] }, rev));
+            raw[^1].Poses.Add(poses[i]);
+        }
+        foreach (var (legPoses, rev) in raw)
+        {
+            // Points every 0.1 m or closer, headings and curvature carried along.
+            var pts = new List<Point>();
+            for (int i = 1; i < legPoses.Count; i++)
+            {
+                var a = legPoses[i - 1];
+                var b = legPoses[i];
+                var pa = Axle(a);
+                var pb = Axle(b);
+                float ds = Vector2.Distance(pa, pb);
+                float dh = Wrap(b.Heading - a.Heading);
+                // Heading gained per metre driven forward (reversing drives "negative" metres).
+                float k = ds < 1e-4f ? 0f : dh * MathF.PI / 180f / (rev ? -ds : ds);
+                int n = Math.Max(1, (int)MathF.Ceiling(ds / 0.1f));
+                if (i == 1) pts.Add(new Point(pa, a.Heading, k));
+                for (int j = 1; j <= n; j++)
+                    pts.Add(new Point(Vector2.Lerp(pa, pb, j / (float)n), a.Heading + dh * j / n, k));
+            }
+            if (pts.Count >= 2) _legs.Add((pts, rev));
+        }
+    }
+
+    public float Wheelbase { get; }
+    public float Speed { get; set; } = 1.2f;
+    public bool Done => _leg >= _legs.Count;
+    public float WorstOffPath { get; private set; }
+
+    /// <summary>Legs cut short because the car could not move on (pressed against a solid bay's buffer, or stuck).</summary>
+    public int Stalls { get; private set; }
+
+    public string Trace { get; private set; } = "";
+
+    private Vector2 Axle(PlanPose p)
+    {
+        var c = p.Center - Heading.Forward(p.Heading) * (0.5f * Wheelbase);
+        return new Vector2(c.X, c.Z);
+    }
+
+    private static float Wrap(float deg)
+    {
+        deg %= 360f;
+        if (deg > 180f) deg -= 360f;
+        if (deg < -180f) deg += 360f;
+        return deg;
+    }
+
+    protected override void OnCreated()
+    {
+        _car = Owner.RequireComponent<CarController>();
+        _car.UsePlayerInput = false;
+        if (Owner.Scene?.Physics is PhysicsWorld w) w.BeforeStep += Step;
+    }
+
+    private void Step(float dt)
+    {
+        if (!IsLive) return;
+        _steps++;
+        float v = _car.ForwardSpeed;
+        if (Done)
+        {
+            // Brake to a stop, then let go: a brake held at a standstill would start reversing.
+            _car.Input = MathF.Abs(v) > 0.15f ? new CarInput(0f, 1f, 0f) : new CarInput(0f, 0f, 0f, handbrake: true);
+            return;
+        }
+        if (_stopping)
+        {
+            _car.Input = new CarInput(0f, 1f, 0f);
+            if (MathF.Abs(v) < 0.08f) { _stopping = false; _leg++; _nearest = 0; }
+            return;
+        }
+        var (pts, reverse) = _legs[_leg];
+        _car.InReverse = reverse;
+
+        // Pushing and not moving: something holds the car (a bay buffer); take the leg as driven.
+        if (MathF.Abs(v) < 0.05f && _car.Input.Throttle > 0.1f) _stalled += dt; else _stalled = 0;
+        if (_stalled > 1.5f)
+        {
+            Stalls++;
+            _stalled = 0;
+            _stopping = true;
+            Trace += $"[step {_steps} stalled on leg {_leg}]";
+            return;
+        }
+
+        var f3 = Owner.Forward;
+        var fwd = new Vector2(f3.X, f3.Z);
+        var p3 = Owner.Position;
+        var axle = new Vector2(p3.X, p3.Z) - fwd * (0.5f * Wheelbase);
+        float heading = MathF.Atan2(fwd.X, -fwd.Y) * 180f / MathF.PI;
+
+        for (int i = _nearest; i < pts.Count && i < _nearest + 40; i++)
+            if (Vector2.DistanceSquared(pts[i].Axle, axle) < Vector2.DistanceSquared(pts[_nearest].Axle, axle)) _nearest = i;
+        var near = pts[_nearest];
+        WorstOffPath = MathF.Max(WorstOffPath, Vector2.Distance(near.Axle, axle));
+        float remaining = (pts.Count - 1 - _nearest) * 0.1f;
+        var endDir = reverse ? -fwd : fwd;
+        if (_nearest >= pts.Count - 1 && Vector2.Dot(pts[^1].Axle - axle, endDir) <= 0.01f)
+        {
+            _stopping = true;
+            Trace += $"[step {_steps} end of leg {_leg}]";
+            _car.Input = new CarInput(0f, 1f, 0f);
+            return;
+        }
+
+        // The path's curvature ahead, and corrections for heading and sideways error.
+        var ahead = pts[Math.Min(pts.Count - 1, _nearest + 3)];
+        var pf = Heading.Forward(near.Heading);
+        var pathRight = new Vector2(-pf.Z, pf.X);
+        float side = Vector2.Dot(axle - near.Axle, pathRight);
+        float headingError = Wrap(near.Heading - heading) * MathF.PI / 180f;
+        float sign = reverse ? -1f : 1f;
+        float delta = MathF.Atan(Wheelbase * ahead.Curvature) + sign * 1.2f * headingError - 1.0f * side;
+        float steer = Math.Clamp(delta * 180f / MathF.PI / _car.Spec.MaxSteerAngle, -1f, 1f);
+
+        float want = MathF.Min(Speed, 0.3f + 0.7f * remaining);
+        float speed = MathF.Abs(v);
+        float throttle = speed < want ? Math.Clamp(0.6f * (want - speed) + 0.12f, 0f, 0.5f) : 0f;
+        float brake = speed > want + 0.2f ? 0.4f : 0f;
+        _car.Input = new CarInput(throttle, brake, steer);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Game.Levels;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game.Tests.Levels;
+
+/// <summary>The checker's path, driven by the real car model: it must end in the bay without touching anything.</summary>
+public sealed class RealCarDriveTests
+{
+    private sealed class Probe : Component
+    {
+        public List<string> Touched { get; } = new();
+        public List<string> Entered { get; } = new();
+        protected override void OnContactBegan(SceneObject other) => Touched.Add(other.Name + "/" + other.Tag);
+        protected override void OnTriggerEntered(SceneObject other) => Entered.Add(other.Tag);
+    }
+
+    public static TheoryData<string> SeriesFiles() => SeriesLevelsTests.SeriesFiles();
+
+    [Theory]
+    [MemberData(nameof(SeriesFiles))]
+    public void Largest_garage_car_drives_the_checked_path_into_the_bay(string file)
+    {
+        var level = LevelLoader.Load(Path.Combine(SeriesLevelsTests.SeriesDir, file)).Level!;
+        var path = new ParkingPlanner(level).Plan();
+        bool solid = level.Bays.All(b => b.Solid);
+        Assert.True(path.Found, path.Reason);
+        var spec = CarSpecs.All.MaxBy(s => s.Width * s.Length)!;
+
+        SceneObject? car = null;
+        Probe? probe = null;
+        PathDriver? driver = null;
+        var table = new SceneTable().Add(0, "Proof", s =>
+        {
+            var built = LevelBuilder.Build(s, level, s.CreateObject("Levels"), active: true);
+            car = CarFactory.Create(s, spec, new Material(), new Material(), "Car");
+            car.Tag = "Player";
+            car.SetPose(built.StartMarker.Position, built.StartMarker.Rotation);
+            probe = car.AddComponent(new Probe());
+            driver = car.AddComponent(new PathDriver(path, spec.Wheelbase, runOn: solid ? 1f : 0f));
+            car.SetActive(true);
+        });
+        var runner = HeadlessRunner.Create(table, frameSeconds: 0.02);
+        runner.Host.Boot(0);
+
+        bool done = runner.Until(() => driver!.Done, 50 * 240);
+        runner.Frames(50);
+
+        var bay = level.Bays.Select(LevelLayout.BayRect).ToList();
+        var f = car!.Forward;
+        var footprint = new PlanRect(new PlanPoint(car.Position.X, car.Position.Z), MathF.Atan2(f.X, -f.Z) * 180f / MathF.PI, spec.Width, spec.Length);
+        Assert.True(done, $"{file}: the drive did not finish; car at {footprint}");
+        Assert.True(!probe!.Touched.Any(t => t.EndsWith("/Hurdle", StringComparison.Ordinal)), $"{file}: touched {string.Join(", ", probe.Touched)}; car at {footprint}; {driver!.Trace}; path {string.Join(" ", path.Poses.Select(q => FormattableString.Invariant($"({q.Center.X:0.0},{q.Center.Z:0.0},{q.Heading:0}{(q.Reverse ? "R" : "")})")))}");
+        // A leg may end early only against a solid bay's buffer, which is itself the win.
+        if (driver!.Stalls > 0) Assert.Contains(probe.Touched, t => t.EndsWith("/Finish", StringComparison.Ordinal));
+        // And the bay noticed: a trigger bay's pad was entered, a solid bay's buffer touched.
+        if (solid) Assert.Contains(probe.Touched, t => t.EndsWith("/Finish", StringComparison.Ordinal));
+        else Assert.Contains("Finish", probe.Entered);
+        Assert.DoesNotContain("fail", probe.Entered);
+        Assert.True(bay.Any(b => b.Contains(footprint, 0.15f)), $"{file}: car ended at {footprint}, off the bay; worst {driver!.WorstOffPath:0.00} m off the path; path ends {path.Poses[^1]}; stalls {driver.Stalls}; {driver.Trace}");
+    }
+}
