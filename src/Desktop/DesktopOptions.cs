@@ -26,6 +26,9 @@ public sealed record DesktopOptions
     public bool Silent { get; init; }
     public bool Msaa { get; init; }
 
+    /// <summary>Where raylib's own F12 capture lands (it cannot be switched off); null leaves it in the working folder.</summary>
+    public string? CaptureDirectory { get; init; }
+
     /// <summary>A screenshot with no frame count is taken after this many frames.</summary>
     public const int DefaultScreenshotFrames = 3;
 

@@ -46,7 +46,7 @@ public sealed class GameWindow
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(_options.Width, _options.Height, Title);
+        OpenWindow();
         if (!IsWindowReady())
         {
             log.Error("Desktop: the window could not be opened (no display?).");
@@ -137,6 +137,37 @@ public sealed class GameWindow
             CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// raylib saves a capture on F12 into the folder that was current when the window opened, and offers
+    /// no switch for it: open the window from the data folder's screenshots folder so a stray F12 lands
+    /// there instead of wherever the game was started from, then go back.
+    /// </summary>
+    private void OpenWindow()
+    {
+        string? previous = null;
+        try
+        {
+            if (_options.CaptureDirectory != null)
+            {
+                Directory.CreateDirectory(_options.CaptureDirectory);
+                previous = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(_options.CaptureDirectory);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            previous = null;
+        }
+        try
+        {
+            InitWindow(_options.Width, _options.Height, Title);
+        }
+        finally
+        {
+            if (previous != null) Directory.SetCurrentDirectory(previous);
+        }
     }
 
     private static bool SaveScreenshot(string path, GameLog log)

@@ -29,7 +29,7 @@ public static class Program
                 AnalyticsService.WriteListing(AnalyticsService.PathIn(boot.Paths), Console.Out);
                 return 0;
             }
-            var options = DesktopOptions.From(launch, switches);
+            var options = DesktopOptions.From(launch, switches) with { CaptureDirectory = Path.Combine(boot.Paths.DataDirectory, "screenshots") };
             LaunchLevel.Requested = launch.Level ?? 0;
             SceneTable table;
             int index;

@@ -20,6 +20,17 @@ internal static class ProgramRunner
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
+        // xvfb-run -a can lose a race for a display number with another run starting at the same moment.
+        for (int attempt = 0; ; attempt++)
+        {
+            var r = RunOnce(timeout, args);
+            if (attempt < 2 && !HasDisplay && r.ExitCode != 0 && r.Output.Contains("Xvfb failed to start", StringComparison.Ordinal)) continue;
+            return r;
+        }
+    }
+
+    private static Result RunOnce(TimeSpan timeout, string[] args)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (HasDisplay)
         {

@@ -56,4 +56,21 @@ public class SeriesDrivingTests
         // The pause panel takes the driving controls away, and with them the pedal.
         Assert.False(s.C.driveButtons.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_chase_camera_follows_the_car_and_stays_put_when_it_falls_off_the_level()
+    {
+        var s = new SeriesSession(level: 1, car: 1).PastIntro();
+        var camera = s.H.Find("MainCamera");
+        var car = s.C.Car1!;
+        Assert.True(camera.GetComponent<Camera>()!.Enabled);
+        Assert.InRange((camera.Position - car.Position).Length(), 3f, 9f);
+
+        car.Position += new System.Numerics.Vector3(0, -20, 0);
+        s.H.Frames(2);
+        var watched = camera.Position;
+        s.H.GameSeconds(1);
+        Assert.Equal(watched, camera.Position);
+        Assert.True(camera.GetComponent<Camera>()!.Enabled);
+    }
 }
