@@ -71,6 +71,31 @@ public sealed class LevelLoaderTests
     }
 
     [Fact]
+    public void Cut_short_anywhere_a_file_gives_errors_never_an_exception()
+    {
+        // A file half written (a crash while saving, a bad copy) must never take the game down.
+        for (int cut = 0; cut < Valid.Length - 1; cut++)
+        {
+            var r = LevelLoader.Parse(Valid[..cut], "cut.json");
+            Assert.False(r.Ok, $"a file cut at {cut} loaded");
+            Assert.NotEmpty(r.Errors);
+        }
+    }
+
+    [Theory]
+    [InlineData("[]", "$", "must be an object")]
+    [InlineData("{ \"format\": 1e40 }", "$.format", "whole number")]
+    [InlineData("{ \"format\": 1, \"name\": \"x\", \"lot\": { \"size\": [20, 30] }, \"start\": { \"at\": [0, 0], \"heading\": 0 }, \"bays\": [ null ] }", "$.bays[0]", "must be an object")]
+    [InlineData("{ \"format\": 1, \"name\": \"x\", \"lot\": { \"size\": [20, 30] }, \"start\": { \"at\": [0, 0], \"heading\": 0 }, \"bays\": [], \"obstacles\": [ { \"kind\": \"2\", \"at\": [0, 0] } ] }", "$.obstacles[0].kind", "must be one of")]
+    public void Odd_shapes_of_file_are_errors_too(string json, string field, string message)
+    {
+        var r = LevelLoader.Parse(json, "odd.json");
+
+        Assert.False(r.Ok);
+        Assert.Contains(r.Errors, e => e.Field == field && e.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Missing_file_is_an_error_not_an_exception()
     {
         var path = Path.Combine(Path.GetTempPath(), $"no-such-level-{Guid.NewGuid():N}.json");
