@@ -40,6 +40,18 @@ public class DoubleCoinsTests
         Assert.Equal(2, analytics.List("RA_lvl_com").Count);
     }
 
+    [Theory]
+    [InlineData(ShowResult.Finished, int.MaxValue - 10, int.MaxValue)]
+    [InlineData(ShowResult.Finished, 100, 650)]
+    [InlineData(ShowResult.Skipped, 100, 100)]
+    [InlineData(ShowResult.Failed, 100, 100)]
+    public void Only_a_finished_video_pays_and_the_balance_never_wraps(ShowResult result, int before, int after)
+    {
+        var s = new SeriesSession(setup: h => h.Set(Keys.Cash, before)).PastIntro();
+        s.C.RewardedVideoEvent(result);
+        Assert.Equal(after, s.Cash);
+    }
+
     [Fact]
     public void A_skipped_video_pays_nothing()
     {
@@ -51,6 +63,38 @@ public class DoubleCoinsTests
         s.H.Runner.RealSeconds(2);
         Assert.Equal(500, s.Cash);
         Assert.Empty(analytics.List("RA_lvl_com"));
+    }
+
+    [Fact]
+    public void Scene_start_asks_for_the_rewarded_video_only_when_no_advert_is_ready()
+    {
+        var settings = new AdNetworkSettings
+        {
+            VideoGameId = FastVideos.VideoGameId,
+            Simulation = FastVideos.Simulation with { VideoReloadAfterShow = false },
+        };
+        VideoAds video = null!;
+        var s = new SeriesSession(setup: h =>
+        {
+            (_, video) = AdNetworkServices.Install(h.Host, settings);
+            video.Initialize(settings.VideoGameId, testMode: false);
+        });
+        Assert.True(s.H.Runner.Until(() => video.IsReady() && video.IsReady(EasyParking.RewardedPlacement), 120));
+
+        // The rewarded video used up, the default one still ready: a new start asks for nothing.
+        video.Show(EasyParking.RewardedPlacement, null);
+        s.H.Runner.RealSeconds(1.5);
+        s.C.Replay();
+        s.H.Runner.RealSeconds(1);
+        Assert.False(video.IsReady(EasyParking.RewardedPlacement));
+
+        // Both used up: the start loads the rewarded one (and only that).
+        video.Show();
+        s.H.Runner.RealSeconds(1.5);
+        s.C.Replay();
+        s.H.Runner.RealSeconds(1);
+        Assert.True(video.IsReady(EasyParking.RewardedPlacement));
+        Assert.False(video.IsReady());
     }
 
     [Fact]

@@ -196,6 +196,29 @@ public class SeriesPauseAndSoundTests
         Assert.Equal(chimes, s.H.Host.Audio.CountPlayed("win"));
     }
 
+    /// <summary>The panels' handlers: those that leave, pause or pay click; the pop-up, video and music ones never do.</summary>
+    [Theory]
+    [InlineData(nameof(EasyParking.Pause), 1)]
+    [InlineData(nameof(EasyParking.Resume), 1)]
+    [InlineData(nameof(EasyParking.Replay), 1)]
+    [InlineData(nameof(EasyParking.Home), 1)]
+    [InlineData(nameof(EasyParking.Next), 1)]
+    [InlineData(nameof(EasyParking.SkipLevelWithCoins), 1)]
+    [InlineData(nameof(EasyParking.Offpopup), 0)]
+    [InlineData(nameof(EasyParking.DoubleYourCoins), 0)]
+    [InlineData(nameof(EasyParking.MusicOn), 0)]
+    [InlineData(nameof(EasyParking.MusicOff), 0)]
+    [InlineData(nameof(EasyParking.Gamelinksniper), 0)]
+    public void Each_handler_clicks_only_if_it_should_and_only_while_sound_reads_0(string handler, int clicks)
+    {
+        foreach (int sound in new[] { 0, 1 })
+        {
+            var s = new SeriesSession(setup: h => h.Set(Keys.Sound, sound)).PastIntro();
+            typeof(EasyParking).GetMethod(handler, Type.EmptyTypes)!.Invoke(s.C, null);
+            Assert.Equal(sound == 0 ? clicks : 0, s.H.Host.Audio.CountPlayed("click"));
+        }
+    }
+
     [Fact]
     public void MusicOn_mutes_and_MusicOff_brings_sound_back()
     {

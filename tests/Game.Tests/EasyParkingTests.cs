@@ -127,6 +127,18 @@ public class SeriesOutcomeTests
         Assert.True(s.Frozen(s.C.Cars()[car - 1]));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 500, int.MaxValue)]
+    [InlineData(-2000, -1500)]
+    public void A_win_pays_500_but_a_balance_at_the_top_stays_there_instead_of_wrapping(int before, int after)
+    {
+        var s = new SeriesSession(setup: h => h.Set(Keys.Cash, before)).PastIntro();
+        s.Park();
+        Assert.Equal(after, s.Cash);
+    }
+
     [Fact]
     public void A_win_without_a_chosen_car_freezes_nothing_but_still_pays()
     {

@@ -43,7 +43,7 @@ public sealed partial class EasyParking
     public void RewardedVideoEvent(ShowResult result)
     {
         if (result != ShowResult.Finished) return;
-        Store.SetInt(Keys.Cash, Store.GetInt(Keys.Cash) + DoubleCoinsReward);
+        Coins.Add(Store, DoubleCoinsReward);
         Host.GetService<AnalyticsService>()?.SendEvent(DoubleCoinsEvent);
     }
 }

@@ -140,7 +140,7 @@ public sealed partial class EasyParking : Script
         checkcf = false;
         driveButtons.SetActive(false);
         FreezeChosenCar();
-        Store.SetInt(Keys.Cash, Store.GetInt(Keys.Cash) + WinCoins);
+        Coins.Add(Store, WinCoins);
         yield return new WaitSeconds(CompleteStepSeconds);
         CompleteText.SetActive(true);
         driveButtons.SetActive(false);
