@@ -18,6 +18,7 @@ public sealed record BuiltLevel(
 /// Turns a level file into scene objects under one group: ground, painted bays ("Finish"), obstacles
 /// with their tags, fail zones ("fail"), props, scenery and the intro camera ("cutscene").
 /// Every collider sits on the object that carries the tag, so contacts report the tagged object.
+/// A trigger bay's pad is armed by a <see cref="BayGate"/> only while the car is wholly inside the bay.
 /// </summary>
 public static class LevelBuilder
 {
@@ -103,12 +104,14 @@ public static class LevelBuilder
         else
         {
             finish = scene.CreateObject("Pad", bay);
-            finish.AddComponent(new BoxCollider
+            var pad = finish.AddComponent(new BoxCollider
             {
                 IsTrigger = true,
                 Size = new Vector3(MathF.Min(0.8f, b.Width - 1.2f), PadHeight, MathF.Min(1.2f, b.Length - 2.4f)),
                 Center = new Vector3(0, 0.5f * PadHeight, 0),
             });
+            // The pad only counts once the whole car is in the bay.
+            bay.AddComponent(new BayGate { Pad = pad, Width = b.Width, Length = b.Length });
         }
         finish.Tag = "Finish";
         return finish;
