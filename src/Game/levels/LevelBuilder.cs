@@ -65,8 +65,12 @@ public static class LevelBuilder
         var ground = scene.CreateObject("Ground", group);
         // The collider reaches well past the lot so a car that leaves it still has ground under it.
         ground.AddComponent(new BoxCollider { Size = new Vector3(lot.Width + 80f, 1f, lot.Length + 80f), Center = new Vector3(0, -0.5f, 0) });
-        var surface = lot.Surface == "concrete" ? "concrete" : "asphalt";
-        var tint = lot.Surface == "concrete" ? new Rgba(172, 170, 164) : new Rgba(84, 88, 94);
+        var (surface, tint) = lot.Surface switch
+        {
+            "concrete" => ("concrete", new Rgba(172, 170, 164)),
+            "snow" => ("snow", new Rgba(236, 240, 246)),
+            _ => ("asphalt", new Rgba(84, 88, 94)),
+        };
         Mesh(scene, ground, "Surface", MeshShape.Plane, new Vector3(0, 0.002f, 0), new Vector3(lot.Width, 1f, lot.Length),
             new Material { Name = "Lot", MainColor = tint, MainTexture = surface, Tiling = new Vector2(lot.Width / 4f, lot.Length / 4f) }, shadow: false);
         return ground;

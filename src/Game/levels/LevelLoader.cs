@@ -15,6 +15,11 @@ public static class LevelLoader
     /// <summary>Tags an obstacle or prop may carry; "Untagged" is scenery that costs nothing.</summary>
     public static readonly string[] ObstacleTags = { "Hurdle", "hurdl", "cars", "crash", "Untagged" };
 
+    /// <summary>The worlds levels are set in: the series' city car park by day, and one per later mode.</summary>
+    public static readonly string[] Themes = { "city-day", "playground", "snow-dusk", "neon-night", "race-track", "drift-course" };
+
+    public static readonly string[] Surfaces = { "asphalt", "concrete", "snow" };
+
     private const float Far = 500f; // no coordinate of a level lies further out
 
     private static readonly JsonDocumentOptions Options = new()
@@ -126,8 +131,8 @@ public static class LevelLoader
     {
         if (f == null) return null;
         var size = f.Numbers("size", true, new[] { 10f, 10f }, new[] { 200f, 200f });
-        var surface = f.OneOf("surface", "asphalt", "asphalt", "concrete");
-        var theme = f.OneOf("theme", "city-day", "city-day");
+        var surface = f.OneOf("surface", "asphalt", Surfaces);
+        var theme = f.OneOf("theme", "city-day", Themes);
         f.RejectUnknown();
         return size == null ? null : new LotData(size[0], size[1], surface, theme);
     }
