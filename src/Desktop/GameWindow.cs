@@ -216,8 +216,19 @@ public sealed class GameWindow
             DrawTextEx(font, fonts.Utf8(MsText(avg)), new Vector2(x + 8, y + 6), 16, 0.3f, Color.White);
             DrawTextEx(font, fonts.Utf8(MsText(max) + " max"), new Vector2(x + 128, y + 6), 16, 0.3f, Color.White);
             DrawTextEx(font, fonts.Utf8(FpsText(GetFPS())), new Vector2(x + 8, y + 24), 16, 0.3f, new Color(200, 220, 255, 255));
+            DrawTextEx(font, fonts.Utf8(DrawsText(renderer.DrawCallsLastFrame)), new Vector2(x + 128, y + 24), 16, 0.3f, new Color(200, 220, 255, 255));
         }
-        _ = renderer;
+    }
+
+    private readonly Dictionary<int, string> _drawTexts = new();
+    private string DrawsText(int n)
+    {
+        if (!_drawTexts.TryGetValue(n, out var s))
+        {
+            if (_drawTexts.Count > 512) _drawTexts.Clear();
+            _drawTexts[n] = s = $"{n} draws";
+        }
+        return s;
     }
 
     /// <summary>"12.3 ms", cached per tenth of a millisecond so the overlay builds no strings while it runs.</summary>
@@ -230,7 +241,11 @@ public sealed class GameWindow
     private readonly Dictionary<int, string> _fpsTexts = new();
     private string FpsText(int fps)
     {
-        if (!_fpsTexts.TryGetValue(fps, out var s)) _fpsTexts[fps] = s = $"{fps} fps";
+        if (!_fpsTexts.TryGetValue(fps, out var s))
+        {
+            if (_fpsTexts.Count > 512) _fpsTexts.Clear();
+            _fpsTexts[fps] = s = $"{fps} fps";
+        }
         return s;
     }
 }

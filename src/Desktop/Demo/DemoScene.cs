@@ -19,7 +19,28 @@ public static class DemoScene
     public static readonly Rgba PauseButtonColor = new(255, 140, 0);
 
     /// <summary>Build index 0: the sunny car park; 1: the same lot on a snowy evening under street lamps.</summary>
-    public static SceneTable Table() => new SceneTable().Add(0, Name, Build).Add(1, Name + "Snow", BuildSnow);
+    public static SceneTable Table() => new SceneTable().Add(0, Name, Build).Add(1, Name + "Snow", BuildSnow).Add(2, Name + "Showroom", BuildShowroom);
+
+    /// <summary>Build index 2: one car up close on a turntable, to judge the car and rim meshes.</summary>
+    public static void BuildShowroom(Scene scene)
+    {
+        var env = scene.Environment;
+        env.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.7f, -0.6f));
+        env.SkyColor = new Rgba(70, 80, 100);
+        env.FogColor = new Rgba(40, 44, 54);
+        env.FogDensity = 0.02f;
+        Mesh(scene, "Floor", MeshShape.Plane, Vector3.Zero, new(60, 1, 60), new Rgba(120, 124, 132), TextureNames.Concrete, new(12, 12));
+        Mesh(scene, "Turntable", MeshShape.Cylinder, Vector3.Zero, new(6, 0.08f, 6), new Rgba(60, 62, 70)).Material.Gloss = 0.8f;
+        var car = scene.CreateObject("ShowCar");
+        car.LocalPosition = new Vector3(0, 0.08f, 0);
+        car.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.3f);
+        AddCarMeshes(scene, car, new Rgba(30, 90, 200), 3);
+        var cam = scene.CreateObject("Camera");
+        cam.LocalPosition = new Vector3(3.2f, 1.5f, 3.4f);
+        var look = new Vector3(0, 0.6f, 0) - cam.LocalPosition;
+        cam.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(-look.X, -look.Z), MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()), 0);
+        cam.AddComponent<Camera>().FieldOfView = 50;
+    }
 
     public static void BuildSnow(Scene scene)
     {

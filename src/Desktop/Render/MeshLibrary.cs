@@ -119,7 +119,10 @@ public static class MeshLibrary
             new(2.13f, 0.78f), new(2.03f, 0.88f), new(1.35f, 0.92f), new(-1.0f, 0.92f),
             new(-2.0f, 0.80f), new(-2.13f, 0.64f),
         ];
-        b.Prism(lower, -hw, hw);
+        // Ends, bonnet, boot and floor from the profile; the flanks separately, with the wheel arches cut out.
+        b.Prism(lower, -hw, hw, caps: false);
+        Flank(b, lower, hw, 1);
+        Flank(b, lower, hw, -1);
         // Shoulders: a slim chamfer along the top edges so the sides do not look like a crate.
         b.Prism([new(-1.9f, 0.80f), new(1.95f, 0.86f), new(1.95f, 0.9f), new(-1.9f, 0.86f)], -hw - 0.002f, hw + 0.002f, caps: false);
 
@@ -144,15 +147,13 @@ public static class MeshLibrary
         b.Use(38, 40, 44);
         b.Box(new Vector3(0, 0.33f, -2.11f), new Vector3(1.8f, 0.24f, 0.08f));
         b.Box(new Vector3(0, 0.33f, 2.11f), new Vector3(1.8f, 0.24f, 0.08f));
-        b.Box(new Vector3(-hw + 0.002f, 0.27f, 0), new Vector3(0.012f, 0.12f, 2.6f));
-        b.Box(new Vector3(hw - 0.002f, 0.27f, 0), new Vector3(0.012f, 0.12f, 2.6f));
+        b.Box(new Vector3(-hw + 0.002f, 0.27f, 0), new Vector3(0.012f, 0.12f, 1.7f));
+        b.Box(new Vector3(hw - 0.002f, 0.27f, 0), new Vector3(0.012f, 0.12f, 1.7f));
         b.Use(20, 22, 26);
         FaceQuad(b, -0.42f, 0.42f, 0.48f, 0.6f, -2.132f);
         b.Quad(new(-0.9f, 0.2f, 1.0f), new(0.9f, 0.2f, 1.0f), new(0.9f, 0.2f, -1.0f), new(-0.9f, 0.2f, -1.0f)); // dark floor seen from low
-        // Wheel arches: dark shapes on the sides where the wheels sit.
-        foreach (float side in new[] { -1f, 1f })
-            foreach (float z in new[] { -1.3f, 1.3f })
-                Arch(b, side * (hw + 0.003f), side, z);
+        // Wheel wells: dark half-tubes seen through the arches.
+        foreach (float z in ArchCentres) Well(b, z, hw - 0.01f);
 
         // Lights glow; the number plate is plain white.
         b.Use(255, 246, 214, Paint.Glow);
@@ -223,18 +224,68 @@ public static class MeshLibrary
             new(wc, c.Y + off.Y, c.X + off.X), new(-wc, c.Y + off.Y, c.X + off.X), n, Vector2.Zero, Vector2.One);
     }
 
-    private static void Arch(MeshBuilder b, float x, float side, float z)
+    /// <summary>Wheel arch centres along the car (metres from the middle, front negative), their radius and axle height.</summary>
+    private static readonly float[] ArchCentres = [-1.3f, 1.3f];
+    private const float ArchRadius = 0.42f, ArchAxle = 0.33f;
+
+    /// <summary>Height of a profile's edge at <paramref name="z"/>: its highest (top) or lowest (bottom) crossing.</summary>
+    private static float ProfileEdge(ReadOnlySpan<Vector2> profile, float z, bool top)
     {
-        const int seg = 10;
-        const float r = 0.42f, cy = 0.33f;
-        Span<Vector3> pts = stackalloc Vector3[seg + 1];
-        for (int i = 0; i <= seg; i++)
+        float best = top ? float.MinValue : float.MaxValue;
+        for (int i = 0; i < profile.Length; i++)
         {
-            float a = MathF.PI * i / seg;
-            pts[i] = new Vector3(x, MathF.Max(0.2f, cy + MathF.Sin(a) * r), z + MathF.Cos(a) * r);
+            var a = profile[i];
+            var c = profile[(i + 1) % profile.Length];
+            if (z < MathF.Min(a.X, c.X) - 1e-5f || z > MathF.Max(a.X, c.X) + 1e-5f) continue;
+            float y = MathF.Abs(c.X - a.X) < 1e-6f ? (top ? MathF.Max(a.Y, c.Y) : MathF.Min(a.Y, c.Y)) : a.Y + (c.Y - a.Y) * (z - a.X) / (c.X - a.X);
+            best = top ? MathF.Max(best, y) : MathF.Min(best, y);
         }
-        b.Use(16, 16, 18);
-        b.Polygon(pts, new Vector3(side, 0, 0), Vector3.UnitZ, Vector3.UnitY, pts[0]);
+        return best;
+    }
+
+    /// <summary>One flank of the lower body as a strip of quads from the sill (or an arch) up to the profile's top.</summary>
+    private static void Flank(MeshBuilder b, ReadOnlySpan<Vector2> profile, float hw, float side)
+    {
+        const int slices = 64;
+        float z0 = float.MaxValue, z1 = float.MinValue;
+        foreach (var p in profile) { z0 = MathF.Min(z0, p.X); z1 = MathF.Max(z1, p.X); }
+        float x = side * hw;
+        b.UsePaint();
+        for (int i = 0; i < slices; i++)
+        {
+            float za = z0 + (z1 - z0) * i / slices, zb = z0 + (z1 - z0) * (i + 1) / slices;
+            float ba = FlankBottom(profile, za), bb = FlankBottom(profile, zb), ta = ProfileEdge(profile, za, top: true), tb = ProfileEdge(profile, zb, top: true);
+            if (ta - ba < 1e-4f && tb - bb < 1e-4f) continue;
+            b.QuadFacing(new(x, ba, za), new(x, bb, zb), new(x, tb, zb), new(x, ta, za), new Vector3(side, 0, 0),
+                new Vector2(i / (float)slices, 0), new Vector2((i + 1) / (float)slices, 1));
+        }
+    }
+
+    private static float FlankBottom(ReadOnlySpan<Vector2> profile, float z)
+    {
+        float y = ProfileEdge(profile, z, top: false);
+        foreach (float c in ArchCentres)
+        {
+            float d = z - c;
+            if (MathF.Abs(d) < ArchRadius) y = MathF.Max(y, ArchAxle + MathF.Sqrt(ArchRadius * ArchRadius - d * d));
+        }
+        return y;
+    }
+
+    /// <summary>The inside of a wheel arch: a dark half-tube across the car, facing its axle.</summary>
+    private static void Well(MeshBuilder b, float zc, float hw)
+    {
+        const int seg = 12;
+        b.Use(18, 18, 20);
+        for (int i = 0; i < seg; i++)
+        {
+            float a0 = MathF.PI * i / seg, a1 = MathF.PI * (i + 1) / seg;
+            var p0 = new Vector2(zc + MathF.Cos(a0) * ArchRadius, ArchAxle + MathF.Sin(a0) * ArchRadius);
+            var p1 = new Vector2(zc + MathF.Cos(a1) * ArchRadius, ArchAxle + MathF.Sin(a1) * ArchRadius);
+            var mid = (p0 + p1) / 2;
+            var inward = new Vector3(0, ArchAxle - mid.Y, zc - mid.X);
+            b.QuadFacing(new(-hw, p0.Y, p0.X), new(hw, p0.Y, p0.X), new(hw, p1.Y, p1.X), new(-hw, p1.Y, p1.X), inward, Vector2.Zero, Vector2.One);
+        }
     }
 
     private static void Wheel(MeshBuilder b)

@@ -321,14 +321,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
 
-        // Sky: a sphere around the eye, behind everything.
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        float skyR = far * 0.5f;
-        var skyT = Raymath.MatrixMultiply(Raymath.MatrixScale(skyR, skyR, skyR), Raymath.MatrixTranslate(pos.X, pos.Y, pos.Z));
-        DrawMesh(_skyMesh, _skyMat, skyT);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
 
         SetShaderValue(_lit, _locViewPos, pos, ShaderUniformDataType.Vec3);
@@ -347,6 +339,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Shape == MeshShape.Decal || r.Material.MainColor.A < 255) { _transparent.Add(i); continue; }
             DrawRenderer(r, it.Model);
         }
+        // Sky after the solid surfaces, so only the pixels they left uncovered pay for it.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        float skyR = far * 0.9f;
+        var skyT = Raymath.MatrixMultiply(Raymath.MatrixScale(skyR, skyR, skyR), Raymath.MatrixTranslate(pos.X, pos.Y, pos.Z));
+        DrawMesh(_skyMesh, _skyMat, skyT);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
         if (_transparent.Count > 0)
         {
             // Far to near, without writing depth, so markings and glass blend over what is behind.

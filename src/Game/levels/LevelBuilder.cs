@@ -18,6 +18,7 @@ public sealed record BuiltLevel(
 /// Turns a level file into scene objects under one group: ground, painted bays ("Finish"), obstacles
 /// with their tags, fail zones ("fail"), props, scenery and the intro camera ("cutscene").
 /// Every collider sits on the object that carries the tag, so contacts report the tagged object.
+/// A trigger bay's pad is armed by a <see cref="BayGate"/> only while the car is wholly inside the bay.
 /// </summary>
 public static class LevelBuilder
 {
@@ -64,8 +65,12 @@ public static class LevelBuilder
         var ground = scene.CreateObject("Ground", group);
         // The collider reaches well past the lot so a car that leaves it still has ground under it.
         ground.AddComponent(new BoxCollider { Size = new Vector3(lot.Width + 80f, 1f, lot.Length + 80f), Center = new Vector3(0, -0.5f, 0) });
-        var surface = lot.Surface == "concrete" ? "concrete" : "asphalt";
-        var tint = lot.Surface == "concrete" ? new Rgba(172, 170, 164) : new Rgba(84, 88, 94);
+        var (surface, tint) = lot.Surface switch
+        {
+            "concrete" => ("concrete", new Rgba(172, 170, 164)),
+            "snow" => ("snow", new Rgba(236, 240, 246)),
+            _ => ("asphalt", new Rgba(84, 88, 94)),
+        };
         Mesh(scene, ground, "Surface", MeshShape.Plane, new Vector3(0, 0.002f, 0), new Vector3(lot.Width, 1f, lot.Length),
             new Material { Name = "Lot", MainColor = tint, MainTexture = surface, Tiling = new Vector2(lot.Width / 4f, lot.Length / 4f) }, shadow: false);
         return ground;
@@ -103,12 +108,14 @@ public static class LevelBuilder
         else
         {
             finish = scene.CreateObject("Pad", bay);
-            finish.AddComponent(new BoxCollider
+            var pad = finish.AddComponent(new BoxCollider
             {
                 IsTrigger = true,
                 Size = new Vector3(MathF.Min(0.8f, b.Width - 1.2f), PadHeight, MathF.Min(1.2f, b.Length - 2.4f)),
                 Center = new Vector3(0, 0.5f * PadHeight, 0),
             });
+            // The pad only counts once the whole car is in the bay.
+            bay.AddComponent(new BayGate { Pad = pad, Width = b.Width, Length = b.Length });
         }
         finish.Tag = "Finish";
         return finish;

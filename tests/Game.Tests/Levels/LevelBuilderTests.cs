@@ -151,6 +151,32 @@ public sealed class LevelBuilderTests
         Assert.Contains("Hurdle", onCar!.Touched);
     }
 
+    [Theory]
+    [InlineData(0f, true)]      // wholly inside the 2.5 x 5 bay
+    [InlineData(0.2f, true)]    // off centre, still inside
+    [InlineData(0.45f, false)]  // a wheel over the side line
+    [InlineData(-2.2f, false)]  // only the front half in, over the pad
+    public void Trigger_bay_counts_only_a_car_wholly_inside(float offset, bool parked)
+    {
+        var level = Load(Fixture);
+        Probe? probe = null;
+        bool sideways = offset is > 0f and < 1f;
+        var (runner, built, _) = Boot(level, active: true, s =>
+        {
+            var o = s.CreateObject("Car");
+            o.Tag = "Player";
+            o.Position = sideways ? new Vector3(-6 + offset, 0.3f, -8) : new Vector3(-6, 0.3f, -8 - offset);
+            o.AddComponent(new Body { Mass = 1200f });
+            o.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.2f, 4.5f), Center = new Vector3(0, 0.6f, 0) });
+            probe = o.AddComponent(new Probe());
+        });
+
+        runner.Frames(20);
+
+        Assert.Equal(parked, probe!.Entered.Contains("Finish"));
+        Assert.Equal(parked, built.Bays[0].Parent!.RequireComponent<BayGate>().CarInside);
+    }
+
     public static TheoryData<string> SeriesFiles() => SeriesLevelsTests.SeriesFiles();
 
     [Theory]
