@@ -282,6 +282,9 @@ public static class LevelLoader
         return new IntroData(seconds, points);
     }
 
+    /// <summary>Where the series' chase camera sits behind the car, so the flyover hands over without a jump.</summary>
+    public const float ChaseDistance = 5.8f, ChaseHeight = 3.1f, ChaseLookHeight = 0.9f;
+
     /// <summary>High over the bay, across the lot, down to the chase view behind the start.</summary>
     public static IntroData DefaultIntro(StartData start, BayData bay)
     {
@@ -290,13 +293,12 @@ public static class LevelLoader
         var away = bay.At - start.At;
         var side = away.Length > 0.1f ? new PlanPoint(-away.Z, away.X) * (1f / away.Length) : Heading.Right(start.Heading);
         var p0 = bay.At + side * 10f + (away.Length > 0.1f ? away * (6f / away.Length) : fwd * 6f);
-        var behind = start.At - fwd * 7f;
-        var ahead = start.At + fwd * 8f;
+        var behind = start.At - fwd * ChaseDistance;
         return new IntroData(5f, new[]
         {
             new IntroPoint(p0.ToWorld(14f), bay.At.ToWorld()),
             new IntroPoint(mid.ToWorld(16f), bay.At.ToWorld()),
-            new IntroPoint(behind.ToWorld(3.2f), ahead.ToWorld(0.8f)),
+            new IntroPoint(behind.ToWorld(ChaseHeight), start.At.ToWorld(ChaseLookHeight)),
         });
     }
 }
