@@ -1,14 +1,15 @@
 namespace TightSpot.Desktop;
 
 /// <summary>Switches only the window knows, taken off the command line before the launch options read it.</summary>
-public sealed record WindowSwitches(bool Demo, bool Silent, bool Msaa)
+public sealed record WindowSwitches(bool Demo, bool Silent, bool Msaa, bool NoMsaa = false)
 {
     /// <summary>The switches, each with one line of meaning.</summary>
     public static readonly (string Name, string Meaning)[] All =
     [
         ("--demo", "show the renderer's demo car park instead of the game"),
         ("--silent", "never open a sound device"),
-        ("--msaa", "smooth edges with 4x multisampling (costs frame time)"),
+        ("--msaa", "smooth edges with 4x multisampling even on a software renderer"),
+        ("--no-msaa", "no multisampling even on a graphics card"),
     ];
 }
 
@@ -44,14 +45,32 @@ public sealed record DesktopOptions
             ScreenshotPath = o.Screenshot,
             Frames = frames,
             Silent = s.Silent,
-            Msaa = s.Msaa,
+            Msaa = s.Msaa || (!s.NoMsaa && GraphicsCardLikely()),
         };
+    }
+
+    /// <summary>
+    /// Multisampling is nearly free on a graphics card but costs a software renderer (llvmpipe) about 4 ms a
+    /// frame. Linux without a DRI render node renders in software; other systems are taken to have a card.
+    /// </summary>
+    public static bool GraphicsCardLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Removes the window's own switches from <paramref name="args"/>; returns what is left.</summary>
     public static string[] TakeWindowSwitches(string[] args, out WindowSwitches switches)
     {
-        bool demo = false, silent = false, msaa = false;
+        bool demo = false, silent = false, msaa = false, noMsaa = false;
         var rest = new List<string>(args.Length);
         foreach (var a in args)
         {
@@ -60,10 +79,11 @@ public sealed record DesktopOptions
                 case "--demo": demo = true; break;
                 case "--silent": silent = true; break;
                 case "--msaa": msaa = true; break;
+                case "--no-msaa": noMsaa = true; break;
                 default: rest.Add(a); break;
             }
         }
-        switches = new WindowSwitches(demo, silent, msaa);
+        switches = new WindowSwitches(demo, silent, msaa, noMsaa);
         return rest.ToArray();
     }
 }

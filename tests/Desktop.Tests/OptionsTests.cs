@@ -9,7 +9,7 @@ public sealed class OptionsTests
     public void Window_switches_come_off_and_the_rest_is_left_in_order()
     {
         var rest = DesktopOptions.TakeWindowSwitches(["--width", "1920", "--demo", "--scene", "2", "--silent"], out var s);
-        Assert.Equal(new WindowSwitches(Demo: true, Silent: true, Msaa: false), s);
+        Assert.Equal(new WindowSwitches(Demo: true, Silent: true, Msaa: false, NoMsaa: false), s);
         Assert.Equal(["--width", "1920", "--scene", "2"], rest);
     }
 
@@ -20,6 +20,16 @@ public sealed class OptionsTests
         Assert.Equal((1920, 1080, "a b/c.png", 9, true, true), (o.Width, o.Height, o.ScreenshotPath, o.Frames, o.Fullscreen, o.Silent));
         var d = DesktopOptions.From(new LaunchOptions(), new WindowSwitches(false, false, false));
         Assert.Equal((1280, 720, 0), (d.Width, d.Height, d.Frames));
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)] // asked for outright, it wins
+    public void Multisampling_follows_the_switches_over_the_guess(bool msaa, bool noMsaa, bool expected)
+    {
+        var o = DesktopOptions.From(new LaunchOptions(), new WindowSwitches(false, false, msaa, noMsaa));
+        Assert.Equal(expected, o.Msaa);
     }
 
     [Fact]
