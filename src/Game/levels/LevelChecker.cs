@@ -68,7 +68,7 @@ public static class LevelChecker
             float room = float.PositiveInfinity;
             foreach (var (name, r) in layout.Solids)
             {
-                if (name == "solid bay buffer") continue;
+                if (name == LevelLayout.BufferName) continue;
                 if (b.Solid && Enumerable.Range(0, 4).All(i => (r.Corner(i) - b.At).Dot(ahead) >= 0.5f * b.Length - 0.01f)) continue;
                 room = MathF.Min(room, Gap(car, r));
             }
@@ -114,10 +114,21 @@ public static class LevelChecker
             // Shrunk a little so a kerb or wall drawn along a bay line does not count.
             var inner = bay.Grown(-0.02f);
             foreach (var (name, r) in layout.Solids)
-                if (name != "solid bay buffer" && inner.Overlaps(r)) problems.Add($"bays[{b}]: {name} stands in the bay");
+                if (name != LevelLayout.BufferName && inner.Overlaps(r)) problems.Add($"bays[{b}]: {name} stands in the bay");
             foreach (var (name, r) in layout.FailZones)
                 if (inner.Overlaps(r)) problems.Add($"bays[{b}]: {name} covers the bay");
             if (start.Overlaps(bay)) problems.Add($"bays[{b}]: the car starts on the bay");
+        }
+
+        // A parked car standing in a wall or in another car looks broken, whatever the path.
+        var solids = layout.Solids;
+        for (int i = 0; i < solids.Count; i++)
+        {
+            if (!solids[i].Name.EndsWith("(car)", StringComparison.Ordinal)) continue;
+            var parked = solids[i].Rect.Grown(-0.02f);
+            for (int j = 0; j < solids.Count; j++)
+                if (j != i && (j > i || !solids[j].Name.EndsWith("(car)", StringComparison.Ordinal)) && parked.Overlaps(solids[j].Rect))
+                    problems.Add($"{solids[i].Name} overlaps {solids[j].Name}");
         }
         return problems;
     }

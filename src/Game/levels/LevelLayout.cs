@@ -10,13 +10,16 @@ public sealed class LevelLayout
     public const float BufferDepth = 0.3f;
     public const float BufferHeight = 0.7f;
 
+    /// <summary>Name of a solid bay's buffer among <see cref="Solids"/>.</summary>
+    public const string BufferName = "solid bay buffer";
+
     public LevelLayout(LevelData level)
     {
         Lot = new PlanRect(new PlanPoint(0, 0), 0, level.Lot.Width, level.Lot.Length);
         foreach (var b in level.Bays)
         {
             Bays.Add(BayRect(b));
-            if (b.Solid) Solids.Add(("solid bay buffer", BufferRect(b)));
+            if (b.Solid) Solids.Add((BufferName, BufferRect(b)));
         }
         for (int i = 0; i < level.Obstacles.Count; i++)
         {

@@ -120,6 +120,8 @@ public sealed class LevelCheckerTests
     [InlineData("{ \"kind\": \"cone\", \"at\": [0.5, 11] }", "", "start: the car overlaps obstacles[0] (cone)")]
     [InlineData("", "{ \"kind\": \"drop\", \"at\": [0, 10], \"size\": [4, 4] }", "start: the car stands in failZones[0] (drop)")]
     [InlineData("", "{ \"kind\": \"water\", \"at\": [0, -12], \"size\": [6, 2] }", "bays[0]: failZones[0] (water) covers the bay")]
+    [InlineData("{ \"kind\": \"car\", \"at\": [5, 0] }, { \"kind\": \"car\", \"at\": [5, 4] }", "", "obstacles[0] (car) overlaps obstacles[1] (car)")]
+    [InlineData("{ \"kind\": \"wall\", \"at\": [6, 0], \"size\": [0.3, 10] }, { \"kind\": \"car\", \"at\": [5.5, 0] }", "", "obstacles[1] (car) overlaps obstacles[0] (wall)")]
     public void Layout_faults_are_named(string obstacles, string fails, string problem)
     {
         var result = LevelChecker.Check(Lot(obstacles: obstacles, fails: fails));
