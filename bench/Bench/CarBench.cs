@@ -16,9 +16,9 @@ internal static class CarBench
     public static int Run(string[] args)
     {
         Console.WriteLine("car  model          0-100 km/h  top km/h  100-0 m  circle m (kerb)  drive");
-        for (int n = 1; n <= CarSpecs.All.Count; n++)
+        for (int n = 1; n <= CarModels.All.Count; n++)
         {
-            var spec = CarSpecs.All[n - 1];
+            var model = CarModels.All[n - 1];
             var lot = new Lot(n);
             float t100 = lot.DriveUntil(new CarInput(1, 0, 0), () => lot.Car.SpeedKmh >= 100f, 30f);
             lot.Drive(new CarInput(1, 0, 0), 25f);
@@ -31,7 +31,7 @@ internal static class CarBench
             float braking = Vector3.Distance(from, lot.Position);
 
             float circle = TurningCircle(n);
-            Console.WriteLine($"{n,3}  {spec.Name,-13} {t100,8:F2} s  {top,8:F1}  {braking,7:F1}  {circle,15:F1}  {spec.Drive}");
+            Console.WriteLine($"{n,3}  {model.Name,-13} {t100,8:F2} s  {top,8:F1}  {braking,7:F1}  {circle,15:F1}  {model.Drive}");
         }
         DriverLaps();
         StepCost(args.Length > 0 ? int.Parse(args[0]) : 3000);
@@ -42,7 +42,7 @@ internal static class CarBench
     private static float TurningCircle(int n)
     {
         var lot = new Lot(n);
-        var spec = lot.Car.Spec;
+        var model = lot.Car.Model;
         float minX = float.MaxValue, maxX = float.MinValue;
         for (int i = 0; i < 14 * Fps; i++)
         {
@@ -50,7 +50,7 @@ internal static class CarBench
             lot.Car.Input = new CarInput(speed < 2f ? 0.3f : 0f, speed > 2.5f ? 0.3f : 0f, 1f);
             lot.Runner.Frame();
             // Turning right: the front-left corner runs round the outside.
-            var corner = lot.Car.Owner.TransformPoint(new Vector3(-spec.Width / 2f, 0, -spec.Length / 2f));
+            var corner = lot.Car.Owner.TransformPoint(new Vector3(-model.Width / 2f, 0, -model.Length / 2f));
             minX = MathF.Min(minX, corner.X);
             maxX = MathF.Max(maxX, corner.X);
         }

@@ -28,7 +28,7 @@ public sealed class CarController : Component
     /// <summary>Handbrake above this speed starts a drift.</summary>
     public const float DriftEntrySpeed = 5f;
 
-    private CarSpec _spec = CarSpecs.All[0];
+    private CarModel _spec = CarModels.All[0];
     private Drivetrain _drivetrain;
     private WheelState[] _wheels = Array.Empty<WheelState>();
     private float _springRate, _bumpDamper, _reboundDamper, _rayLength, _travel, _forceCap;
@@ -49,7 +49,7 @@ public sealed class CarController : Component
         Configure();
     }
 
-    public CarSpec Spec
+    public CarModel Model
     {
         get => _spec;
         set

@@ -15,22 +15,22 @@ public static class CarFactory
     /// <summary>Share of the car's height taken by the lower body; the cabin sits on top.</summary>
     private const float LowerShare = 0.5f;
 
-    public static SceneObject Create(Scene scene, CarSpec spec, Material paint, Material rims, string name, SceneObject? parent = null)
+    public static SceneObject Create(Scene scene, CarModel model, Material paint, Material rims, string name, SceneObject? parent = null)
     {
         var root = scene.CreateObject(name, parent);
         // Built switched off so the body goes live with all its colliders at once.
         root.SetActive(false);
 
-        float clearance = spec.GroundClearance;
-        float lowerHeight = (spec.Height - clearance) * LowerShare;
-        float cabinHeight = spec.Height - clearance - lowerHeight;
-        var lowerSize = new Vector3(spec.Width, lowerHeight, spec.Length);
+        float clearance = model.GroundClearance;
+        float lowerHeight = (model.Height - clearance) * LowerShare;
+        float cabinHeight = model.Height - clearance - lowerHeight;
+        var lowerSize = new Vector3(model.Width, lowerHeight, model.Length);
         var lowerCentre = new Vector3(0, clearance + lowerHeight / 2f, 0);
-        var cabinSize = new Vector3(spec.Width * 0.86f, cabinHeight, spec.Length * 0.5f);
-        var cabinCentre = new Vector3(0, clearance + lowerHeight + cabinHeight / 2f, spec.Length * 0.06f);
+        var cabinSize = new Vector3(model.Width * 0.86f, cabinHeight, model.Length * 0.5f);
+        var cabinCentre = new Vector3(0, clearance + lowerHeight + cabinHeight / 2f, model.Length * 0.06f);
 
         var body = root.AddComponent<Body>();
-        body.Mass = spec.Mass;
+        body.Mass = model.Mass;
         body.LinearDamping = 0f;
         body.AngularDamping = 0.2f;
         body.Friction = 0.35f;
@@ -44,15 +44,15 @@ public static class CarFactory
 
         var shell = scene.CreateObject("Body", root);
         shell.LocalPosition = lowerCentre + new Vector3(0, cabinHeight / 2f, 0);
-        shell.AddComponent(new MeshRenderer { Shape = MeshShape.CarBody, Size = new Vector3(spec.Width, lowerHeight + cabinHeight, spec.Length), Material = paint });
+        shell.AddComponent(new MeshRenderer { Shape = MeshShape.CarBody, Size = new Vector3(model.Width, lowerHeight + cabinHeight, model.Length), Material = paint });
 
-        var car = root.AddComponent(new CarController { Spec = spec });
-        float tyreWidth = MathF.Min(0.26f, spec.Width * 0.13f);
+        var car = root.AddComponent(new CarController { Model = model });
+        float tyreWidth = MathF.Min(0.26f, model.Width * 0.13f);
         foreach (var w in car.Wheels)
         {
             var o = scene.CreateObject(w.Name, root);
             o.LocalPosition = w.Mount - new Vector3(0, w.Drop, 0);
-            o.AddComponent(new MeshRenderer { Shape = MeshShape.Wheel, Size = new Vector3(tyreWidth, spec.WheelRadius * 2f, spec.WheelRadius * 2f), Material = rims });
+            o.AddComponent(new MeshRenderer { Shape = MeshShape.Wheel, Size = new Vector3(tyreWidth, model.WheelRadius * 2f, model.WheelRadius * 2f), Material = rims });
             w.Visual = o;
         }
 
@@ -62,7 +62,7 @@ public static class CarFactory
 
     /// <summary>A car of garage number 1..7 with a plain paint and silver rims.</summary>
     public static SceneObject Create(Scene scene, int garageNumber, string name, Rgba paint, SceneObject? parent = null) =>
-        Create(scene, CarSpecs.All[Math.Clamp(garageNumber, 1, CarSpecs.All.Count) - 1],
+        Create(scene, CarModels.All[Math.Clamp(garageNumber, 1, CarModels.All.Count) - 1],
             new Material { Name = "Paint", MainColor = paint },
             new Material { Name = "Rims", MainColor = new Rgba(200, 200, 205) }, name, parent);
 }

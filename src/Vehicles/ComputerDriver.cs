@@ -130,7 +130,7 @@ public sealed class ComputerDriver : Component
         var toTarget = target - pos;
         var local = Vector3.Transform(toTarget, Quaternion.Inverse(car.Owner.Rotation));
         float heading = MathF.Atan2(local.X, -local.Z) * (180f / MathF.PI);
-        float limit = MathF.Max(5f, InputShaping.SteerLimit(car.Spec, speed));
+        float limit = MathF.Max(5f, InputShaping.SteerLimit(car.Model, speed));
         float steer = Math.Clamp(heading / limit, -1f, 1f);
 
         float wanted = PlanSpeed(route, pos);
@@ -247,7 +247,7 @@ public sealed class ComputerDriver : Component
         float turn = MathF.Acos(cos);
         if (turn < 0.1f) return v;
         float radius = MathF.Min(inDir.Length(), outDir.Length()) * 0.5f / MathF.Tan(turn / 2f);
-        float corner = MathF.Sqrt(MathF.Max(1f, (_car?.Spec.Grip ?? 1f) * 9.81f * 0.6f * radius));
+        float corner = MathF.Sqrt(MathF.Max(1f, (_car?.Model.Grip ?? 1f) * 9.81f * 0.6f * radius));
         return MathF.Max(3f, MathF.Min(v, corner));
     }
 

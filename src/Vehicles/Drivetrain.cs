@@ -13,14 +13,14 @@ public sealed class Drivetrain
     /// <summary>Share of engine torque that reaches the tyres.</summary>
     public const float Efficiency = 0.88f;
 
-    private readonly CarSpec _spec;
+    private readonly CarModel _spec;
     private int _gear;
     private float _shiftTimer;
 
-    public Drivetrain(CarSpec spec)
+    public Drivetrain(CarModel model)
     {
-        _spec = spec;
-        EngineRpm = spec.IdleRpm;
+        _spec = model;
+        EngineRpm = model.IdleRpm;
     }
 
     public float EngineRpm { get; set; }

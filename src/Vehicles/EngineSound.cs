@@ -38,8 +38,8 @@ public sealed class EngineSound : Component
         _car ??= Owner.GetComponentInParent<CarController>();
         _source ??= Owner.GetComponent<AudioSource>();
         if (_car == null || _source == null) return;
-        var spec = _car.Spec;
-        float t = Math.Clamp((_car.EngineRpm - spec.IdleRpm) / MathF.Max(1f, spec.RevLimitRpm - spec.IdleRpm), 0f, 1f);
+        var model = _car.Model;
+        float t = Math.Clamp((_car.EngineRpm - model.IdleRpm) / MathF.Max(1f, model.RevLimitRpm - model.IdleRpm), 0f, 1f);
         _source.Pitch = IdlePitch + (LimiterPitch - IdlePitch) * t;
         float load = _car.IsLive ? _car.AppliedInput.Throttle : 0f;
         _source.Volume = Muted ? 0f : 0.22f + 0.38f * load + 0.15f * t;

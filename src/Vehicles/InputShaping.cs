@@ -44,14 +44,14 @@ public static class InputShaping
     /// Road-wheel lock allowed at a speed (degrees): full lock while parking, then whatever keeps the
     /// sideways pull near what the tyres can give, so the turning circle grows with speed.
     /// </summary>
-    public static float SteerLimit(CarSpec spec, float speed, bool drifting = false)
+    public static float SteerLimit(CarModel model, float speed, bool drifting = false)
     {
         float v = MathF.Abs(speed);
-        float lateral = spec.Grip * 9.81f * 1.6f;
-        float byGrip = v < 0.5f ? spec.MaxSteerAngle : MathF.Atan(spec.Wheelbase * lateral / (v * v)) * (180f / MathF.PI);
-        float limit = MathF.Min(spec.MaxSteerAngle, MathF.Max(3f, byGrip));
+        float lateral = model.Grip * 9.81f * 1.6f;
+        float byGrip = v < 0.5f ? model.MaxSteerAngle : MathF.Atan(model.Wheelbase * lateral / (v * v)) * (180f / MathF.PI);
+        float limit = MathF.Min(model.MaxSteerAngle, MathF.Max(3f, byGrip));
         // In a slide the driver needs room to steer into it.
-        if (drifting) limit = MathF.Max(limit, spec.MaxSteerAngle * 0.6f);
+        if (drifting) limit = MathF.Max(limit, model.MaxSteerAngle * 0.6f);
         return limit;
     }
 }

@@ -40,7 +40,7 @@ public class CarDrivingTests
         rig.Drive(Full, 22f);
         Assert.InRange(rig.Car.SpeedKmh, low, high);
         Assert.Equal(5, rig.Car.CurrentGear);
-        Assert.True(rig.Car.EngineRpm <= rig.Car.Spec.RevLimitRpm + 100f, $"rpm {rig.Car.EngineRpm} past the limiter");
+        Assert.True(rig.Car.EngineRpm <= rig.Car.Model.RevLimitRpm + 100f, $"rpm {rig.Car.EngineRpm} past the limiter");
         rig.AssertSane();
     }
 
@@ -80,7 +80,7 @@ public class CarDrivingTests
         rig.Drive(Full, 6f);
         Assert.True(rig.Position.Z > 5f, $"did not back up: z = {rig.Position.Z}");
         Assert.True(rig.Car.ForwardSpeed < 0);
-        Assert.InRange(-rig.Car.ForwardSpeed * 3.6f, 10f, rig.Car.Spec.ReverseTopSpeedKmh + 2f);
+        Assert.InRange(-rig.Car.ForwardSpeed * 3.6f, 10f, rig.Car.Model.ReverseTopSpeedKmh + 2f);
         rig.AssertSane();
     }
 

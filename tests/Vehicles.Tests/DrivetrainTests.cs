@@ -5,14 +5,14 @@ namespace TightSpot.Vehicles.Tests;
 public class DrivetrainTests
 {
     private const float Dt = 0.02f;
-    private static CarSpec Hatch => CarSpecs.All[0];
+    private static CarModel Hatch => CarModels.All[0];
 
-    private static float SpeedAtRpm(CarSpec s, int gear, float rpm) => rpm * MathF.PI / 30f * s.WheelRadius / (s.GearRatio(gear) * s.FinalDrive);
+    private static float SpeedAtRpm(CarModel s, int gear, float rpm) => rpm * MathF.PI / 30f * s.WheelRadius / (s.GearRatio(gear) * s.FinalDrive);
 
     [Fact]
     public void Seven_models_cheapest_first_each_revving_past_7000_with_five_falling_ratios()
     {
-        var all = CarSpecs.All;
+        var all = CarModels.All;
         Assert.Equal(7, all.Count);
         for (int i = 0; i < all.Count; i++)
         {
@@ -190,16 +190,16 @@ public class InputShapingTests
     [Fact]
     public void Steering_lock_narrows_with_speed()
     {
-        var spec = CarSpecs.All[2];
-        Assert.Equal(spec.MaxSteerAngle, InputShaping.SteerLimit(spec, 0f));
-        Assert.Equal(spec.MaxSteerAngle, InputShaping.SteerLimit(spec, 3f));
-        float last = spec.MaxSteerAngle;
+        var model = CarModels.All[2];
+        Assert.Equal(model.MaxSteerAngle, InputShaping.SteerLimit(model, 0f));
+        Assert.Equal(model.MaxSteerAngle, InputShaping.SteerLimit(model, 3f));
+        float last = model.MaxSteerAngle;
         foreach (float v in new[] { 10f, 15f, 25f, 40f })
         {
-            float limit = InputShaping.SteerLimit(spec, v);
+            float limit = InputShaping.SteerLimit(model, v);
             Assert.True(limit < last, $"lock at {v} m/s is {limit}");
             last = limit;
         }
-        Assert.True(InputShaping.SteerLimit(spec, 25f, drifting: true) > InputShaping.SteerLimit(spec, 25f));
+        Assert.True(InputShaping.SteerLimit(model, 25f, drifting: true) > InputShaping.SteerLimit(model, 25f));
     }
 }

@@ -92,7 +92,7 @@ internal static class Shaders
                 vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 8.0 + gloss * 88.0) * gloss * (0.2 + gloss);
+                float specular = pow(max(dot(n, h), 0.0), 8.0 + gloss * 88.0) * gloss * (0.2 + gloss);
                 vec3 lamps = vec3(0.0);
                 for (int i = 0; i < lightCount; i++) {
                     vec3 d = lightPos[i] - fragPos;
@@ -100,7 +100,7 @@ internal static class Shaders
                     float att = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
                     lamps += lightColor[i] * att * att * max(dot(n, d / max(dist, 0.001)), 0.0);
                 }
-                color = base * (amb + sunColor * ndl * sh + lamps) + sunColor * spec * sh;
+                color = base * (amb + sunColor * ndl * sh + lamps) + sunColor * specular * sh;
             }
             float dist = length(viewPos - fragPos);
             float f = 1.0 - exp(-pow(fogDensity * dist, 2.0));

@@ -13,9 +13,9 @@ public sealed record CheckerCar(float Width, float Length, float Wheelbase, floa
     public const float LengthAllowance = 0.1f;
     public const float TurnAllowance = 1.05f;
 
-    public static CheckerCar Largest { get; } = FromGarage(CarSpecs.All);
+    public static CheckerCar Largest { get; } = FromGarage(CarModels.All);
 
-    public static CheckerCar FromGarage(IEnumerable<CarSpec> cars)
+    public static CheckerCar FromGarage(IEnumerable<CarModel> cars)
     {
         var list = cars.ToList();
         float radius = list.Max(c => c.Wheelbase / MathF.Tan(c.MaxSteerAngle * MathF.PI / 180f));

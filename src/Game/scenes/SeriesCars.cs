@@ -15,12 +15,12 @@ internal static class SeriesCars
     public static void Build(Scene scene, EasyParking c)
     {
         var root = scene.CreateObject("PlayerCars");
-        var cars = new SceneObject[CarSpecs.All.Count];
+        var cars = new SceneObject[CarModels.All.Count];
         for (int i = 0; i < cars.Length; i++)
         {
             var paint = new Material { Name = "Paint" + (i + 1), MainColor = Paints[i % Paints.Length] };
             var rims = new Material { Name = "Rims", MainColor = new Rgba(196, 198, 204) };
-            var car = CarFactory.Create(scene, CarSpecs.All[i], paint, rims, "Car" + (i + 1), root);
+            var car = CarFactory.Create(scene, CarModels.All[i], paint, rims, "Car" + (i + 1), root);
             car.SetActive(false);
             // The colliders sit on the car's root, so its tag is what every zone and obstacle sees.
             car.Tag = "Player";

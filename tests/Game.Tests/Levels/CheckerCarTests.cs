@@ -13,7 +13,7 @@ public sealed class CheckerCarTests
     {
         var car = CheckerCar.Largest;
 
-        Assert.All(CarSpecs.All, s =>
+        Assert.All(CarModels.All, s =>
         {
             Assert.True(car.Width >= s.Width, $"{s.Name} is wider than the checker's car");
             Assert.True(car.Length >= s.Length, $"{s.Name} is longer than the checker's car");
@@ -23,7 +23,7 @@ public sealed class CheckerCarTests
     public static TheoryData<int> GarageCars()
     {
         var data = new TheoryData<int>();
-        for (int i = 0; i < CarSpecs.All.Count; i++) data.Add(i);
+        for (int i = 0; i < CarModels.All.Count; i++) data.Add(i);
         return data;
     }
 
@@ -32,13 +32,13 @@ public sealed class CheckerCarTests
     [MemberData(nameof(GarageCars))]
     public void Real_car_on_full_lock_turns_no_tighter_than_the_checker_assumes(int index)
     {
-        var spec = CarSpecs.All[index];
+        var model = CarModels.All[index];
         SceneObject? car = null;
         var table = new SceneTable().Add(0, "Turning", s =>
         {
             var ground = s.CreateObject("Ground");
             ground.AddComponent(new BoxCollider { Size = new Vector3(200, 1, 200), Center = new Vector3(0, -0.5f, 0) });
-            car = CarFactory.Create(s, spec, new Material(), new Material(), "Car");
+            car = CarFactory.Create(s, model, new Material(), new Material(), "Car");
             car.Position = new Vector3(0, 0.05f, 0);
             car.SetActive(true);
         });
@@ -56,16 +56,16 @@ public sealed class CheckerCarTests
             runner.Frame();
             if (frame >= 50 * 6)
             {
-                var p = car.Position - car.Forward * (0.5f * spec.Wheelbase);
+                var p = car.Position - car.Forward * (0.5f * model.Wheelbase);
                 axle.Add(new Vector2(p.X, p.Z));
             }
         }
 
         var (center, radius) = FitCircle(axle);
         float spread = axle.Max(p => Vector2.Distance(p, center)) - axle.Min(p => Vector2.Distance(p, center));
-        Assert.True(spread < 0.5f, $"{spec.Name} did not drive a steady circle (radius {radius:0.00} m, spread {spread:0.00} m)");
+        Assert.True(spread < 0.5f, $"{model.Name} did not drive a steady circle (radius {radius:0.00} m, spread {spread:0.00} m)");
         Assert.True(radius <= CheckerCar.Largest.MinRadius,
-            $"{spec.Name} turns on a {radius:0.00} m radius, wider than the checker's {CheckerCar.Largest.MinRadius:0.00} m");
+            $"{model.Name} turns on a {radius:0.00} m radius, wider than the checker's {CheckerCar.Largest.MinRadius:0.00} m");
     }
 
     /// <summary>Least-squares circle through the points (algebraic fit).</summary>

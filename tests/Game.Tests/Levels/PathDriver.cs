@@ -151,7 +151,7 @@ public sealed class PathDriver : Component
         float headingError = Wrap(near.Heading - heading) * MathF.PI / 180f;
         float sign = reverse ? -1f : 1f;
         float delta = MathF.Atan(Wheelbase * ahead.Curvature) + sign * 1.2f * headingError - 1.0f * side;
-        float steer = Math.Clamp(delta * 180f / MathF.PI / _car.Spec.MaxSteerAngle, -1f, 1f);
+        float steer = Math.Clamp(delta * 180f / MathF.PI / _car.Model.MaxSteerAngle, -1f, 1f);
 
         float want = MathF.Min(Speed, 0.3f + 0.7f * remaining);
         float speed = MathF.Abs(v);

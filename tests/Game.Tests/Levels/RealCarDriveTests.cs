@@ -26,7 +26,7 @@ public sealed class RealCarDriveTests
         var path = new ParkingPlanner(level).Plan();
         bool solid = level.Bays.All(b => b.Solid);
         Assert.True(path.Found, path.Reason);
-        var spec = CarSpecs.All.MaxBy(s => s.Width * s.Length)!;
+        var model = CarModels.All.MaxBy(s => s.Width * s.Length)!;
 
         SceneObject? car = null;
         Probe? probe = null;
@@ -34,11 +34,11 @@ public sealed class RealCarDriveTests
         var table = new SceneTable().Add(0, "Proof", s =>
         {
             var built = LevelBuilder.Build(s, level, s.CreateObject("Levels"), active: true);
-            car = CarFactory.Create(s, spec, new Material(), new Material(), "Car");
+            car = CarFactory.Create(s, model, new Material(), new Material(), "Car");
             car.Tag = "Player";
             car.SetPose(built.StartMarker.Position, built.StartMarker.Rotation);
             probe = car.AddComponent(new Probe());
-            driver = car.AddComponent(new PathDriver(path, spec.Wheelbase, runOn: solid ? 1f : 0f));
+            driver = car.AddComponent(new PathDriver(path, model.Wheelbase, runOn: solid ? 1f : 0f));
             car.SetActive(true);
         });
         var runner = HeadlessRunner.Create(table, frameSeconds: 0.02);
@@ -49,7 +49,7 @@ public sealed class RealCarDriveTests
 
         var bay = level.Bays.Select(LevelLayout.BayRect).ToList();
         var f = car!.Forward;
-        var footprint = new PlanRect(new PlanPoint(car.Position.X, car.Position.Z), MathF.Atan2(f.X, -f.Z) * 180f / MathF.PI, spec.Width, spec.Length);
+        var footprint = new PlanRect(new PlanPoint(car.Position.X, car.Position.Z), MathF.Atan2(f.X, -f.Z) * 180f / MathF.PI, model.Width, model.Length);
         Assert.True(done, $"{file}: the drive did not finish; car at {footprint}");
         Assert.True(!probe!.Touched.Any(t => t.EndsWith("/Hurdle", StringComparison.Ordinal)), $"{file}: touched {string.Join(", ", probe.Touched)}; car at {footprint}; {driver!.Trace}; path {string.Join(" ", path.Poses.Select(q => FormattableString.Invariant($"({q.Center.X:0.0},{q.Center.Z:0.0},{q.Heading:0}{(q.Reverse ? "R" : "")})")))}");
         // A leg may end early only against a solid bay's buffer, which is itself the win.

@@ -14,7 +14,7 @@ public enum DriveLayout { Front, Rear, All }
 /// <param name="Grip">Tyre friction coefficient on tarmac.</param>
 /// <param name="MaxSteerAngle">Road-wheel lock at parking speed, degrees.</param>
 /// <param name="TopSpeedKmh">What the gearing is laid out for: top gear at the rev limit.</param>
-public sealed record CarSpec(
+public sealed record CarModel(
     string Name,
     float Length,
     float Width,

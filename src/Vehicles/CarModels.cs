@@ -3,12 +3,12 @@ using System.Numerics;
 namespace TightSpot.Vehicles;
 
 /// <summary>The seven garage cars, cheapest first: index 0..6 is garage car 1..7.</summary>
-public static class CarSpecs
+public static class CarModels
 {
     private static readonly float[] Box = { 3.5f, 2.05f, 1.45f, 1.12f, 0.89f };
     private static readonly float[] Sport = { 3.2f, 2.1f, 1.52f, 1.2f, 0.98f };
 
-    public static IReadOnlyList<CarSpec> All { get; } = new[]
+    public static IReadOnlyList<CarModel> All { get; } = new[]
     {
         Make("Hatch", length: 4.10f, width: 1.72f, height: 1.48f, mass: 1050, wheelbase: 2.50f, track: 1.48f, radius: 0.30f,
             peakTorque: 128, peakAt: 4000, revLimit: 7200, gears: Box, grip: 1.00f, steer: 36, top: 120) with
@@ -28,7 +28,7 @@ public static class CarSpecs
     };
 
     /// <summary>A model whose final drive puts top gear's rev limit at the top speed.</summary>
-    public static CarSpec Make(string name, float length, float width, float height, float mass, float wheelbase, float track, float radius,
+    public static CarModel Make(string name, float length, float width, float height, float mass, float wheelbase, float track, float radius,
         float peakTorque, float peakAt, float revLimit, float[] gears, float grip, float steer, float top)
     {
         var curve = new[]
@@ -43,7 +43,7 @@ public static class CarSpecs
         float wheelRadPerSec = top / 3.6f / radius;
         float engineRadPerSec = revLimit * MathF.PI / 30f;
         float finalDrive = engineRadPerSec / wheelRadPerSec / gears[^1];
-        return new CarSpec(name, length, width, height, mass, wheelbase, track, radius, curve, 850, revLimit,
+        return new CarModel(name, length, width, height, mass, wheelbase, track, radius, curve, 850, revLimit,
             gears, ReverseRatio: 3.3f, finalDrive, grip, steer, top);
     }
 }
