@@ -5,7 +5,8 @@ namespace TightSpot.Vehicles;
 
 /// <summary>
 /// A chase camera: sits behind and above its target's drawn (interpolated) pose, follows it
-/// smoothly, and pulls in rather than look through a wall.
+/// smoothly, and never looks through a wall: with a wall close behind the car it climbs and
+/// looks down over the car first, and only pulls in when even that view is blocked.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -26,8 +27,7 @@ public sealed class FollowCamera : Component
     {
         if (Target == null) return;
         TargetPose(out var pos, out var rot);
-        var desired = Desired(pos, rot);
-        Place(Clip(pos, desired), pos);
+        Place(Pull(pos, Clip(pos, Desired(pos, rot))), pos);
         _placed = true;
     }
 
@@ -40,10 +40,10 @@ public sealed class FollowCamera : Component
         if (Target == null || !Target.ActiveInHierarchy) return;
         if (!_placed) { Snap(); return; }
         TargetPose(out var pos, out var rot);
-        var desired = Desired(pos, rot);
+        var desired = Clip(pos, Desired(pos, rot));
         float t = 1f - MathF.Exp(-Stiffness * MathF.Max(0f, Host.Time.UnscaledDeltaTime));
         var cam = Vector3.Lerp(Owner.Position, desired, t);
-        Place(Clip(pos, cam), pos);
+        Place(Pull(pos, cam), pos);
     }
 
     private void TargetPose(out Vector3 pos, out Quaternion rot)
@@ -61,25 +61,51 @@ public sealed class FollowCamera : Component
         }
     }
 
-    private Vector3 Desired(Vector3 pos, Quaternion rot)
+    private Vector3 Desired(Vector3 pos, Quaternion rot) => Behind(pos, rot, Distance, Height);
+
+    private static Vector3 Behind(Vector3 pos, Quaternion rot, float distance, float height)
     {
         var fwd = Vector3.Transform(-Vector3.UnitZ, rot);
         fwd.Y = 0;
         fwd = fwd.LengthSquared() > 1e-4f ? Vector3.Normalize(fwd) : -Vector3.UnitZ;
-        return pos - fwd * Distance + Vector3.UnitY * Height;
+        return pos - fwd * distance + Vector3.UnitY * height;
     }
 
+    /// <summary>
+    /// The wanted place, or, when a wall is in the way, the first of a few higher and closer
+    /// places that sees the car: a parking player wants the view over the car, not its boot.
+    /// </summary>
     private Vector3 Clip(Vector3 targetPos, Vector3 cam)
     {
-        if (!AvoidWalls || Scene.Physics is not PhysicsWorld world) return cam;
+        if (!AvoidWalls || Blocked(targetPos, cam, out _) is false) return cam;
+        TargetPose(out _, out var rot);
+        for (int k = 1; k <= 4; k++)
+        {
+            var higher = Behind(targetPos, rot, Distance * (1f - 0.14f * k), Height + 1.3f * k);
+            if (!Blocked(targetPos, higher, out _)) return higher;
+        }
+        return cam;
+    }
+
+    /// <summary>Pulls the camera in along its line to the car when that line is blocked.</summary>
+    private Vector3 Pull(Vector3 targetPos, Vector3 cam)
+    {
+        if (!AvoidWalls || !Blocked(targetPos, cam, out float free)) return cam;
+        var eye = targetPos + Vector3.UnitY * LookHeight;
+        return eye + Vector3.Normalize(cam - eye) * MathF.Max(0.5f, free - 0.3f);
+    }
+
+    private bool Blocked(Vector3 targetPos, Vector3 cam, out float free)
+    {
+        free = 0;
+        if (Scene.Physics is not PhysicsWorld world) return false;
         var eye = targetPos + Vector3.UnitY * LookHeight;
         var d = cam - eye;
         float len = d.Length();
-        if (len < 1e-3f) return cam;
-        var dir = d / len;
-        if (world.RayCast(eye, dir, len, out var hit, Target!.GetComponent<Body>()))
-            return eye + dir * MathF.Max(0.5f, hit.Distance - 0.3f);
-        return cam;
+        if (len < 1e-3f) return false;
+        if (!world.RayCast(eye, d / len, len + 0.3f, out var hit, Target!.GetComponent<Body>())) return false;
+        free = hit.Distance;
+        return true;
     }
 
     private void Place(Vector3 cam, Vector3 targetPos)

@@ -113,7 +113,7 @@ public class CarTerrainTests
 public class FollowCameraTests
 {
     [Fact]
-    public void The_chase_camera_pulls_in_rather_than_look_through_a_wall_behind_the_car()
+    public void The_chase_camera_climbs_over_the_car_rather_than_look_through_a_wall_behind_it()
     {
         FollowCamera? follow = null;
         var rig = CarRig.Flat(1, extra: (scene, car) =>
@@ -127,8 +127,10 @@ public class FollowCameraTests
         });
         rig.Seconds(1f);
         var cam = follow!.Owner;
-        Assert.True(cam.Position.Z < 4.3f, $"camera at {cam.Position} is behind the wall");
+        // In front of the wall, or high enough to look over its top (4 m).
+        Assert.True(cam.Position.Z < 4.3f || cam.Position.Y > 4.2f, $"camera at {cam.Position} is behind the wall");
         Assert.True(cam.Position.Z > 0.5f, $"camera at {cam.Position} is not behind the car");
+        Assert.True(cam.Position.Y > 4.5f, $"camera at {cam.Position} did not rise to see over the car");
         // Looking at the car.
         var toCar = Vector3.Normalize(rig.Position + Vector3.UnitY - cam.Position);
         Assert.True(Vector3.Dot(toCar, cam.Forward) > 0.98f);
@@ -138,6 +140,7 @@ public class FollowCameraTests
         rig.Seconds(3f);
         float back = cam.Position.Z - rig.Position.Z;
         Assert.InRange(back, 6.5f, 7.5f);
+        Assert.InRange(cam.Position.Y, 2.2f, 2.8f);
     }
 }
 
