@@ -31,6 +31,19 @@ public class SeriesNavigationTests
         Assert.False(s.C.lvl2!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(7, "Next: level", true)]
+    [InlineData(20, "Next: Fun parking", false)]
+    public void The_next_button_names_where_it_goes(int level, string caption, bool numberShown)
+    {
+        var s = new SeriesSession(level: level).PastIntro();
+        s.Park();
+        s.ThroughCompletion();
+        Assert.Equal(caption, s.Text("NextCaption"));
+        Assert.Equal(numberShown, s.Shown("LevelNext"));
+        if (numberShown) Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Text("LevelNext"));
+    }
+
     [Fact]
     public void Next_after_the_last_level_opens_the_first_fun_level()
     {

@@ -108,8 +108,8 @@ internal static class SeriesUi
     {
         var (root, card) = UiKit.Modal(scene, "FailPanel", panels, new Vector2(640, 545), UiKit.Danger);
         UiKit.Label(scene, "FailTitle", card, "LEVEL FAILED", Top, new Vector2(0, 34), new Vector2(600, 70), 56, UiKit.Danger, bold: true);
-        UiKit.Label(scene, "FailLevelCaption", card, "Level", Top, new Vector2(-40, 112), new Vector2(120, 40), 30, UiKit.SubtleText);
-        c.LevelNo_F = UiKit.Label(scene, "LevelNo_F", card, "", Top, new Vector2(50, 112), new Vector2(80, 40), 34, UiKit.TextColor, bold: true);
+        UiKit.Label(scene, "FailLevelCaption", card, "Level", Top, new Vector2(-64, 112), new Vector2(120, 40), 30, UiKit.SubtleText, align: TextAlign.Right);
+        c.LevelNo_F = UiKit.Label(scene, "LevelNo_F", card, "", Top, new Vector2(54, 112), new Vector2(80, 40), 34, UiKit.TextColor, bold: true, align: TextAlign.Left);
         UiKit.Label(scene, "FailHint", card, "Too many knocks, or you left the lot.", Top, new Vector2(0, 160), new Vector2(600, 34), 24, UiKit.SubtleText);
         Balance(scene, card, "FailCoins", 204);
         UiKit.Button(scene, "FailReplayButton", card, "Try again", Top, new Vector2(0, 266), new Vector2(420, 80), c.Replay, primary: true, fontSize: 34);
@@ -150,14 +150,18 @@ internal static class SeriesUi
     {
         var (root, card) = UiKit.Modal(scene, "CompletePanel", panels, new Vector2(680, 545), UiKit.Good);
         UiKit.Label(scene, "CompleteTitle", card, "LEVEL COMPLETE", Top, new Vector2(0, 30), new Vector2(640, 70), 54, UiKit.Good, bold: true);
-        UiKit.Label(scene, "CompleteLevelCaption", card, "Level", Top, new Vector2(-40, 104), new Vector2(120, 40), 30, UiKit.SubtleText);
-        c.LevelNo_C = UiKit.Label(scene, "LevelNo_C", card, "", Top, new Vector2(50, 104), new Vector2(80, 40), 34, UiKit.TextColor, bold: true);
+        UiKit.Label(scene, "CompleteLevelCaption", card, "Level", Top, new Vector2(-64, 104), new Vector2(120, 40), 30, UiKit.SubtleText, align: TextAlign.Right);
+        c.LevelNo_C = UiKit.Label(scene, "LevelNo_C", card, "", Top, new Vector2(54, 104), new Vector2(80, 40), 34, UiKit.TextColor, bold: true, align: TextAlign.Left);
         UiKit.Label(scene, "EarnedText", card, "+500 coins", Top, new Vector2(0, 150), new Vector2(640, 44), 36, UiKit.Accent, bold: true);
         Balance(scene, card, "CompleteCoins", 200);
         var next = UiKit.Button(scene, "NextButton", card, "", Top, new Vector2(0, 262), new Vector2(440, 84), c.Next, primary: true, fontSize: 34);
-        UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), new Vector2(-24, 0), new Vector2(260, 60), 34, UiKit.AccentDark, bold: true).ShadowColor = null;
+        var nextCaption = UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), new Vector2(-24, 0), new Vector2(400, 60), 34, UiKit.AccentDark, bold: true);
+        nextCaption.ShadowColor = null;
         c.LevelNext = UiKit.Label(scene, "LevelNext", next.Owner, "", new Vector2(0.5f, 0.5f), new Vector2(112, 0), new Vector2(70, 60), 34, UiKit.AccentDark, bold: true);
         c.LevelNext.ShadowColor = null;
+        var caption = next.Owner.AddComponent<NextCaption>();
+        caption.caption = nextCaption;
+        caption.number = c.LevelNext.Owner;
         UiKit.Button(scene, "DoubleCoinsButton", card, "Watch a video: +550 coins", Top, new Vector2(0, 360), new Vector2(440, 70), c.DoubleYourCoins, fontSize: 26);
         UiKit.Button(scene, "CompleteReplayButton", card, "Replay", Top, new Vector2(-115, 444), new Vector2(210, 70), c.Replay, fontSize: 28);
         UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(115, 444), new Vector2(210, 70), c.Home, fontSize: 28);
