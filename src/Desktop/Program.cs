@@ -31,6 +31,7 @@ public static class Program
             }
             var options = DesktopOptions.From(launch, switches) with { CaptureDirectory = Path.Combine(boot.Paths.DataDirectory, "screenshots") };
             LaunchLevel.Requested = launch.Level ?? 0;
+            GameLaunch.Autoplay = launch.Autoplay;
             SceneTable table;
             int index;
             if (switches.Demo) (table, index) = (DemoScene.Table(), launch.Scene ?? 0);

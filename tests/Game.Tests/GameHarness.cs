@@ -50,6 +50,7 @@ public sealed class GameHarness
         EasyParking.dropBool = false;
         EasyParking.isFailed = false;
         EasyParking.instance = null;
+        GameLaunch.Autoplay = false;
         ParkingE.count = 0;
         ParkingE.Parked = false;
         Vehicles.GearSelector.ReverseSelected = false;

@@ -5,6 +5,9 @@ namespace TightSpot.Game;
 /// <summary>What the program does before the first scene: pick the scene to boot and, for a level scene, its level.</summary>
 public static class GameLaunch
 {
+    /// <summary>The computer drives the player's car in the parking series (<c>--autoplay</c>); the program sets it before the first scene.</summary>
+    public static bool Autoplay { get; set; }
+
     /// <summary>
     /// Without a scene the game boots on the splash. With a level scene, <paramref name="level"/> (default 1)
     /// becomes that mode's level number, and a store that has never chosen a car gets car 1.

@@ -18,5 +18,7 @@ public static class SeriesScene
         SeriesWorld.BuildCameras(scene, controller);
         SeriesWorld.BuildSounds(scene, controller);
         SeriesUi.Build(scene, controller, levels);
+        var autopilot = controller.Owner.AddComponent<Autopilot>();
+        (autopilot.controller, autopilot.levels) = (controller, levels);
     }
 }

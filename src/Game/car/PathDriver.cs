@@ -3,7 +3,7 @@ using TightSpot.Engine;
 using TightSpot.Game.Levels;
 using TightSpot.Vehicles;
 
-namespace TightSpot.Game.Tests.Levels;
+namespace TightSpot.Game;
 
 /// <summary>
 /// Drives a real car along a planned path at walking pace: forward and reverse legs in turn with a
@@ -85,11 +85,21 @@ public sealed class PathDriver : Component
         return deg;
     }
 
+    private PhysicsWorld? _world;
+
     protected override void OnCreated()
     {
         _car = Owner.RequireComponent<CarController>();
         _car.UsePlayerInput = false;
-        if (Owner.Scene?.Physics is PhysicsWorld w) w.BeforeStep += Step;
+        _world = Owner.Scene?.Physics as PhysicsWorld;
+        if (_world != null) _world.BeforeStep += Step;
+    }
+
+    // The world outlives a driver removed from its car; it must not keep stepping it.
+    protected override void OnDestroyed()
+    {
+        if (_world != null) _world.BeforeStep -= Step;
+        _world = null;
     }
 
     private void Step(float dt)

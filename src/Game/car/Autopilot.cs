@@ -1,0 +1,92 @@
+using TightSpot.Engine;
+using TightSpot.Game.Levels;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game;
+
+/// <summary>
+/// Lets the computer drive the series' chosen car into the bay, to show a level is winnable by the real car.
+/// While the intro runs it plans a way in for that car's own footprint and turning circle; once the car
+/// comes in it hands the path to a <see cref="PathDriver"/> on the car. Everything else (chances, the win,
+/// the panels) happens as in normal play. Idle unless <see cref="GameLaunch.Autoplay"/> is on.
+/// </summary>
+public sealed class Autopilot : Script
+{
+    /// <summary>Driving pace, m/s: brisk enough to watch, slow enough to hold the path in a tight bay.</summary>
+    public const float DriveSpeed = 2f;
+
+    /// <summary>How far a leg ending in a solid bay carries on, so the car meets the buffer.</summary>
+    public const float SolidBayRunOn = 1f;
+
+    public EasyParking controller = null!;
+
+    /// <summary>The series' levels as loaded, level 1 first (null where a file failed).</summary>
+    public IReadOnlyList<LevelData?> levels = [];
+
+    private Task<ParkingPath>? _plan;
+    private LevelData? _level;
+    private SceneObject? _car;
+
+    /// <summary>The driver put on the car, once it came in.</summary>
+    public PathDriver? Driver { get; private set; }
+
+    /// <summary>The path being driven, once planned.</summary>
+    public ParkingPath? Path { get; private set; }
+
+    protected override void OnStart()
+    {
+        if (!GameLaunch.Autoplay) { Enabled = false; return; }
+        int n = MainMenu.LevelNo;
+        _level = n >= 1 && n <= levels.Count ? levels[n - 1] : null;
+        int chosen = Host.Store.GetInt(Keys.CarSelect);
+        var cars = controller.Cars();
+        _car = chosen >= 1 && chosen <= cars.Length ? cars[chosen - 1] : null;
+        var model = _car?.GetComponent<CarController>()?.Model;
+        if (_level == null || model == null)
+        {
+            Log.Error($"Autoplay: no level {n} or no car {chosen} to drive.");
+            Enabled = false;
+            return;
+        }
+        var level = _level;
+        // The search takes a moment on the harder levels; the intro hides it.
+        _plan = Task.Run(() => PlanFor(level, model));
+    }
+
+    /// <summary>
+    /// The level checker's path, proved for a footprint every garage car fits inside and a turn none is
+    /// too wide for; the car follows it with its own wheelbase. Only if the checker finds none (a level
+    /// that fails its check) is a path searched for this car's own footprint and turning circle.
+    /// </summary>
+    public static ParkingPath PlanFor(LevelData level, CarModel model)
+    {
+        var proved = new ParkingPlanner(level).Plan();
+        return proved.Found ? proved : new ParkingPlanner(level, new PlannerOptions { Car = CheckerCar.FromGarage([model]) }).Plan();
+    }
+
+    /// <summary>How far the driver runs on past the path's end: into the buffer when the path ends in a solid bay.</summary>
+    public static float RunOnFor(LevelData level, ParkingPath path)
+    {
+        if (!path.Found || path.Poses.Count == 0) return 0f;
+        var end = path.Poses[^1].Center;
+        var bay = level.Bays.FirstOrDefault(b => LevelLayout.BayRect(b).Contains(end));
+        return bay is { Solid: true } ? SolidBayRunOn : 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Driver != null || _plan == null || _car == null || !_car.ActiveInHierarchy) return;
+        // Normally finished long before the car comes in; if not, this waits for it once.
+        var path = _plan.Result;
+        Path = path;
+        if (!path.Found)
+        {
+            Log.Error($"Autoplay: no way into the bay: {path.Reason}");
+            Enabled = false;
+            return;
+        }
+        var model = _car.RequireComponent<CarController>().Model;
+        Driver = _car.AddComponent(new PathDriver(path, model.Wheelbase, RunOnFor(_level!, path)) { Speed = DriveSpeed });
+        Log.Info($"Autoplay: driving {path.Length:0.0} m with {path.DirectionChanges} direction change(s).");
+    }
+}
