@@ -74,3 +74,21 @@ public class SeriesDrivingTests
         Assert.True(camera.GetComponent<Camera>()!.Enabled);
     }
 }
+
+public class EngineSoundTests
+{
+    [Fact]
+    public void The_active_car_has_its_engine_running_and_sound_off_silences_it()
+    {
+        var s = new SeriesSession(level: 1, car: 2).PastIntro();
+        var engine = s.C.Car2!.GetComponentInChildren<Vehicles.EngineSound>()!;
+        s.H.Frames(2);
+        var source = engine.Owner.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Volume > 0f);
+
+        s.H.Store.SetInt(Keys.Sound, 1);
+        s.H.Frames(2);
+        Assert.Equal(0f, source.Volume);
+    }
+}

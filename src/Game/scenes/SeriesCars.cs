@@ -29,6 +29,7 @@ internal static class SeriesCars
             var detector = car.AddComponent<ParkingE>();
             detector.hit = hit;
             detector._GameManager = c;
+            car.AddComponent<EngineSoundSetting>().engine = EngineSound.AttachTo(car);
             cars[i] = car;
         }
         (c.Car1, c.Car2, c.Car3, c.Car4, c.Car5, c.Car6, c.Car7) = (cars[0], cars[1], cars[2], cars[3], cars[4], cars[5], cars[6]);
