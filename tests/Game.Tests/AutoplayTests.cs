@@ -28,14 +28,19 @@ public class AutoplayTests
         Assert.Equal(reverseLeg, Pilot(s).Path!.DirectionChanges > 0);
 
         var start = car.Position;
-        bool backedUp = false;
+        var selector = s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Selector!;
+        bool backedUp = false, selectorShowedReverse = false;
         bool won = s.H.Runner.Until(() =>
         {
-            backedUp |= controller.InReverse && controller.ForwardSpeed < -0.3f;
+            bool backing = controller.InReverse && controller.ForwardSpeed < -0.3f;
+            backedUp |= backing;
+            selectorShowedReverse |= backing && selector.IsReverse;
             return s.Cash == EasyParking.WinCoins;
         }, 60 * 40);
         Assert.True(won, $"level {level} not won; car at {car.Position}, driver done {driver.Done}, {driver.Trace}");
         Assert.Equal(reverseLeg, backedUp);
+        // The on-screen selector follows the car into reverse.
+        Assert.Equal(reverseLeg, selectorShowedReverse);
         Assert.True((car.Position - start).Length() > 5f);
         // No obstacle touched on the way.
         Assert.Equal(ParkingE.StartChances, ParkingE.count);

@@ -75,9 +75,19 @@ public sealed class Autopilot : Script
 
     protected override void OnFrame()
     {
-        if (Driver != null || _plan == null || _car == null || !_car.ActiveInHierarchy) return;
+        if (Driver != null) { ShowGear(); return; }
+        if (_plan == null || _car == null || !_car.ActiveInHierarchy) return;
         // Normally finished long before the car comes in; if not, this waits for it once.
-        var path = _plan.Result;
+        ParkingPath path;
+        try { path = _plan.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            // A search that broke leaves the car to the player rather than taking the frame down.
+            Log.Error($"Autoplay: planning failed: {e.Message}");
+            _plan = null;
+            Enabled = false;
+            return;
+        }
         Path = path;
         if (!path.Found)
         {
@@ -88,5 +98,14 @@ public sealed class Autopilot : Script
         var model = _car.RequireComponent<CarController>().Model;
         Driver = _car.AddComponent(new PathDriver(path, model.Wheelbase, RunOnFor(_level!, path)) { Speed = DriveSpeed });
         Log.Info($"Autoplay: driving {path.Length:0.0} m with {path.DirectionChanges} direction change(s).");
+    }
+
+    /// <summary>The on-screen drive / reverse selector shows the way the car is going, as if the player had moved it.</summary>
+    private void ShowGear()
+    {
+        var selector = controller.controlsCanvas?.GetComponent<DrivingControls>()?.Selector;
+        bool reverse = Driver!.Owner.GetComponent<CarController>()?.InReverse ?? false;
+        if (selector == null || selector.IsReverse == reverse) return;
+        if (reverse) selector.SelectReverse(); else selector.SelectDrive();
     }
 }
