@@ -129,6 +129,15 @@ public enum MeshShape
 /// <summary>Draws a procedural mesh of <see cref="Size"/> (metres) at its object's pose.</summary>
 public sealed class MeshRenderer : Component
 {
+    /// <summary>A child object of <paramref name="parent"/> that draws one mesh at a local position.</summary>
+    public static SceneObject CreateObject(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 size, Material material, bool castsShadow = true)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.LocalPosition = localPosition;
+        o.AddComponent(new MeshRenderer { Shape = shape, Size = size, Material = material, CastsShadow = castsShadow });
+        return o;
+    }
+
     public MeshShape Shape { get; set; } = MeshShape.Box;
     public Vector3 Size { get; set; } = Vector3.One;
     public Material Material { get; set; } = new();

@@ -297,13 +297,8 @@ public static class LevelBuilder
         return o;
     }
 
-    private static SceneObject Mesh(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, bool shadow = true)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.LocalPosition = at;
-        o.AddComponent(new MeshRenderer { Shape = shape, Size = size, Material = material, CastsShadow = shadow });
-        return o;
-    }
+    private static SceneObject Mesh(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, bool shadow = true) =>
+        MeshRenderer.CreateObject(scene, parent, name, shape, at, size, material, shadow);
 
     /// <summary>Painted lines round a rectangle in its owner's frame; open at the mouth (+Z, the way in) unless closed.</summary>
     private static void Outline(Scene scene, SceneObject owner, float width, float length, float line, Material paint, bool closed)

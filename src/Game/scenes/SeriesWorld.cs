@@ -62,17 +62,8 @@ internal static class SeriesWorld
         return env;
     }
 
-    private static SceneObject Mesh(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, bool shadow = true)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.LocalPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Material = material;
-        r.CastsShadow = shadow;
-        return o;
-    }
+    private static SceneObject Mesh(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, bool shadow = true) =>
+        MeshRenderer.CreateObject(scene, parent, name, shape, at, size, material, shadow);
 
     /// <summary>The chase camera and the four completion cameras (cars 4 to 7 share the fourth).</summary>
     public static void BuildCameras(Scene scene, EasyParking c)
