@@ -42,22 +42,22 @@ public sealed record AdNetworkSettings
         ArgumentNullException.ThrowIfNull(config);
         return new AdNetworkSettings
         {
-            AppId = config.AppID,
-            BannerTopLeftId = config.bannerTopL,
-            BannerTopRightId = config.bannerTopR,
-            BannerBottomLeftId = config.bannerBottomL,
-            BannerBottomRightId = config.bannerBottomR,
-            InterstitialId = config.InterstitalID,
-            RewardedId = config.RewardedID,
-            VideoGameId = config.VideoAdID,
-            TestBannerId = config.TestBannerID,
-            TestInterstitialId = config.TestInterstitalID,
-            TestMode = config.isTestAds,
+            AppId = config.Get(AdNetworkConfig.AppID),
+            BannerTopLeftId = config.Get(AdNetworkConfig.bannerTopL),
+            BannerTopRightId = config.Get(AdNetworkConfig.bannerTopR),
+            BannerBottomLeftId = config.Get(AdNetworkConfig.bannerBottomL),
+            BannerBottomRightId = config.Get(AdNetworkConfig.bannerBottomR),
+            InterstitialId = config.Get(AdNetworkConfig.InterstitalID),
+            RewardedId = config.Get(AdNetworkConfig.RewardedID),
+            VideoGameId = config.Get(AdNetworkConfig.VideoAdID),
+            TestBannerId = config.Get(AdNetworkConfig.TestBannerID),
+            TestInterstitialId = config.Get(AdNetworkConfig.TestInterstitalID),
+            TestMode = config.Get(AdNetworkConfig.isTestAds),
             Simulation = (simulation ?? new AdSimulationSettings()) with
             {
-                MinLoadSeconds = (float)config.AdLoadSecondsMin,
-                MaxLoadSeconds = (float)config.AdLoadSecondsMax,
-                FillRate = (float)config.AdFillRate,
+                MinLoadSeconds = (float)config.Get(AdNetworkConfig.AdLoadSecondsMin),
+                MaxLoadSeconds = (float)config.Get(AdNetworkConfig.AdLoadSecondsMax),
+                FillRate = (float)config.Get(AdNetworkConfig.AdFillRate),
             },
         };
     }

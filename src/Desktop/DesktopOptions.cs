@@ -1,21 +1,24 @@
-namespace TightSpot.Desktop;
+using TightSpot.Engine;
 
-/// <summary>Switches only the window knows, taken off the command line before the launch options read it.</summary>
-public sealed record WindowSwitches(bool Demo, bool Silent, bool Msaa, bool NoMsaa = false)
-{
-    /// <summary>The switches, each with one line of meaning.</summary>
-    public static readonly (string Name, string Meaning)[] All =
-    [
-        ("--demo", "show the renderer's demo car park instead of the game"),
-        ("--silent", "never open a sound device"),
-        ("--msaa", "smooth edges with 4x multisampling even on a software renderer"),
-        ("--no-msaa", "no multisampling even on a graphics card"),
-    ];
-}
+namespace TightSpot.Desktop;
 
 /// <summary>What the window uses of the command line.</summary>
 public sealed record DesktopOptions
 {
+    public static readonly TextOption ScreenshotOption = new("--screenshot", "FILE", "save a PNG of the window after --frames frames, then quit");
+    public static readonly NumberOption FramesOption = new("--frames", "N", "run this many frames, then quit", 1, int.MaxValue);
+    public static readonly NumberOption WidthOption = new("--width", "N", "window width in pixels", 64, 16384);
+    public static readonly NumberOption HeightOption = new("--height", "N", "window height in pixels", 64, 16384);
+    public static readonly FlagOption FullscreenOption = new("--fullscreen", "start in full screen");
+    public static readonly FlagOption DemoOption = new("--demo", "show the renderer's demo car park instead of the game");
+    public static readonly FlagOption SilentOption = new("--silent", "never open a sound device");
+    public static readonly FlagOption MsaaOption = new("--msaa", "smooth edges with 4x multisampling even on a software renderer");
+    public static readonly FlagOption NoMsaaOption = new("--no-msaa", "no multisampling even on a graphics card");
+
+    /// <summary>The window's options, each declared once.</summary>
+    public static IReadOnlyList<CommandLineOption> Options { get; } =
+        [ScreenshotOption, FramesOption, WidthOption, HeightOption, FullscreenOption, DemoOption, SilentOption, MsaaOption, NoMsaaOption];
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -27,25 +30,30 @@ public sealed record DesktopOptions
     public bool Silent { get; init; }
     public bool Msaa { get; init; }
 
+    /// <summary>The renderer's demo car park instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Where raylib's own F12 capture lands (it cannot be switched off); null leaves it in the working folder.</summary>
     public string? CaptureDirectory { get; init; }
 
     /// <summary>A screenshot with no frame count is taken after this many frames.</summary>
     public const int DefaultScreenshotFrames = 3;
 
-    public static DesktopOptions From(TightSpot.Engine.LaunchOptions o, WindowSwitches s)
+    public static DesktopOptions From(CommandLineValues values)
     {
-        int frames = o.Frames ?? 0;
-        if (o.Screenshot != null && frames == 0) frames = DefaultScreenshotFrames;
+        string? screenshot = values.Get(ScreenshotOption);
+        int frames = values.Get(FramesOption) ?? 0;
+        if (screenshot != null && frames == 0) frames = DefaultScreenshotFrames;
         return new DesktopOptions
         {
-            Width = o.Width ?? 1280,
-            Height = o.Height ?? 720,
-            Fullscreen = o.Fullscreen,
-            ScreenshotPath = o.Screenshot,
+            Width = values.Get(WidthOption) ?? 1280,
+            Height = values.Get(HeightOption) ?? 720,
+            Fullscreen = values.Get(FullscreenOption),
+            ScreenshotPath = screenshot,
             Frames = frames,
-            Silent = s.Silent,
-            Msaa = s.Msaa || (!s.NoMsaa && GraphicsCardLikely()),
+            Demo = values.Get(DemoOption),
+            Silent = values.Get(SilentOption),
+            Msaa = values.Get(MsaaOption) || (!values.Get(NoMsaaOption) && GraphicsCardLikely()),
         };
     }
 
@@ -65,25 +73,5 @@ public sealed record DesktopOptions
         {
             return false;
         }
-    }
-
-    /// <summary>Removes the window's own switches from <paramref name="args"/>; returns what is left.</summary>
-    public static string[] TakeWindowSwitches(string[] args, out WindowSwitches switches)
-    {
-        bool demo = false, silent = false, msaa = false, noMsaa = false;
-        var rest = new List<string>(args.Length);
-        foreach (var a in args)
-        {
-            switch (a)
-            {
-                case "--demo": demo = true; break;
-                case "--silent": silent = true; break;
-                case "--msaa": msaa = true; break;
-                case "--no-msaa": noMsaa = true; break;
-                default: rest.Add(a); break;
-            }
-        }
-        switches = new WindowSwitches(demo, silent, msaa, noMsaa);
-        return rest.ToArray();
     }
 }

@@ -8,15 +8,22 @@ namespace TightSpot.Desktop;
 
 public static class Program
 {
+    /// <summary>Every project's options, in one parser: the engine's, the game's, the advert networks' and the window's.</summary>
+    public static OptionRegistry Options() => new OptionRegistry("Tight Spot: park the car in the marked bay.")
+        .Add(LaunchOptions.Options)
+        .Add(GameOptions.Options)
+        .Add(AdNetworkOptions.Options)
+        .Add(DesktopOptions.Options);
+
     public static int Main(string[] args)
     {
-        // The window's own switches come off first; everything else is the launch options' business.
-        var rest = DesktopOptions.TakeWindowSwitches(args, out var switches);
-        var parsed = LaunchOptions.Parse(rest, Console.Out);
+        var parsed = Options().Parse(args, Console.Out);
         if (parsed.ShouldExit) return parsed.ExitCode;
-        var launch = parsed.Options!;
+        var values = parsed.Values!;
+        var launch = LaunchOptions.From(values);
+        var game = GameOptions.From(values);
 
-        var (boot, failure) = PlatformBoot.Start(launch);
+        var (boot, failure) = PlatformBoot.Start(launch, ConfigSections.All);
         if (boot == null)
         {
             Console.Error.WriteLine(failure?.Message);
@@ -24,25 +31,24 @@ public static class Program
         }
         using (boot)
         {
-            if (launch.ListAnalytics)
+            if (values.Get(AdNetworkOptions.ListAnalyticsOption))
             {
                 AnalyticsService.WriteListing(AnalyticsService.PathIn(boot.Paths), Console.Out);
                 return 0;
             }
-            var options = DesktopOptions.From(launch, switches) with { CaptureDirectory = Path.Combine(boot.Paths.DataDirectory, "screenshots") };
-            LaunchLevel.Requested = launch.Level ?? 0;
-            GameLaunch.Autoplay = launch.Autoplay;
+            var options = DesktopOptions.From(values) with { CaptureDirectory = Path.Combine(boot.Paths.DataDirectory, "screenshots") };
+            GameLaunch.Autoplay = game.Autoplay;
             SceneTable table;
             int index;
-            if (switches.Demo) (table, index) = (DemoScene.Table(), launch.Scene ?? 0);
-            else if (launch.Sandbox) (table, index) = (new SceneTable().Add(0, "Sandbox", DrivingSandbox.Build), 0);
+            if (options.Demo) (table, index) = (DemoScene.Table(), game.Scene ?? 0);
+            else if (game.Sandbox) (table, index) = (new SceneTable().Add(0, "Sandbox", DrivingSandbox.Build), 0);
             else
             {
                 table = GameScenes.CreateTable();
                 try
                 {
                     // A level scene gets its level number (and a first car) before it is built.
-                    index = GameLaunch.Prepare(boot.Services.Store, launch.Scene, launch.Level);
+                    index = GameLaunch.Prepare(boot.Services.Store, game.Scene, game.Level);
                 }
                 catch (ArgumentOutOfRangeException e)
                 {
@@ -57,7 +63,8 @@ public static class Program
             }
             // Leaving this block saves and backs up the store, after the window has closed.
             using var analytics = AnalyticsService.Open(boot.Paths, boot.Services.Log);
-            return new GameWindow(options).Run(table, boot.Services, index, host => InstallServices(host, boot, analytics, launch.AdPreview));
+            string? adPreview = values.Get(AdNetworkOptions.AdPreviewOption);
+            return new GameWindow(options).Run(table, boot.Services, index, host => InstallServices(host, boot, analytics, adPreview));
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using TightSpot.Engine;
 
 namespace TightSpot.AdNetworks.Tests;
@@ -17,15 +19,16 @@ public sealed class ConfigTests : IDisposable
         Directory.CreateDirectory(_dir);
         string user = Path.Combine(_dir, "config.json");
         File.WriteAllText(user, """{ "isTestAds": false, "bannerTopR": "my-top-right", "AdFillRate": 0.25, "AdLoadSecondsMin": 1.5, "AdLoadSecondsMax": 3 }""");
-        var config = GameConfig.Load(DataPaths.DefaultsConfigPath, user);
+        var config = GameConfig.Load([AdNetworkConfig.Section], AdvertDefaults(), user);
 
         var s = AdNetworkSettings.FromConfig(config, AdFixture.FastSim);
 
-        Assert.Equal(config.AppID, s.AppId);
-        Assert.Equal((config.bannerTopL, "my-top-right", config.bannerBottomL, config.bannerBottomR),
+        Assert.Equal(config.Get(AdNetworkConfig.AppID), s.AppId);
+        Assert.Equal((config.Get(AdNetworkConfig.bannerTopL), "my-top-right", config.Get(AdNetworkConfig.bannerBottomL), config.Get(AdNetworkConfig.bannerBottomR)),
             (s.BannerTopLeftId, s.BannerTopRightId, s.BannerBottomLeftId, s.BannerBottomRightId));
-        Assert.Equal((config.InterstitalID, config.RewardedID, config.VideoAdID), (s.InterstitialId, s.RewardedId, s.VideoGameId));
-        Assert.Equal((config.TestBannerID, config.TestInterstitalID), (s.TestBannerId, s.TestInterstitialId));
+        Assert.Equal((config.Get(AdNetworkConfig.InterstitalID), config.Get(AdNetworkConfig.RewardedID), config.Get(AdNetworkConfig.VideoAdID)),
+            (s.InterstitialId, s.RewardedId, s.VideoGameId));
+        Assert.Equal((config.Get(AdNetworkConfig.TestBannerID), config.Get(AdNetworkConfig.TestInterstitalID)), (s.TestBannerId, s.TestInterstitialId));
         Assert.False(s.TestMode);
         Assert.Equal("my-top-right", s.BannerIdInUse(s.BannerTopRightId));
         Assert.Equal((1.5f, 3f, 0.25f), (s.Simulation.MinLoadSeconds, s.Simulation.MaxLoadSeconds, s.Simulation.FillRate));
@@ -38,10 +41,24 @@ public sealed class ConfigTests : IDisposable
         Directory.CreateDirectory(_dir);
         string user = Path.Combine(_dir, "config.json");
         File.WriteAllText(user, """{ "isTestAds": true }""");
-        var s = AdNetworkSettings.FromConfig(GameConfig.Load(DataPaths.DefaultsConfigPath, user));
+        var s = AdNetworkSettings.FromConfig(GameConfig.Load([AdNetworkConfig.Section], AdvertDefaults(), user));
         Assert.True(s.TestMode);
         Assert.Equal(s.TestBannerId, s.BannerIdInUse(s.BannerBottomRightId));
         Assert.Equal(s.TestInterstitialId, s.InterstitialIdInUse);
         Assert.NotEqual(s.TestBannerId, s.BannerBottomRightId);
+    }
+
+    /// <summary>The shipped defaults' advert keys alone: the game's own keys belong to a section this project cannot see.</summary>
+    private string AdvertDefaults()
+    {
+        var shipped = JsonNode.Parse(File.ReadAllText(DataPaths.DefaultsConfigPath),
+            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        var advert = new JsonObject();
+        foreach (var key in AdNetworkConfig.Section.Keys)
+            advert[key.Name] = shipped[key.Name]!.DeepClone();
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, "defaults.json");
+        File.WriteAllText(path, advert.ToJsonString());
+        return path;
     }
 }

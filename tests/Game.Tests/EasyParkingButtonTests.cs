@@ -260,10 +260,10 @@ public class SeriesPauseAndSoundTests
     [Fact]
     public void The_store_link_opens_the_configured_first_promoted_game()
     {
-        var config = GameConfig.Load(ContentFile("config/defaults.json"));
+        var config = GameConfig.Load(ConfigSections.All, ContentFile("config/defaults.json"));
         var s = new SeriesSession(setup: h => h.Host.SetService(config)).PastIntro();
         s.H.Tap("MoreGamesButton");
-        Assert.Equal([config.PromotedGameLink1], s.H.Platform.OpenedAddresses);
+        Assert.Equal([config.Get(PromotionConfig.PromotedGameLink1)], s.H.Platform.OpenedAddresses);
     }
 
     [Fact]

@@ -36,16 +36,17 @@ public static class PlatformBoot
 
     /// <summary>
     /// Reads the config, opens the log and the store in the data folder and measures the machine.
+    /// The config holds the keys of <paramref name="configSections"/>, which every project that reads it declares.
     /// A bad config gives a failure (nothing else is opened); a damaged or unwritable store does not.
     /// </summary>
-    public static (BootResult? Result, BootFailure? Failure) Start(LaunchOptions options, TextWriter? console = null,
-        string? defaultsConfigPath = null, Func<string, string?>? environment = null)
+    public static (BootResult? Result, BootFailure? Failure) Start(LaunchOptions options, IReadOnlyList<ConfigSection> configSections,
+        TextWriter? console = null, string? defaultsConfigPath = null, Func<string, string?>? environment = null)
     {
         var paths = DataPaths.Resolve(options.DataDir, environment);
         GameConfig config;
         try
         {
-            config = GameConfig.Load(defaultsConfigPath ?? DataPaths.DefaultsConfigPath,
+            config = GameConfig.Load(configSections, defaultsConfigPath ?? DataPaths.DefaultsConfigPath,
                 options.ConfigPath ?? paths.UserConfigPath, userFileRequired: options.ConfigPath != null);
         }
         catch (ConfigException e)

@@ -20,54 +20,12 @@ public sealed class ConfigException : Exception
 }
 
 /// <summary>
-/// The game's settings that are not progress: advert account ids, test mode, the addresses the
-/// buttons open and the knobs of the advert simulation. Loaded from the shipped defaults, with
-/// the user's file laid over it key by key.
+/// The settings that are not progress, as the sections of every project declare them. Loaded from
+/// the shipped defaults, which must give every declared key a value, with the user's file laid over
+/// it key by key. Read a value with <see cref="Get{T}"/> and the key its section declared.
 /// </summary>
 public sealed class GameConfig
 {
-    private enum Kind { Text, Address, OptionalAddress, Flag, Seconds, Fraction }
-
-    private sealed record Entry(string Key, Kind Kind, string Meaning);
-
-    /// <summary>Every key, once, with its kind and one line of meaning.</summary>
-    private static readonly Entry[] Entries =
-    {
-        new("AppID", Kind.Text, "application id passed to the mobile ads network at start"),
-        new("bannerTopL", Kind.Text, "ad unit of the Top, Bottom, Smart, TopLeft and TopLeftLarge banners"),
-        new("bannerTopR", Kind.Text, "ad unit of the TopRight and TopRightLarge banners"),
-        new("bannerBottomL", Kind.Text, "ad unit of the BottomLeft and BottomLeftLarge banners"),
-        new("bannerBottomR", Kind.Text, "ad unit of the BottomRight and BottomRightLarge banners"),
-        new("InterstitalID", Kind.Text, "ad unit of the interstitial"),
-        new("RewardedID", Kind.Text, "ad unit of the mobile ads rewarded video (test mode keeps it)"),
-        new("TestBannerID", Kind.Text, "ad unit of every banner in test mode"),
-        new("TestInterstitalID", Kind.Text, "ad unit of the interstitial in test mode"),
-        new("VideoAdID", Kind.Text, "game id passed to the video ads network at start"),
-        new("isTestAds", Kind.Flag, "test mode for both advert networks"),
-        new("PromotedGameLink1", Kind.Address, "store page of promoted game 1"),
-        new("PromotedGameLink2", Kind.Address, "store page of promoted game 2"),
-        new("PromotedGameLink3", Kind.Address, "store page of promoted game 3"),
-        new("PromotedGameLink4", Kind.Address, "store page of promoted game 4"),
-        new("RateUsLink", Kind.Address, "this game's page in the store (rate us)"),
-        new("MoreGamesLink", Kind.Address, "the publisher's developer page (more games)"),
-        new("PrivacyPolicyLink", Kind.Address, "the privacy policy page"),
-        new("AdLoadSecondsMin", Kind.Seconds, "simulated advert load time, shortest"),
-        new("AdLoadSecondsMax", Kind.Seconds, "simulated advert load time, longest"),
-        new("AdFillRate", Kind.Fraction, "chance that a simulated advert request is filled, 0 to 1"),
-        new("InterstitialCloseDelaySeconds", Kind.Seconds, "the simulated interstitial's close button appears after this long"),
-        new("VideoSecondsMin", Kind.Seconds, "simulated video advert length, shortest"),
-        new("VideoSecondsMax", Kind.Seconds, "simulated video advert length, longest"),
-        new("VideoSkipDelaySeconds", Kind.Seconds, "a simulated non-rewarded video can be skipped after this long"),
-        new("HouseAdAddress", Kind.OptionalAddress, "address a click on a simulated advert opens; empty for none"),
-    };
-
-    /// <summary>Ranges given as two keys: the first may not exceed the second.</summary>
-    private static readonly (string Min, string Max)[] Ranges =
-    {
-        ("AdLoadSecondsMin", "AdLoadSecondsMax"),
-        ("VideoSecondsMin", "VideoSecondsMax"),
-    };
-
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -76,84 +34,73 @@ public sealed class GameConfig
 
     private readonly Dictionary<string, object> _values;
     private readonly Dictionary<string, string> _sources;
+    private readonly Dictionary<string, ConfigKey> _declared;
 
-    private GameConfig(Dictionary<string, object> values, Dictionary<string, string> sources)
+    private GameConfig(IReadOnlyList<ConfigSection> sections, Dictionary<string, ConfigKey> declared,
+        Dictionary<string, object> values, Dictionary<string, string> sources)
     {
+        Sections = sections;
+        _declared = declared;
         _values = values;
         _sources = sources;
     }
 
-    public string AppID => Text("AppID");
-    public string bannerTopL => Text("bannerTopL");
-    public string bannerTopR => Text("bannerTopR");
-    public string bannerBottomL => Text("bannerBottomL");
-    public string bannerBottomR => Text("bannerBottomR");
-    public string InterstitalID => Text("InterstitalID");
-    public string RewardedID => Text("RewardedID");
-    public string TestBannerID => Text("TestBannerID");
-    public string TestInterstitalID => Text("TestInterstitalID");
-    public string VideoAdID => Text("VideoAdID");
-    public bool isTestAds => (bool)_values["isTestAds"];
-    public string PromotedGameLink1 => Text("PromotedGameLink1");
-    public string PromotedGameLink2 => Text("PromotedGameLink2");
-    public string PromotedGameLink3 => Text("PromotedGameLink3");
-    public string PromotedGameLink4 => Text("PromotedGameLink4");
-    public string RateUsLink => Text("RateUsLink");
-    public string MoreGamesLink => Text("MoreGamesLink");
-    public string PrivacyPolicyLink => Text("PrivacyPolicyLink");
-    public double AdLoadSecondsMin => (double)_values["AdLoadSecondsMin"];
-    public double AdLoadSecondsMax => (double)_values["AdLoadSecondsMax"];
-    public double AdFillRate => (double)_values["AdFillRate"];
-    public double InterstitialCloseDelaySeconds => (double)_values["InterstitialCloseDelaySeconds"];
-    public double VideoSecondsMin => (double)_values["VideoSecondsMin"];
-    public double VideoSecondsMax => (double)_values["VideoSecondsMax"];
-    public double VideoSkipDelaySeconds => (double)_values["VideoSkipDelaySeconds"];
-    /// <summary>Empty when simulated adverts open nothing.</summary>
-    public string HouseAdAddress => Text("HouseAdAddress");
+    /// <summary>The sections this configuration was loaded with.</summary>
+    public IReadOnlyList<ConfigSection> Sections { get; }
 
-    /// <summary>The four promoted-game links, 1 to 4; any other number gives null.</summary>
-    public string? PromotedGameLink(int number) => number switch
+    /// <summary>Every key of every section, in declaration order.</summary>
+    public IEnumerable<string> Keys => _declared.Keys;
+
+    /// <summary>The checked value of <paramref name="key"/>; its section must have been loaded.</summary>
+    public T Get<T>(ConfigKey<T> key)
     {
-        1 => PromotedGameLink1,
-        2 => PromotedGameLink2,
-        3 => PromotedGameLink3,
-        4 => PromotedGameLink4,
-        _ => null,
-    };
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_declared.TryGetValue(key.Name, out var declared) || declared != key)
+            throw new InvalidOperationException($"The key \"{key.Name}\" belongs to section \"{key.Section.Name}\", which this configuration was not loaded with.");
+        return (T)_values[key.Name];
+    }
 
     /// <summary>The file a key's value came from.</summary>
     public string SourceOf(string key) => _sources[key];
 
-    public static IReadOnlyList<string> Keys { get; } = Array.ConvertAll(Entries, e => e.Key);
-
     /// <summary>
-    /// Loads <paramref name="defaultsPath"/>, which must hold every key, then lays
+    /// Loads <paramref name="defaultsPath"/>, which must hold every key of <paramref name="sections"/>, then lays
     /// <paramref name="userPath"/> over it when that file exists (or always, when
-    /// <paramref name="userFileRequired"/>). Throws <see cref="ConfigException"/> on any fault.
+    /// <paramref name="userFileRequired"/>). Throws <see cref="ConfigException"/> on any fault of a file.
     /// </summary>
-    public static GameConfig Load(string defaultsPath, string? userPath = null, bool userFileRequired = false)
+    public static GameConfig Load(IReadOnlyList<ConfigSection> sections, string defaultsPath, string? userPath = null, bool userFileRequired = false)
     {
+        ArgumentNullException.ThrowIfNull(sections);
+        var declared = new Dictionary<string, ConfigKey>(StringComparer.Ordinal);
+        foreach (var section in sections)
+            foreach (var key in section.Keys)
+                if (!declared.TryAdd(key.Name, key))
+                    throw new ArgumentException($"The key \"{key.Name}\" is declared by both \"{declared[key.Name].Section.Name}\" and \"{section.Name}\".", nameof(sections));
+
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);
-        ReadFile(defaultsPath, values, sources, required: true);
-        foreach (var e in Entries)
-            if (!values.ContainsKey(e.Key))
-                throw new ConfigException(defaultsPath, e.Key, "missing: the defaults file must give every key a value");
-        if (userPath != null) ReadFile(userPath, values, sources, userFileRequired);
+        ReadFile(defaultsPath, declared, values, sources, required: true);
+        foreach (var key in declared.Keys)
+            if (!values.ContainsKey(key))
+                throw new ConfigException(defaultsPath, key, "missing: the defaults file must give every key a value");
+        if (userPath != null) ReadFile(userPath, declared, values, sources, userFileRequired);
 
-        foreach (var (lowKey, highKey) in Ranges)
-        {
-            double low = (double)values[lowKey], high = (double)values[highKey];
-            if (low <= high) continue;
-            // Name the end that the later file gave: that is the one to mend.
-            if (sources[highKey] != sources[lowKey] && sources[highKey] == userPath)
-                throw new ConfigException(userPath, highKey, $"{Show(high)} is less than {lowKey} ({Show(low)})");
-            throw new ConfigException(sources[lowKey], lowKey, $"{Show(low)} is greater than {highKey} ({Show(high)})");
-        }
-        return new GameConfig(values, sources);
+        foreach (var section in sections)
+            foreach (var (min, max) in section.Ranges)
+            {
+                string lowKey = min.Name, highKey = max.Name;
+                double low = (double)values[lowKey], high = (double)values[highKey];
+                if (low <= high) continue;
+                // Name the end that the later file gave: that is the one to mend.
+                if (sources[highKey] != sources[lowKey] && sources[highKey] == userPath)
+                    throw new ConfigException(userPath, highKey, $"{Show(high)} is less than {lowKey} ({Show(low)})");
+                throw new ConfigException(sources[lowKey], lowKey, $"{Show(low)} is greater than {highKey} ({Show(high)})");
+            }
+        return new GameConfig(sections, declared, values, sources);
     }
 
-    private static void ReadFile(string path, Dictionary<string, object> values, Dictionary<string, string> sources, bool required)
+    private static void ReadFile(string path, Dictionary<string, ConfigKey> declared, Dictionary<string, object> values,
+        Dictionary<string, string> sources, bool required)
     {
         string text;
         try
@@ -169,10 +116,11 @@ public sealed class GameConfig
         {
             throw new ConfigException(path, null, "the file cannot be read: " + e.Message);
         }
-        ReadText(text, path, values, sources);
+        ReadText(text, path, declared, values, sources);
     }
 
-    private static void ReadText(string text, string path, Dictionary<string, object> values, Dictionary<string, string> sources)
+    private static void ReadText(string text, string path, Dictionary<string, ConfigKey> declared, Dictionary<string, object> values,
+        Dictionary<string, string> sources)
     {
         JsonDocument doc;
         try
@@ -192,8 +140,8 @@ public sealed class GameConfig
             foreach (var property in doc.RootElement.EnumerateObject())
             {
                 string key = property.Name;
-                var entry = Array.Find(Entries, e => e.Key == key)
-                    ?? throw new ConfigException(path, key, "unknown key" + Suggest(key));
+                if (!declared.TryGetValue(key, out var entry))
+                    throw new ConfigException(path, key, "unknown key" + Suggest(declared, key));
                 if (!seen.Add(key)) throw new ConfigException(path, key, "given twice");
                 values[key] = Convert(path, entry, property.Value);
                 sources[key] = path;
@@ -201,33 +149,31 @@ public sealed class GameConfig
         }
     }
 
-    private static object Convert(string path, Entry entry, JsonElement value)
+    private static object Convert(string path, ConfigKey entry, JsonElement value)
     {
         switch (entry.Kind)
         {
-            case Kind.Flag:
+            case ConfigKind.Flag:
                 if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
-                throw new ConfigException(path, entry.Key, $"must be true or false, not {Describe(value)}");
-            case Kind.Seconds:
-            case Kind.Fraction:
+                throw new ConfigException(path, entry.Name, $"must be true or false, not {Describe(value)}");
+            case ConfigKind.Seconds:
+            case ConfigKind.Fraction:
                 if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d))
-                    throw new ConfigException(path, entry.Key, $"must be a number, not {Describe(value)}");
-                if (d < 0) throw new ConfigException(path, entry.Key, $"must not be negative ({Show(d)})");
-                if (entry.Kind == Kind.Fraction && d > 1) throw new ConfigException(path, entry.Key, $"must be between 0 and 1 ({Show(d)})");
+                    throw new ConfigException(path, entry.Name, $"must be a number, not {Describe(value)}");
+                if (d < 0) throw new ConfigException(path, entry.Name, $"must not be negative ({Show(d)})");
+                if (entry.Kind == ConfigKind.Fraction && d > 1) throw new ConfigException(path, entry.Name, $"must be between 0 and 1 ({Show(d)})");
                 return d;
             default:
                 if (value.ValueKind != JsonValueKind.String)
-                    throw new ConfigException(path, entry.Key, $"must be a string, not {Describe(value)}");
+                    throw new ConfigException(path, entry.Name, $"must be a string, not {Describe(value)}");
                 string s = value.GetString()!;
-                if (entry.Kind == Kind.OptionalAddress && s.Length == 0) return s;
-                if (string.IsNullOrWhiteSpace(s)) throw new ConfigException(path, entry.Key, "must not be empty");
-                if (entry.Kind is Kind.Address or Kind.OptionalAddress && !AddressPolicy.IsAllowed(s, out string why))
-                    throw new ConfigException(path, entry.Key, $"\"{s}\" is not a usable address: {why}");
+                if (entry.Kind == ConfigKind.OptionalAddress && s.Length == 0) return s;
+                if (string.IsNullOrWhiteSpace(s)) throw new ConfigException(path, entry.Name, "must not be empty");
+                if (entry.Kind is ConfigKind.Address or ConfigKind.OptionalAddress && !AddressPolicy.IsAllowed(s, out string why))
+                    throw new ConfigException(path, entry.Name, $"\"{s}\" is not a usable address: {why}");
                 return s;
         }
     }
-
-    private string Text(string key) => (string)_values[key];
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {
@@ -242,9 +188,9 @@ public sealed class GameConfig
 
     private static string Show(double d) => d.ToString("0.###", CultureInfo.InvariantCulture);
 
-    private static string Suggest(string key)
+    private static string Suggest(Dictionary<string, ConfigKey> declared, string key)
     {
-        var near = Array.Find(Entries, e => string.Equals(e.Key, key, StringComparison.OrdinalIgnoreCase));
-        return near != null ? $" (did you mean \"{near.Key}\"? keys are case-sensitive)" : "";
+        string? near = declared.Keys.FirstOrDefault(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase));
+        return near != null ? $" (did you mean \"{near}\"? keys are case-sensitive)" : "";
     }
 }

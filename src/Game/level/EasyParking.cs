@@ -236,7 +236,7 @@ public sealed partial class EasyParking : Script
     /// <summary>Opens another game's store page, the configured PromotedGameLink1; nothing without a configuration.</summary>
     public void Gamelinksniper()
     {
-        string? link = Host.GetService<GameConfig>()?.PromotedGameLink1;
+        string? link = Host.GetService<GameConfig>()?.Get(PromotionConfig.PromotedGameLink1);
         if (!string.IsNullOrEmpty(link)) Host.Platform.OpenAddress(link);
     }
 

@@ -1,3 +1,4 @@
+using TightSpot.Engine.Tests.Config;
 using TightSpot.Engine.Tests.Storage;
 
 namespace TightSpot.Engine.Tests.Cli;
@@ -12,7 +13,7 @@ public sealed class PlatformBootTests
         var console = new StringWriter();
         var options = new LaunchOptions { DataDir = data, DeviceMemoryMb = 2048, OsDescription = "Android OS 8.1", Offline = true, Seed = 5 };
 
-        var (boot, failure) = PlatformBoot.Start(options, console);
+        var (boot, failure) = PlatformBoot.Start(options, SampleConfig.Sections, console, Defaults(dir));
         Assert.Null(failure);
         using (boot)
         {
@@ -23,7 +24,7 @@ public sealed class PlatformBootTests
             Assert.Equal(2048, boot.Services.Platform.DeviceMemoryMb);
             Assert.Equal("Android OS 8.1", boot.Services.Platform.OperatingSystemDescription);
             Assert.False(boot.Services.Platform.IsNetworkReachable);
-            Assert.True(boot.Config.isTestAds);
+            Assert.True(boot.Config.Get(SampleConfig.Test));
 
             boot.Services.Store.SetInt("Cash", 500);
             boot.Services.Log.Info("WINNER");
@@ -43,14 +44,15 @@ public sealed class PlatformBootTests
         using var dir = new TempDir();
         string data = Path.Combine(dir.Path, "data");
         string config = dir.File("mine.json");
-        File.WriteAllText(config, """{ "PrivacyPolicyLink": "javascript:void(0)" }""");
+        File.WriteAllText(config, """{ "Home": "javascript:void(0)" }""");
 
-        var (boot, failure) = PlatformBoot.Start(new LaunchOptions { DataDir = data, ConfigPath = config }, new StringWriter());
+        var (boot, failure) = PlatformBoot.Start(new LaunchOptions { DataDir = data, ConfigPath = config }, SampleConfig.Sections,
+            new StringWriter(), Defaults(dir));
 
         Assert.Null(boot);
         Assert.Equal(PlatformBoot.ConfigErrorExitCode, failure!.ExitCode);
         Assert.Contains(config, failure.Message);
-        Assert.Contains("\"PrivacyPolicyLink\"", failure.Message);
+        Assert.Contains("\"Home\"", failure.Message);
         Assert.DoesNotContain('\n', failure.Message);
         Assert.False(Directory.Exists(data));
     }
@@ -59,10 +61,10 @@ public sealed class PlatformBootTests
     public void The_user_config_in_the_data_folder_is_read_without_being_named()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("config.json"), """{ "isTestAds": false }""");
-        var (boot, failure) = PlatformBoot.Start(new LaunchOptions { DataDir = dir.Path }, new StringWriter());
+        File.WriteAllText(dir.File("config.json"), """{ "Test": false }""");
+        var (boot, failure) = PlatformBoot.Start(new LaunchOptions { DataDir = dir.Path }, SampleConfig.Sections, new StringWriter(), Defaults(dir));
         Assert.Null(failure);
-        using (boot) Assert.False(boot!.Config.isTestAds);
+        using (boot) Assert.False(boot!.Config.Get(SampleConfig.Test));
     }
 
     [Theory]
@@ -78,5 +80,12 @@ public sealed class PlatformBootTests
             : OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Application Support", "TightSpot")
             : expectedOnLinux ?? Path.Combine(home, ".local", "share", "TightSpot");
         Assert.Equal(expected, paths.DataDirectory);
+    }
+
+    private static string Defaults(TempDir dir)
+    {
+        string path = dir.File("defaults.json");
+        File.WriteAllText(path, SampleConfig.Defaults);
+        return path;
     }
 }

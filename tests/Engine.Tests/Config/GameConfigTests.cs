@@ -9,8 +9,6 @@ public sealed class GameConfigTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static string ShippedDefaults => DataPaths.DefaultsConfigPath;
-
     private string Write(string name, string text)
     {
         string path = _dir.File(name);
@@ -18,84 +16,79 @@ public sealed class GameConfigTests : IDisposable
         return path;
     }
 
-    [Fact]
-    public void The_shipped_defaults_give_every_key_a_usable_value()
-    {
-        Assert.True(File.Exists(ShippedDefaults), "defaults.json is not copied next to the program");
-        var config = GameConfig.Load(ShippedDefaults);
+    private string Defaults => Write("defaults.json", SampleConfig.Defaults);
 
-        Assert.True(config.isTestAds);
-        Assert.All(GameConfig.Keys, k => Assert.Equal(ShippedDefaults, config.SourceOf(k)));
-        foreach (string link in new[] { config.PromotedGameLink1, config.PromotedGameLink2, config.PromotedGameLink3,
-                     config.PromotedGameLink4, config.RateUsLink, config.MoreGamesLink, config.PrivacyPolicyLink })
-            Assert.True(AddressPolicy.IsAllowed(link), link);
-        Assert.InRange(config.AdFillRate, 0, 1);
-        Assert.True(config.AdLoadSecondsMin <= config.AdLoadSecondsMax);
-        Assert.True(config.VideoSecondsMin <= config.VideoSecondsMax);
-        Assert.Equal("", config.HouseAdAddress);
-        Assert.Equal(config.PromotedGameLink3, config.PromotedGameLink(3));
-        Assert.Null(config.PromotedGameLink(5));
+    [Fact]
+    public void The_defaults_give_every_key_of_the_section_its_typed_value()
+    {
+        string defaults = Defaults;
+        var config = GameConfig.Load(SampleConfig.Sections, defaults);
+
+        Assert.Equal(("sample", "https://example.com/home", "", true), (config.Get(SampleConfig.Name),
+            config.Get(SampleConfig.Home), config.Get(SampleConfig.Click), config.Get(SampleConfig.Test)));
+        Assert.Equal((1.0, 4.0, 0.5), (config.Get(SampleConfig.WaitMin), config.Get(SampleConfig.WaitMax), config.Get(SampleConfig.Share)));
+        Assert.Equal(SampleConfig.Section.Keys.Select(k => k.Name), config.Keys);
+        Assert.All(config.Keys, k => Assert.Equal(defaults, config.SourceOf(k)));
     }
 
     [Fact]
     public void The_user_file_overrides_key_by_key_and_leaves_the_rest()
     {
+        string defaults = Defaults;
         string user = Write("config.json", """
             // comments and a trailing comma are fine
             {
-              "isTestAds": false,
-              "PromotedGameLink2": "https://games.example.org/two",
-              "AdFillRate": 0,
+              "Test": false,
+              "Home": "https://games.example.org/two",
+              "Share": 0,
             }
             """);
-        var defaults = GameConfig.Load(ShippedDefaults);
-        var config = GameConfig.Load(ShippedDefaults, user);
+        var config = GameConfig.Load(SampleConfig.Sections, defaults, user);
 
-        Assert.False(config.isTestAds);
-        Assert.Equal("https://games.example.org/two", config.PromotedGameLink2);
-        Assert.Equal(0, config.AdFillRate);
-        Assert.Equal(user, config.SourceOf("PromotedGameLink2"));
-        Assert.Equal(defaults.PromotedGameLink1, config.PromotedGameLink1);
-        Assert.Equal(defaults.AppID, config.AppID);
-        Assert.Equal(ShippedDefaults, config.SourceOf("AppID"));
+        Assert.False(config.Get(SampleConfig.Test));
+        Assert.Equal("https://games.example.org/two", config.Get(SampleConfig.Home));
+        Assert.Equal(0, config.Get(SampleConfig.Share));
+        Assert.Equal(user, config.SourceOf("Home"));
+        Assert.Equal("sample", config.Get(SampleConfig.Name));
+        Assert.Equal(defaults, config.SourceOf("Name"));
     }
 
     [Fact]
     public void A_missing_user_file_is_fine_unless_it_was_asked_for()
     {
-        string absent = _dir.File("nope.json");
-        Assert.Equal(GameConfig.Load(ShippedDefaults).AppID, GameConfig.Load(ShippedDefaults, absent).AppID);
-        var e = Assert.Throws<ConfigException>(() => GameConfig.Load(ShippedDefaults, absent, userFileRequired: true));
+        string defaults = Defaults, absent = _dir.File("nope.json");
+        Assert.Equal("sample", GameConfig.Load(SampleConfig.Sections, defaults, absent).Get(SampleConfig.Name));
+        var e = Assert.Throws<ConfigException>(() => GameConfig.Load(SampleConfig.Sections, defaults, absent, userFileRequired: true));
         Assert.Equal(absent, e.FilePath);
         Assert.Contains(absent, e.Message);
     }
 
     [Theory]
-    [InlineData("""{ "AppId": "x" }""", "AppId", "unknown key")]
+    [InlineData("""{ "name": "x" }""", "name", "did you mean \"Name\"")]
     [InlineData("""{ "Colour": "red" }""", "Colour", "unknown key")]
-    [InlineData("""{ "isTestAds": "yes" }""", "isTestAds", "true or false")]
-    [InlineData("""{ "isTestAds": 1 }""", "isTestAds", "true or false")]
-    [InlineData("""{ "AppID": 12 }""", "AppID", "must be a string")]
-    [InlineData("""{ "AppID": null }""", "AppID", "must be a string")]
-    [InlineData("""{ "AppID": "  " }""", "AppID", "must not be empty")]
-    [InlineData("""{ "AdFillRate": 1.5 }""", "AdFillRate", "between 0 and 1")]
-    [InlineData("""{ "AdFillRate": "half" }""", "AdFillRate", "must be a number")]
-    [InlineData("""{ "AdLoadSecondsMin": -1 }""", "AdLoadSecondsMin", "negative")]
-    [InlineData("""{ "AdLoadSecondsMin": 9, "AdLoadSecondsMax": 3 }""", "AdLoadSecondsMin", "greater than AdLoadSecondsMax")]
-    [InlineData("""{ "VideoSecondsMax": 1 }""", "VideoSecondsMax", "less than VideoSecondsMin")]
-    [InlineData("""{ "VideoSecondsMin": 99 }""", "VideoSecondsMin", "greater than VideoSecondsMax")]
-    [InlineData("""{ "RateUsLink": "javascript:alert(1)" }""", "RateUsLink", "not a usable address")]
-    [InlineData("""{ "RateUsLink": "" }""", "RateUsLink", "must not be empty")]
-    [InlineData("""{ "HouseAdAddress": "javascript:x" }""", "HouseAdAddress", "not a usable address")]
-    [InlineData("""{ "PrivacyPolicyLink": "ftp://example.com/p" }""", "PrivacyPolicyLink", "not http or https")]
-    [InlineData("""{ "PromotedGameLink1": "file:///etc/passwd" }""", "PromotedGameLink1", "not a usable address")]
-    [InlineData("""{ "PromotedGameLink4": "/relative/page" }""", "PromotedGameLink4", "not a usable address")]
-    [InlineData("""{ "MoreGamesLink": "https://exa mple.com" }""", "MoreGamesLink", "space")]
-    [InlineData("""{ "AppID": "a", "AppID": "b" }""", "AppID", "given twice")]
+    [InlineData("""{ "Test": "yes" }""", "Test", "true or false")]
+    [InlineData("""{ "Test": 1 }""", "Test", "true or false")]
+    [InlineData("""{ "Name": 12 }""", "Name", "must be a string")]
+    [InlineData("""{ "Name": null }""", "Name", "must be a string")]
+    [InlineData("""{ "Name": "  " }""", "Name", "must not be empty")]
+    [InlineData("""{ "Share": 1.5 }""", "Share", "between 0 and 1")]
+    [InlineData("""{ "Share": "half" }""", "Share", "must be a number")]
+    [InlineData("""{ "WaitMin": -1 }""", "WaitMin", "negative")]
+    [InlineData("""{ "WaitMin": 9, "WaitMax": 3 }""", "WaitMin", "greater than WaitMax")]
+    [InlineData("""{ "WaitMax": 0.5 }""", "WaitMax", "less than WaitMin")]
+    [InlineData("""{ "WaitMin": 99 }""", "WaitMin", "greater than WaitMax")]
+    [InlineData("""{ "Home": "javascript:alert(1)" }""", "Home", "not a usable address")]
+    [InlineData("""{ "Home": "" }""", "Home", "must not be empty")]
+    [InlineData("""{ "Click": "javascript:x" }""", "Click", "not a usable address")]
+    [InlineData("""{ "Home": "ftp://example.com/p" }""", "Home", "not http or https")]
+    [InlineData("""{ "Home": "file:///etc/passwd" }""", "Home", "not a usable address")]
+    [InlineData("""{ "Home": "/relative/page" }""", "Home", "not a usable address")]
+    [InlineData("""{ "Home": "https://exa mple.com" }""", "Home", "space")]
+    [InlineData("""{ "Name": "a", "Name": "b" }""", "Name", "given twice")]
     public void A_bad_user_file_names_the_file_the_key_and_the_fault(string json, string key, string fault)
     {
-        string user = Write("config.json", json);
-        var e = Assert.Throws<ConfigException>(() => GameConfig.Load(ShippedDefaults, user));
+        string defaults = Defaults, user = Write("config.json", json);
+        var e = Assert.Throws<ConfigException>(() => GameConfig.Load(SampleConfig.Sections, defaults, user));
         Assert.Equal(user, e.FilePath);
         Assert.Equal(key, e.Key);
         Assert.Contains(fault, e.Message);
@@ -103,12 +96,12 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"AppID\": ", "not valid JSON at line 1")]
+    [InlineData("{ \"Name\": ", "not valid JSON at line 1")]
     [InlineData("[1, 2]", "one JSON object")]
     public void A_file_that_is_not_a_json_object_names_the_file(string text, string fault)
     {
-        string user = Write("config.json", text);
-        var e = Assert.Throws<ConfigException>(() => GameConfig.Load(ShippedDefaults, user));
+        string defaults = Defaults, user = Write("config.json", text);
+        var e = Assert.Throws<ConfigException>(() => GameConfig.Load(SampleConfig.Sections, defaults, user));
         Assert.Equal(user, e.FilePath);
         Assert.Null(e.Key);
         Assert.Contains(fault, e.Message);
@@ -117,14 +110,42 @@ public sealed class GameConfigTests : IDisposable
     [Fact]
     public void Defaults_missing_a_key_name_that_key()
     {
-        var all = JsonNode.Parse(File.ReadAllText(ShippedDefaults),
+        var all = JsonNode.Parse(SampleConfig.Defaults,
             documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
-        all.Remove("VideoAdID");
+        all.Remove("Click");
         string defaults = Write("defaults.json", all.ToJsonString());
 
-        var e = Assert.Throws<ConfigException>(() => GameConfig.Load(defaults));
+        var e = Assert.Throws<ConfigException>(() => GameConfig.Load(SampleConfig.Sections, defaults));
         Assert.Equal(defaults, e.FilePath);
-        Assert.Equal("VideoAdID", e.Key);
+        Assert.Equal("Click", e.Key);
         Assert.Contains("missing", e.Message);
+    }
+
+    [Fact]
+    public void Keys_of_a_section_the_config_was_not_loaded_with_are_unknown_in_the_file_and_refused_in_code()
+    {
+        var other = new ConfigSection("other");
+        var colour = other.Text("Colour", "a colour");
+        string defaults = Write("defaults.json", SampleConfig.Defaults.Replace("\"Name\"", "\"Colour\": \"red\", \"Name\""));
+
+        var e = Assert.Throws<ConfigException>(() => GameConfig.Load(SampleConfig.Sections, defaults));
+        Assert.Equal("Colour", e.Key);
+        Assert.Contains("unknown key", e.Message);
+
+        var config = GameConfig.Load([SampleConfig.Section, other], defaults);
+        Assert.Equal("red", config.Get(colour));
+        var without = GameConfig.Load(SampleConfig.Sections, Defaults);
+        Assert.Contains("\"other\"", Assert.Throws<InvalidOperationException>(() => without.Get(colour)).Message);
+    }
+
+    [Fact]
+    public void Two_sections_may_not_declare_the_same_key()
+    {
+        var clash = new ConfigSection("clash");
+        clash.Flag("Test", "the sample's flag again");
+        var e = Assert.Throws<ArgumentException>(() => GameConfig.Load([SampleConfig.Section, clash], Defaults));
+        Assert.Contains("\"sample\"", e.Message);
+        Assert.Contains("\"clash\"", e.Message);
+        Assert.Throws<ArgumentException>(() => clash.Flag("Test", "twice in one section"));
     }
 }
