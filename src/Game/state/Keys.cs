@@ -89,7 +89,7 @@ public static class Keys
     public static string CarRim(int slot, int index) => "Car" + Decimal(slot) + "Rim" + Decimal(index);
 
     /// <summary>Numbers join keys in plain decimal: no leading zeros, no separator, no culture.</summary>
-    private static string Numbered(string prefix, int n) => prefix + Decimal(n);
+    public static string Numbered(string prefix, int n) => prefix + Decimal(n);
 
     private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -6,7 +6,7 @@ namespace TightSpot.Game;
 
 // The controller's calls into the car package, the physics layer, the video ads network and analytics.
 // A network or service missing from the host reads as "no video ready" and "nothing to send".
-public sealed partial class EasyParking
+public abstract partial class LevelController<TSelf>
 {
     public const string RewardedPlacement = "rewardedVideo";
     public const string DoubleCoinsEvent = "RA_lvl_com";
@@ -31,16 +31,17 @@ public sealed partial class EasyParking
     private void LoadRewardedVideo() => Videos?.Load(RewardedPlacement);
 
     /// <summary>A rewarded video for 550 more coins, as often as the player likes; nothing without a video ready.</summary>
-    public void DoubleYourCoins()
+    protected void ShowDoubleCoinsVideo(Action<ShowResult> onResult)
     {
+        if (Rules.DoubleCoins == LevelModes.DoubleCoinsRule.None) return;
         var videos = Videos;
         if (videos == null || !videos.IsReady(RewardedPlacement)) return;
-        videos.Show(RewardedPlacement, RewardedVideoEvent);
-        videos.Load(RewardedPlacement);
+        videos.Show(RewardedPlacement, onResult);
+        if (Rules.DoubleCoins == LevelModes.DoubleCoinsRule.ReloadAfterShow) videos.Load(RewardedPlacement);
     }
 
     /// <summary>Only a video watched to the end pays.</summary>
-    public void RewardedVideoEvent(ShowResult result)
+    protected void PayDoubleCoins(ShowResult result)
     {
         if (result != ShowResult.Finished) return;
         Coins.Add(Store, DoubleCoinsReward);

@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Globalization;
+using TightSpot.Engine;
+
+namespace TightSpot.Game;
+
+/// <summary>
+/// The detector every mode's player car carries on its body: turns contacts into the level's outcome by raising
+/// its mode controller's <c>dropBool</c> and <c>isFailed</c>, and keeps the chances. What it reacts to is the
+/// mode's <see cref="DetectorRules"/>; the statics live once per detector class.
+/// </summary>
+public abstract class ParkingDetector<TSelf, TController> : Script
+    where TSelf : ParkingDetector<TSelf, TController>
+    where TController : LevelController<TController>
+{
+    public const int StartChances = 3;
+    public const float SolidBayFreezeSeconds = 1f;
+    public const float FailZoneSeconds = 2f;
+    public const float HitSoundSeconds = 1.4f;
+
+    /// <summary>Chances left: 3 when the car starts, one less per damaging contact, no lower bound.</summary>
+    public static int count;
+
+    /// <summary>The crash sound; plays whenever it is enabled.</summary>
+    public AudioSource hit = null!;
+
+    /// <summary>The car entered a bay trigger in this level.</summary>
+    public static bool Parked;
+
+    /// <summary>What this mode's detector reacts to.</summary>
+    public abstract DetectorRules Rules { get; }
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = 1f;
+        count = StartChances;
+        // A new level starts unparked; a flag left over from the last level would keep the front camera off.
+        Parked = false;
+    }
+
+    protected override void OnTriggerEntered(SceneObject other)
+    {
+        if (Rules.IsBay(other.Tag))
+        {
+            Parked = true;
+            LevelController<TController>.dropBool = true;
+        }
+        if (other.Tag == Tags.Fail)
+        {
+            StartRoutine(FAIL(), nameof(FAIL));
+            Log.Info("fail..");
+        }
+    }
+
+    protected override void OnContactBegan(SceneObject other) => StartRoutine(ContactBegan(other.Tag), nameof(ContactBegan));
+
+    private IEnumerator ContactBegan(string tag)
+    {
+        var rules = Rules;
+        if (rules.CostsChance(tag))
+        {
+            count--;
+            Log.Info(count.ToString(CultureInfo.InvariantCulture));
+            if (count <= 0) LevelController<TController>.isFailed = true;
+        }
+        if (!rules.IsBay(tag)) yield break;
+        yield return new WaitSeconds(rules.SolidBaySettleSeconds);
+        LevelController<TController>.dropBool = true;
+        yield return new WaitSeconds(SolidBayFreezeSeconds);
+        LevelController<TController>.MakeKinematic(Owner);
+    }
+
+    protected override void OnContactPersists(SceneObject other)
+    {
+        if (Rules.StartsHitSound(other.Tag, count)) StartRoutine(hitsound(), nameof(hitsound));
+    }
+
+    protected override void OnContactEnded(SceneObject other)
+    {
+        if (Rules.LogsExit(other.Tag, count)) Log.Info("exit");
+    }
+
+    /// <summary>Crash sound for 1.4 s of game time.</summary>
+    public IEnumerator hitsound()
+    {
+        hit.Enabled = true;
+        yield return new WaitSeconds(HitSoundSeconds);
+        hit.Enabled = false;
+    }
+
+    /// <summary>The fail zone's delay: leaving the zone does not cancel it.</summary>
+    public IEnumerator FAIL()
+    {
+        yield return new WaitSeconds(FailZoneSeconds);
+        LevelController<TController>.isFailed = true;
+    }
+}
