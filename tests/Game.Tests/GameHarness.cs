@@ -5,12 +5,12 @@ namespace TightSpot.Game.Tests;
 /// <summary>The real scene table on a headless host with an in-memory store, after the game's statics are reset.</summary>
 public sealed class GameHarness
 {
-    public GameHarness(InMemorySettingsStore? store = null, FakePlatform? platform = null)
+    public GameHarness(InMemorySettingsStore? store = null, FakePlatform? platform = null, SceneTable? table = null)
     {
         ResetStatics();
         Store = store ?? new InMemorySettingsStore();
         Platform = platform ?? new FakePlatform();
-        Runner = HeadlessRunner.Create(GameScenes.CreateTable(), Store, Platform);
+        Runner = HeadlessRunner.Create(table ?? GameScenes.CreateTable(), Store, Platform);
     }
 
     public HeadlessRunner Runner { get; }
@@ -40,6 +40,8 @@ public sealed class GameHarness
 
     public static void ResetStatics()
     {
+        ScriptStatics.Reset();
+        LevelHooks.Reset();
         MainMenu.instance = null;
         MainMenu.LevelNo = 0;
         MainMenu.Fun_LevelNo = 0;

@@ -4,12 +4,26 @@ using TightSpot.Engine;
 
 namespace TightSpot.Game;
 
+/// <summary>What every mode's detector shares, whatever its mode: the scene wires these.</summary>
+public abstract class ParkingDetector : Script
+{
+    /// <summary>The crash sound; plays whenever it is enabled.</summary>
+    public AudioSource hit = null!;
+
+    /// <summary>What this mode's detector reacts to.</summary>
+    public abstract DetectorRules Rules { get; }
+
+    /// <summary>This mode's chance counter and parked flag (statics of the mode's detector class).</summary>
+    public abstract int ChancesLeft { get; set; }
+    public abstract bool IsParked { get; }
+}
+
 /// <summary>
 /// The detector every mode's player car carries on its body: turns contacts into the level's outcome by raising
 /// its mode controller's <c>dropBool</c> and <c>isFailed</c>, and keeps the chances. What it reacts to is the
 /// mode's <see cref="DetectorRules"/>; the statics live once per detector class.
 /// </summary>
-public abstract class ParkingDetector<TSelf, TController> : Script
+public abstract class ParkingDetector<TSelf, TController> : ParkingDetector
     where TSelf : ParkingDetector<TSelf, TController>
     where TController : LevelController<TController>
 {
@@ -21,14 +35,11 @@ public abstract class ParkingDetector<TSelf, TController> : Script
     /// <summary>Chances left: 3 when the car starts, one less per damaging contact, no lower bound.</summary>
     public static int count;
 
-    /// <summary>The crash sound; plays whenever it is enabled.</summary>
-    public AudioSource hit = null!;
-
     /// <summary>The car entered a bay trigger in this level.</summary>
     public static bool Parked;
 
-    /// <summary>What this mode's detector reacts to.</summary>
-    public abstract DetectorRules Rules { get; }
+    public override int ChancesLeft { get => count; set => count = value; }
+    public override bool IsParked => Parked;
 
     protected override void OnStart()
     {
@@ -67,7 +78,7 @@ public abstract class ParkingDetector<TSelf, TController> : Script
         yield return new WaitSeconds(rules.SolidBaySettleSeconds);
         LevelController<TController>.dropBool = true;
         yield return new WaitSeconds(SolidBayFreezeSeconds);
-        LevelController<TController>.MakeKinematic(Owner);
+        LevelController.MakeKinematic(Owner);
     }
 
     protected override void OnContactPersists(SceneObject other)

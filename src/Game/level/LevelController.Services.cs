@@ -6,7 +6,7 @@ namespace TightSpot.Game;
 
 // The controller's calls into the car package, the physics layer, the video ads network and analytics.
 // A network or service missing from the host reads as "no video ready" and "nothing to send".
-public abstract partial class LevelController<TSelf>
+public abstract partial class LevelController
 {
     public const string RewardedPlacement = "rewardedVideo";
     public const string DoubleCoinsEvent = "RA_lvl_com";

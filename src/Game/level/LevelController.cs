@@ -11,7 +11,7 @@ namespace TightSpot.Game;
 /// (<see cref="LevelModes.Mode"/>); the statics live once per mode class, so each mode's detector raises its
 /// own controller's flags. Fields are wired by the scene.
 /// </summary>
-public abstract partial class LevelController<TSelf> : Script where TSelf : LevelController<TSelf>
+public abstract partial class LevelController : Script
 {
     public const int WinCoins = 500;
     public const int SkipPrice = 1000;
@@ -27,9 +27,6 @@ public abstract partial class LevelController<TSelf> : Script where TSelf : Leve
     public AudioSource targetpoint = null!;
     public AudioSource BtnSound = null!;
 
-    /// <summary>The car is in the bay; raised by the detector, consumed here.</summary>
-    public static bool dropBool;
-
     /// <summary>One-shot guard: true from scene start until a win or a loss has been taken.</summary>
     public bool checkcf;
 
@@ -38,9 +35,6 @@ public abstract partial class LevelController<TSelf> : Script where TSelf : Leve
 
     public UiText chance = null!;
     public UiText LevelNo_F = null!, LevelNo_C = null!, LevelNext = null!, LevelCurrent = null!;
-
-    /// <summary>The level is lost; raised by the detector, consumed here.</summary>
-    public static bool isFailed;
 
     public SceneObject failPanel = null!, pausePanel = null!, completePanel = null!;
     public SceneObject driveButtons = null!;
@@ -60,9 +54,6 @@ public abstract partial class LevelController<TSelf> : Script where TSelf : Leve
     public SceneObject? player1, player2, player3, player4, player5, player6, player7;
     public SceneObject env = null!;
 
-    /// <summary>The running controller, published at scene start for the level's start marker (not in every mode).</summary>
-    public static TSelf? instance;
-
     private readonly CachedNumber _levelText = new(), _nextText = new(), _chanceText = new();
 
     /// <summary>What this mode does differently.</summary>
@@ -70,6 +61,11 @@ public abstract partial class LevelController<TSelf> : Script where TSelf : Leve
 
     /// <summary>The chances left on this mode's detector.</summary>
     protected abstract int ChancesLeft { get; }
+
+    /// <summary>This mode's static flags and published controller (statics live on each mode class).</summary>
+    private protected abstract bool DropBoolFlag { get; set; }
+    private protected abstract bool IsFailedFlag { get; set; }
+    private protected abstract void PublishInstance();
 
     private ISettingsStore Store => Host.Store;
 
@@ -90,14 +86,14 @@ public abstract partial class LevelController<TSelf> : Script where TSelf : Leve
         // Without an intro the car is in before the level opens, as a player would expect to find it.
         if (rules.IntroThroughLevel == 0) ChosenCar()?.SetActive(true);
         LiveLevel = OpenLevel(N);
-        dropBool = false;
+        DropBoolFlag = false;
         checkcf = true;
-        isFailed = false;
+        IsFailedFlag = false;
         check = false;
         if (rules.PublishesInstance)
         {
             if (!VideoAdReady()) LoadRewardedVideo();
-            instance = (TSelf)this;
+            PublishInstance();
         }
         if (rules.IntroThroughLevel == 0) return;
         // The level just opened holds the intro camera, so look it up only now.
@@ -139,7 +135,7 @@ public abstract partial class LevelController<TSelf> : Script where TSelf : Leve
             check = false;
         }
 
-        if (dropBool && checkcf)
+        if (DropBoolFlag && checkcf)
         {
             if (SoundOn) targetpoint.Play();
             Store.SetInt(Keys.AdsCount, Store.GetInt(Keys.AdsCount) + 1);
@@ -157,10 +153,10 @@ public abstract partial class LevelController<TSelf> : Script where TSelf : Leve
             checkcf = false;
         }
 
-        if (isFailed && checkcf && !dropBool)
+        if (IsFailedFlag && checkcf && !DropBoolFlag)
         {
             checkcf = false;
-            isFailed = false;
+            IsFailedFlag = false;
             driveButtons.SetActive(false);
             failPanel.SetActive(true);
             Sound.SetActive(false);
@@ -170,7 +166,7 @@ public abstract partial class LevelController<TSelf> : Script where TSelf : Leve
     /// <summary>The win: freeze, pay, banner, then the completion panel; the level is recorded a frame later.</summary>
     public IEnumerator Completed()
     {
-        dropBool = false;
+        DropBoolFlag = false;
         checkcf = false;
         driveButtons.SetActive(false);
         FreezeChosenCar(Rules.CompletionCamera);
@@ -360,6 +356,26 @@ public abstract partial class LevelController<TSelf> : Script where TSelf : Leve
 
     /// <summary>The seven completion cameras, in the order 1 to 7.</summary>
     public SceneObject?[] CompletionCameras() => [CompCam1, CompCam2, CompCam3, CompCam4, CompCam5, CompCam6, CompCam7];
+}
+
+/// <summary>
+/// A mode's controller class: the flags its detector raises and the controller it publishes are statics of
+/// the class, so each mode has its own.
+/// </summary>
+public abstract class LevelController<TSelf> : LevelController where TSelf : LevelController<TSelf>
+{
+    /// <summary>The car is in the bay; raised by the detector, consumed here.</summary>
+    public static bool dropBool;
+
+    /// <summary>The level is lost; raised by the detector, consumed here.</summary>
+    public static bool isFailed;
+
+    /// <summary>The running controller, published at scene start for the level's start marker (not in every mode).</summary>
+    public static TSelf? instance;
+
+    private protected override bool DropBoolFlag { get => dropBool; set => dropBool = value; }
+    private protected override bool IsFailedFlag { get => isFailed; set => isFailed = value; }
+    private protected override void PublishInstance() => instance = (TSelf)this;
 }
 
 /// <summary>Decimal text of a number that changes rarely: rebuilt only when the number changes.</summary>
