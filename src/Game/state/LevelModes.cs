@@ -137,10 +137,10 @@ public static class LevelModes
         StoreLinkKey = PromotionConfig.PromotedGameLink1,
     };
 
-    // The race's keys: finishing drift level N marks race level N too.
+    // The race's keys: finishing drift level N marks race level N too. All seven garage cars drive here, each
+    // with its own completion camera: knowing only the first four left a player who chose car 5 to 7 without a car.
     public static readonly Mode Drift = new("Drift", "drift", 7, 20, () => MainMenu.drift_levelno, n => MainMenu.drift_levelno = n, Keys.MultiplayerLevelPrefix)
     {
-        CarCount = 4,
         SteeringWheel = false,
         HasEnvironment = false,
         PublishesInstance = false,

@@ -62,7 +62,9 @@ public class LevelControllerRulesTests
     [InlineData(5, 7, 4, 4)]
     [InlineData(6, 5, 4, 5)]
     [InlineData(7, 4, 4, 4)]
-    [InlineData(7, 5, 0, 0)]
+    [InlineData(7, 5, 5, 5)] // drift drives every garage car, each with its own camera
+    [InlineData(7, 7, 7, 7)]
+    [InlineData(7, 8, 0, 0)]
     [InlineData(2, 3, 3, 3)]
     public void Each_mode_shows_its_completion_camera(int buildIndex, int car, int popupCamera, int completionCamera)
     {
