@@ -1,4 +1,5 @@
 using TightSpot.Engine;
+using TightSpot.Game.Planning;
 using TightSpot.Vehicles;
 
 namespace TightSpot.Game.Tests;

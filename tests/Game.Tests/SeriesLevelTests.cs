@@ -28,7 +28,7 @@ public class SeriesLevelTests
     [Fact]
     public void The_intro_names_the_level_and_its_lesson_until_the_car_comes_in()
     {
-        var file = TightSpot.Game.Levels.LevelLoader.Load(Path.Combine(TightSpot.Game.Levels.LevelLoader.FindContentDir()!, "series", "04.json")).Level!;
+        var file = TightSpot.Game.LevelFiles.LevelLoader.Load(Path.Combine(TightSpot.Game.LevelFiles.LevelLoader.FindContentDir()!, "series", "04.json")).Level!;
         var s = new SeriesSession(level: 4);
         s.H.Frames(1);
         Assert.True(s.Shown("IntroCard"));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+using TightSpot.Game.Planning;
 
 // Checks level files: each must load, make sense, and be drivable by the largest car.
 // Usage: LevelCheck [--path] [content/levels folder | level file ...]   Exit code 1 when any level fails.

@@ -1,5 +1,6 @@
 using TightSpot.Engine;
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+using TightSpot.Game.Planning;
 
 namespace TightSpot.Game;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TightSpot.Engine;
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+using TightSpot.Game.Planning;
 using TightSpot.Vehicles;
 
 namespace TightSpot.Game;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TightSpot.Game.Levels;
+namespace TightSpot.Game.LevelFiles;
 
 // Level files are data: these records are what a loaded file holds, already checked by LevelLoader.
 // Plan coordinates: x to the right (+X), z toward the viewer (+Z); the ground top is y = 0.

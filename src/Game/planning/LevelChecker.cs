@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+
+namespace TightSpot.Game.Planning;
 
 public sealed record LevelCheckResult(string File, IReadOnlyList<string> Problems, ParkingPath? Path)
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using TightSpot.Engine;
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+using TightSpot.Game.Planning;
 
-namespace TightSpot.Game.Tests.Levels;
+namespace TightSpot.Game.Tests.LevelFiles;
 
 public sealed class LevelBuilderTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using TightSpot.Engine;
 
-namespace TightSpot.Game.Levels;
+namespace TightSpot.Game.LevelFiles;
 
 /// <summary>What <see cref="LevelBuilder.Build"/> made, for the scene builder to wire.</summary>
 public sealed record BuiltLevel(

@@ -1,4 +1,4 @@
-namespace TightSpot.Game.Levels;
+namespace TightSpot.Game.LevelFiles;
 
 /// <summary>
 /// The level's plan as rectangles: what the car must not touch, where it must not go, where it parks.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TightSpot.Engine;
 
-namespace TightSpot.Game.Levels;
+namespace TightSpot.Game.LevelFiles;
 
 /// <summary>
 /// Arms a trigger bay's "Finish" pad only while the player's car stands wholly inside the painted

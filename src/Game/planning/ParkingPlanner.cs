@@ -1,6 +1,8 @@
 using TightSpot.Vehicles;
 
-namespace TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+
+namespace TightSpot.Game.Planning;
 
 /// <summary>
 /// The car the checker drives: as wide and as long as the widest and longest garage car, turning no

@@ -1,9 +1,10 @@
 using System.Numerics;
 using TightSpot.Engine;
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+using TightSpot.Game.Planning;
 using TightSpot.Vehicles;
 
-namespace TightSpot.Game.Tests.Levels;
+namespace TightSpot.Game.Tests.Planning;
 
 /// <summary>The checker's car must be no nimbler than any real garage car, or a proved level could be unfair.</summary>
 public sealed class CheckerCarTests

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace TightSpot.Game.Levels;
+namespace TightSpot.Game.LevelFiles;
 
 /// <summary>
 /// Reads one JSON object field by field, collecting an error per bad field with its JSON path

@@ -1,10 +1,10 @@
-namespace TightSpot.Game.Levels;
+namespace TightSpot.Game.LevelFiles;
 
 /// <summary>A rectangle on the ground plane: centre, heading, width across and length along the heading.</summary>
 public readonly struct PlanRect
 {
     public PlanRect(PlanPoint center, float heading, float width, float length)
-        : this(center, heading, Levels.Heading.Forward(heading), width, length)
+        : this(center, heading, LevelFiles.Heading.Forward(heading), width, length)
     {
     }
 

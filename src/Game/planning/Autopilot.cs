@@ -1,8 +1,9 @@
 using TightSpot.Engine;
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+using TightSpot.Game.Planning;
 using TightSpot.Vehicles;
 
-namespace TightSpot.Game;
+namespace TightSpot.Game.Planning;
 
 /// <summary>
 /// Lets the computer drive the series' chosen car into the bay, to show a level is winnable by the real car.

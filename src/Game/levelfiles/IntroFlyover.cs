@@ -1,7 +1,7 @@
 using System.Numerics;
 using TightSpot.Engine;
 
-namespace TightSpot.Game.Levels;
+namespace TightSpot.Game.LevelFiles;
 
 /// <summary>
 /// Flies its object (the level's intro camera) along the level's intro points over <see cref="Seconds"/>

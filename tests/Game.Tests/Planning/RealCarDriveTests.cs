@@ -1,9 +1,10 @@
 using System.Numerics;
 using TightSpot.Engine;
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+using TightSpot.Game.Planning;
 using TightSpot.Vehicles;
 
-namespace TightSpot.Game.Tests.Levels;
+namespace TightSpot.Game.Tests.Planning;
 
 /// <summary>The checker's path, driven by the real car model: it must end in the bay without touching anything.</summary>
 public sealed class RealCarDriveTests
@@ -16,13 +17,13 @@ public sealed class RealCarDriveTests
         protected override void OnTriggerEntered(SceneObject other) => Entered.Add(other.Tag);
     }
 
-    public static TheoryData<string> SeriesFiles() => SeriesLevelsTests.SeriesFiles();
+    public static TheoryData<string> SeriesFiles() => LevelFiles.SeriesLevelsTests.SeriesFiles();
 
     [Theory]
     [MemberData(nameof(SeriesFiles))]
     public void Largest_garage_car_drives_the_checked_path_into_the_bay(string file)
     {
-        var level = LevelLoader.Load(Path.Combine(SeriesLevelsTests.SeriesDir, file)).Level!;
+        var level = LevelLoader.Load(Path.Combine(LevelFiles.SeriesLevelsTests.SeriesDir, file)).Level!;
         var path = new ParkingPlanner(level).Plan();
         bool solid = level.Bays.All(b => b.Solid);
         Assert.True(path.Found, path.Reason);

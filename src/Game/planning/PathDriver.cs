@@ -1,9 +1,10 @@
 using System.Numerics;
 using TightSpot.Engine;
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+using TightSpot.Game.Planning;
 using TightSpot.Vehicles;
 
-namespace TightSpot.Game;
+namespace TightSpot.Game.Planning;
 
 /// <summary>
 /// Drives a real car along a planned path at walking pace: forward and reverse legs in turn with a

@@ -1,6 +1,7 @@
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
+using TightSpot.Game.Planning;
 
-namespace TightSpot.Game.Tests.Levels;
+namespace TightSpot.Game.Tests.Planning;
 
 public sealed class LevelCheckerTests
 {
