@@ -1,5 +1,5 @@
 using TightSpot.Engine;
-using TightSpot.Game.Levels;
+using TightSpot.Game.LevelFiles;
 using TightSpot.Vehicles;
 
 namespace TightSpot.Game.Tests;
