@@ -6,9 +6,10 @@ namespace TightSpot.Vehicles;
 /// <summary>
 /// The on-screen driving controls and the player's keyboard and gamepad, all feeding the host's
 /// <see cref="PlayerDrivingInput"/>. Steering comes from the scheme's control (wheel, arrows or
-/// slider); pedals, handbrake and the drive / reverse selector are on every scheme. Keys: arrows or
-/// WASD, Space handbrake, R reverse, F drive. Gamepad: left stick steers, right trigger throttle, left
-/// trigger brake, South button handbrake, shoulders reverse (left) and drive (right).
+/// slider); pedals, handbrake and the drive / reverse selector are on every scheme. Keys and buttons
+/// come from <see cref="Bindings"/> (by default arrows or WASD, Space handbrake, R reverse, F drive;
+/// gamepad South handbrake, shoulders reverse (left) and drive (right)); the left stick steers, the
+/// right trigger accelerates and the left trigger brakes.
 /// </summary>
 public sealed class DrivingControls : Component
 {
@@ -49,6 +50,62 @@ public sealed class DrivingControls : Component
 
     public bool ReadKeyboard { get; set; } = true;
     public bool ReadGamepad { get; set; } = true;
+
+    /// <summary>Which keys and buttons work each control; the game may swap in the player's own layout.</summary>
+    public DrivingBindings Bindings { get; set; } = DrivingBindings.Default();
+
+    /// <summary>Scales how fast keys turn the wheels and how far a stick turns them (1 normal).</summary>
+    public float SteeringSensitivity { get; set; } = 1f;
+
+    /// <summary>
+    /// How much the on-screen controls show, 0 (invisible, still working under the pointer) to 1. The
+    /// game fades them for keyboard and gamepad play.
+    /// </summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            if (v == _opacity) return;
+            _opacity = v;
+            ApplyOpacity();
+        }
+    }
+
+    private float _opacity = 1f;
+    private readonly Dictionary<UiGraphic, (Rgba Color, Rgba? Outline, Rgba? Shadow)> _baseColors = new();
+    private readonly List<UiGraphic> _graphics = new();
+
+    /// <summary>Scales every part's alpha from the colours it was built with; pedals and the selector scale their own.</summary>
+    private void ApplyOpacity()
+    {
+        if (Owner == null) return;
+        _graphics.Clear();
+        Owner.GetComponentsInChildren(_graphics);
+        foreach (var g in _graphics)
+        {
+            if (!_baseColors.TryGetValue(g, out var c))
+            {
+                c = (g.Color, (g as UiImage)?.OutlineColor, (g as UiText)?.ShadowColor);
+                _baseColors[g] = c;
+            }
+            bool managed = g.Owner.GetComponent<PedalButton>() != null || (g.Owner.GetComponent<UiButton>() != null && g.Owner.Parent?.GetComponent<GearSelector>() != null);
+            if (!managed) g.Color = Faded(c.Color, _opacity);
+            if (g is UiImage img && c.Outline is { } o) img.OutlineColor = Faded(o, _opacity);
+            if (g is UiText text && c.Shadow is { } sh) text.ShadowColor = Faded(sh, _opacity);
+        }
+        foreach (var p in new[] { _accel, _brake, _hand, _left, _right }) if (p != null) p.Opacity = _opacity;
+        if (_selector != null) _selector.Opacity = _opacity;
+    }
+
+    internal static Rgba Faded(Rgba c, float opacity) => c.WithAlpha((byte)MathF.Round(c.A * opacity));
+
+    /// <summary>The pointer pressed one of the on-screen controls this frame.</summary>
+    public bool PointerUsedThisFrame { get; private set; }
+
+    /// <summary>A key or gamepad control worked the car this frame.</summary>
+    public bool KeysUsedThisFrame { get; private set; }
 
     /// <summary>On-screen wheel angle, degrees, positive clockwise.</summary>
     public float WheelAngle { get; private set; }
@@ -196,14 +253,16 @@ public sealed class DrivingControls : Component
 
         var left = _left;
         var right = _right;
-        bool keyLeft = keys && (input.IsDown(Key.Left) || input.IsDown(Key.A));
-        bool keyRight = keys && (input.IsDown(Key.Right) || input.IsDown(Key.D));
+        var bind = Bindings;
+        float sens = Math.Clamp(SteeringSensitivity, 0.25f, 2f);
+        bool keyLeft = (keys && bind.KeyDown(input, DrivingControl.SteerLeft)) || (pad && bind.PadDown(input, DrivingControl.SteerLeft));
+        bool keyRight = (keys && bind.KeyDown(input, DrivingControl.SteerRight)) || (pad && bind.PadDown(input, DrivingControl.SteerRight));
         bool arrowsLive = _scheme == ArrowsScheme;
         bool digitalLeft = keyLeft || (arrowsLive && left is { Pressed: true });
         bool digitalRight = keyRight || (arrowsLive && right is { Pressed: true });
         float target = (digitalRight ? 1f : 0f) - (digitalLeft ? 1f : 0f);
-        _digitalSteer = InputShaping.RampSteer(_digitalSteer, target, dt);
-        float stick = pad ? InputShaping.Deadzone(input.Axis(GamepadAxis.LeftX)) : 0f;
+        _digitalSteer = InputShaping.RampSteer(_digitalSteer, target, dt * sens);
+        float stick = pad ? Math.Clamp(InputShaping.Deadzone(input.Axis(GamepadAxis.LeftX)) * sens, -1f, 1f) : 0f;
 
         float steer;
         if (_wheelDragging && _scheme == SteeringWheelScheme) steer = WheelAngle / MaxWheelAngle;
@@ -228,9 +287,9 @@ public sealed class DrivingControls : Component
         var hand = Handbrake;
         float trigThrottle = pad ? Math.Max(0f, input.Axis(GamepadAxis.RightTrigger)) : 0f;
         float trigBrake = pad ? Math.Max(0f, input.Axis(GamepadAxis.LeftTrigger)) : 0f;
-        bool keyThrottle = keys && (input.IsDown(Key.Up) || input.IsDown(Key.W));
-        bool keyBrake = keys && (input.IsDown(Key.Down) || input.IsDown(Key.S));
-        bool keyHand = (keys && input.IsDown(Key.Space)) || (pad && input.IsDown(GamepadButton.South));
+        bool keyThrottle = (keys && bind.KeyDown(input, DrivingControl.Throttle)) || (pad && bind.PadDown(input, DrivingControl.Throttle));
+        bool keyBrake = (keys && bind.KeyDown(input, DrivingControl.Brake)) || (pad && bind.PadDown(input, DrivingControl.Brake));
+        bool keyHand = (keys && bind.KeyDown(input, DrivingControl.Handbrake)) || (pad && bind.PadDown(input, DrivingControl.Handbrake));
 
         _digitalThrottle = InputShaping.RampThrottle(_digitalThrottle, accel is { Pressed: true } || keyThrottle, dt);
         player.Throttle = MathF.Max(_digitalThrottle, InputShaping.Deadzone(trigThrottle));
@@ -244,12 +303,34 @@ public sealed class DrivingControls : Component
         var selector = Selector;
         if (selector != null)
         {
-            if ((keys && input.WasPressed(Key.R)) || (pad && input.WasPressed(GamepadButton.LeftShoulder))) selector.SelectReverse();
-            if ((keys && input.WasPressed(Key.F)) || (pad && input.WasPressed(GamepadButton.RightShoulder))) selector.SelectDrive();
+            bool toReverse = (keys && bind.KeyPressed(input, DrivingControl.Reverse)) || (pad && bind.PadPressed(input, DrivingControl.Reverse));
+            bool toDrive = (keys && bind.KeyPressed(input, DrivingControl.Drive)) || (pad && bind.PadPressed(input, DrivingControl.Drive));
+            if (toReverse) selector.SelectReverse();
+            if (toDrive) selector.SelectDrive();
             player.Reverse = selector.IsReverse;
+            KeysUsedThisFrame = toReverse || toDrive;
         }
+        else KeysUsedThisFrame = false;
+        KeysUsedThisFrame |= keyLeft || keyRight || keyThrottle || keyBrake || keyHand || stick != 0f || trigThrottle > 0.1f || trigBrake > 0.1f;
+        PointerUsedThisFrame = _wheelDragging || _sliderDragging || accel is { PointerHeld: true } || brake is { PointerHeld: true }
+            || hand is { PointerHeld: true } || left is { PointerHeld: true } || right is { PointerHeld: true } || (selector?.PointerTouched ?? false);
+        if (selector != null) selector.PointerTouched = false;
 
         DrawSteering();
+        ShowKeyHints();
+    }
+
+    private UiText? _driveHint, _reverseHint;
+    private Key _shownDriveKey = Key.Count, _shownReverseKey = Key.Count;
+
+    private void ShowKeyHints()
+    {
+        _driveHint ??= Owner.FindDescendant("DriveKeyHint")?.GetComponent<UiText>();
+        _reverseHint ??= Owner.FindDescendant("ReverseKeyHint")?.GetComponent<UiText>();
+        var d = Bindings.First(DrivingControl.Drive);
+        var r = Bindings.First(DrivingControl.Reverse);
+        if (_driveHint != null && d != _shownDriveKey) { _driveHint.Text = KeyNames.Short(d) + " key"; _shownDriveKey = d; }
+        if (_reverseHint != null && r != _shownReverseKey) { _reverseHint.Text = KeyNames.Short(r) + " key"; _shownReverseKey = r; }
     }
 
     private void DrawSteering()
@@ -376,5 +457,10 @@ public sealed class DrivingControls : Component
         var o = Panel(scene, parent, name, anchor, offset, new Vector2(58, 58), new Rgba(60, 62, 70, 220), 12f, Rim, 2f);
         o.AddComponent<UiButton>();
         Label(scene, o, label, 30, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // The key that moves the selector here, so "D" on screen is not taken for the D key.
+        var hint = scene.CreateObject("KeyHint", parent);
+        hint.AddComponent<UiRect>().Place(new Vector2(0, anchor.Y), new Vector2(-70, offset.Y + (anchor.Y > 0.5f ? -14 : 14)), new Vector2(64, 30));
+        hint.AddComponent(new UiText { Text = "", FontSize = 17, Bold = true, Color = new Rgba(235, 235, 240, 200), Align = TextAlign.Right });
+        hint.Name = name + "KeyHint";
     }
 }

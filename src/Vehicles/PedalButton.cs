@@ -30,6 +30,9 @@ public sealed class PedalButton : Component
     /// <summary>How far the pedal sinks when pressed, canvas units.</summary>
     public float PressDepth { get; set; } = 6f;
 
+    /// <summary>Alpha scale of the whole controls (they fade for keyboard play).</summary>
+    public float Opacity { get; set; } = 1f;
+
     public Rgba NormalColor { get; set; } = new(70, 72, 80, 230);
     public Rgba PressedColor { get; set; } = new(40, 160, 80, 240);
 
@@ -79,7 +82,7 @@ public sealed class PedalButton : Component
             rect.Offset = _restOffset + (LooksPressed && IsLive ? new Vector2(0, PressDepth) : Vector2.Zero);
         }
         var image = Owner.GetComponent<UiImage>();
-        if (image != null) image.Color = LooksPressed && IsLive ? PressedColor : NormalColor;
+        if (image != null) image.Color = DrivingControls.Faded(LooksPressed && IsLive ? PressedColor : NormalColor, Opacity);
     }
 }
 
@@ -93,6 +96,15 @@ public sealed class GearSelector : Component
 
     /// <summary>Where the selector stands now (the game clearing the static flag does not move it).</summary>
     public bool IsReverse { get; private set; }
+
+    /// <summary>Alpha scale of the whole controls.</summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set { if (_opacity == value) return; _opacity = value; Refresh(); }
+    }
+
+    private float _opacity = 1f;
 
     public Rgba IdleColor { get; set; } = new(60, 62, 70, 220);
     public Rgba DriveColor { get; set; } = new(40, 170, 80, 240);
@@ -124,8 +136,23 @@ public sealed class GearSelector : Component
         if (on) b.PointerWentDown += handler; else b.PointerWentDown -= handler;
     }
 
-    private void OnDriveClicked() => SelectDrive();
-    private void OnReverseClicked() => SelectReverse();
+    private void OnDriveClicked() { PointerTouched = true; SelectDrive(); }
+    private void OnReverseClicked() { PointerTouched = true; SelectReverse(); }
+
+    /// <summary>The pointer pressed the selector since the controls last looked (they clear it).</summary>
+    public bool PointerTouched { get; set; }
+
+    /// <summary>
+    /// The car is reversing although the selector stands in drive (the brake held at a standstill creeps
+    /// backwards): the selector lights R so it agrees with the car.
+    /// </summary>
+    public bool CarReversing
+    {
+        get => _carReversing;
+        set { if (_carReversing == value) return; _carReversing = value; Refresh(); }
+    }
+
+    private bool _carReversing;
 
     public void SelectReverse()
     {
@@ -149,7 +176,8 @@ public sealed class GearSelector : Component
 
     private void Refresh()
     {
-        if (Owner.FindChild("Drive")?.GetComponent<UiImage>() is { } d) d.Color = IsReverse ? IdleColor : DriveColor;
-        if (Owner.FindChild("Reverse")?.GetComponent<UiImage>() is { } r) r.Color = IsReverse ? ReverseColor : IdleColor;
+        bool reverse = IsReverse || _carReversing;
+        if (Owner.FindChild("Drive")?.GetComponent<UiImage>() is { } d) d.Color = DrivingControls.Faded(reverse ? IdleColor : DriveColor, _opacity);
+        if (Owner.FindChild("Reverse")?.GetComponent<UiImage>() is { } r) r.Color = DrivingControls.Faded(reverse ? ReverseColor : IdleColor, _opacity);
     }
 }

@@ -262,6 +262,7 @@ public class SeriesPauseAndSoundTests
     {
         var config = GameConfig.Load(ConfigSections.All, ContentFile("config/defaults.json"));
         var s = new SeriesSession(setup: h => h.Host.SetService(config)).PastIntro();
+        s.H.Tap("PauseButton");
         s.H.Tap("MoreGamesButton");
         Assert.Equal([config.Get(PromotionConfig.PromotedGameLink1)], s.H.Platform.OpenedAddresses);
     }
@@ -270,6 +271,7 @@ public class SeriesPauseAndSoundTests
     public void Without_a_configuration_the_store_link_opens_nothing()
     {
         var s = new SeriesSession().PastIntro();
+        s.H.Tap("PauseButton");
         s.H.Tap("MoreGamesButton");
         Assert.Empty(s.H.Platform.OpenedAddresses);
     }

@@ -33,11 +33,11 @@ public class SeriesDrivingTests
     public void The_head_up_speed_and_gear_follow_the_car()
     {
         var s = new SeriesSession(level: 1, car: 1).PastIntro();
-        Assert.Equal(("0", "N"), (s.Text("SpeedText"), s.Text("GearText")));
+        Assert.Equal(("0", "D"), (s.Text("SpeedText"), s.Text("GearText")));
         Accelerator(s).Pressed = true;
         s.H.GameSeconds(1.5);
         var car = s.C.Car1!.GetComponent<CarController>()!;
-        Assert.Equal(car.CurrentGear.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Text("GearText"));
+        Assert.Equal("D", s.Text("GearText"));
         Assert.NotEqual(0, car.CurrentGear);
         Assert.True(car.SpeedKmh > 5f);
         Assert.Equal(((int)MathF.Round(MathF.Abs(car.SpeedKmh))).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Text("SpeedText"));

@@ -2,7 +2,7 @@ namespace TightSpot.Desktop.Audio;
 
 /// <summary>
 /// The game's sounds, made from code at start-up as mono 16-bit samples. Clip names:
-/// "click" (button), "win" (bay reached chime), "crash" (hit), "spike" (tyre burst), and the loops
+/// "click" (button), "win" (bay reached chime), "crash" (hit), "beep" (parking sensor), "spike" (tyre burst), and the loops
 /// "engine" (pitched by the source's Pitch), "menu_music" and "level_music". Loops end where they begin.
 /// </summary>
 public static class ClipSynth
@@ -29,6 +29,7 @@ public static class ClipSynth
         "click" => Click(),
         "win" => Win(),
         "crash" => Crash(),
+        "beep" => Beep(),
         "spike" => Spike(),
         "engine" => Engine(),
         "menu_music" => Music(menu: true),
@@ -48,6 +49,7 @@ public static class ClipSynth
         "click" => (int)(0.06 * SampleRate) / (float)SampleRate,
         "win" => (int)(1.6 * SampleRate) / (float)SampleRate,
         "crash" => (int)(0.8 * SampleRate) / (float)SampleRate,
+        "beep" => (int)(0.07 * SampleRate) / (float)SampleRate,
         "spike" => (int)(0.7 * SampleRate) / (float)SampleRate,
         "engine" => (int)(0.5 * SampleRate) / (float)SampleRate,
         "menu_music" => MusicSamples(true) / (float)SampleRate,
@@ -70,6 +72,19 @@ public static class ClipSynth
             float t = i / (float)SampleRate;
             float env = MathF.Exp(-t * 90);
             b[i] = (MathF.Sin(MathF.Tau * 1900 * t) * 0.6f + Noise(ref n) * 0.25f) * env * 0.7f;
+        }
+        return b;
+    }
+
+    /// <summary>A 70 ms tone with soft edges, bright enough to cut through the engine.</summary>
+    private static float[] Beep()
+    {
+        var b = Buffer(0.07);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float edge = MathF.Min(1f, MathF.Min(t, 0.07f - t) / 0.006f);
+            b[i] = (MathF.Sin(MathF.Tau * 2300 * t) * 0.8f + MathF.Sin(MathF.Tau * 4600 * t) * 0.12f) * edge * 0.45f;
         }
         return b;
     }

@@ -12,6 +12,9 @@ public static class ClipNames
     /// <summary>A thump and rattle for a hit.</summary>
     public const string Crash = "crash";
 
+    /// <summary>A short pure beep of the parking sensors (a playing source that loops it is a steady tone).</summary>
+    public const string Beep = "beep";
+
     /// <summary>A pop and hiss for a tyre on spikes.</summary>
     public const string Spike = "spike";
 
@@ -22,7 +25,7 @@ public static class ClipNames
     public const string MenuMusic = "menu_music";
     public const string LevelMusic = "level_music";
 
-    public static readonly string[] All = [Click, Win, Crash, Spike, Engine, MenuMusic, LevelMusic];
+    public static readonly string[] All = [Click, Win, Crash, Beep, Spike, Engine, MenuMusic, LevelMusic];
 
     /// <summary>Clips that loop by nature, whatever the source's Loop flag says.</summary>
     public static bool IsLoop(string name) => name is Engine or MenuMusic or LevelMusic;

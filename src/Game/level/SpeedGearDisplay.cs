@@ -4,15 +4,25 @@ using TightSpot.Vehicles;
 
 namespace TightSpot.Game;
 
-/// <summary>Head-up speed (km/h) and gear of whichever player car is active.</summary>
+/// <summary>
+/// Head-up speed (km/h) and the way the car drives: D, R, or N while the selector and the car do not
+/// agree (the selector stands in R but the car's gearbox is not in reverse) and before a car is in. The
+/// on-screen selector lights R too while the held brake creeps the car backwards.
+/// </summary>
 public sealed class SpeedGearDisplay : Script
 {
-    // Index 0 is neutral, as the gearbox counts.
-    private static readonly string[] GearNames = ["N", "1", "2", "3", "4", "5", "6", "7", "8"];
-
     public SceneObject?[] cars = [];
     public UiText speed = null!, gear = null!;
+    public GearSelector? selector;
     private int _shownSpeed = -1;
+
+    /// <summary>What the readout says for the selector's place and the car's own state.</summary>
+    public static string Readout(bool hasCar, bool selectorReverse, bool carReversing)
+    {
+        if (!hasCar) return "N";
+        if (carReversing) return "R";
+        return selectorReverse ? "N" : "D";
+    }
 
     protected override void OnFrame()
     {
@@ -25,6 +35,7 @@ public sealed class SpeedGearDisplay : Script
             _shownSpeed = kmh;
             speed.Text = kmh.ToString(CultureInfo.InvariantCulture);
         }
-        gear.Text = car == null ? "N" : car.InReverse ? "R" : GearNames[Math.Clamp(car.CurrentGear, 0, GearNames.Length - 1)];
+        gear.Text = Readout(car != null, selector?.IsReverse ?? false, car?.InReverse ?? false);
+        if (selector != null) selector.CarReversing = car?.BrakeReversing ?? false;
     }
 }

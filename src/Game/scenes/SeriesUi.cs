@@ -58,13 +58,16 @@ internal static class SeriesUi
         c.controlsCanvas = controls;
 
         c.Sound = UiKit.Group(scene, "SoundGroup", hud);
-        UiKit.Button(scene, "PauseButton", c.Sound, "II", TopRight, new Vector2(-24, 22), new Vector2(92, 92), c.Pause, primary: true, fontSize: 40);
-        var musicButton = UiKit.Button(scene, "MusicButton", c.Sound, "", TopRight, new Vector2(-128, 22), new Vector2(150, 92), () => { }, fontSize: 24);
+        // Kept small in the corner so a bay far up the screen is never under them.
+        UiKit.Button(scene, "PauseButton", c.Sound, "II", TopRight, new Vector2(-20, 20), new Vector2(72, 72), c.Pause, primary: true, fontSize: 34);
+        var musicButton = UiKit.Button(scene, "MusicButton", c.Sound, "", TopRight, new Vector2(-104, 20), new Vector2(118, 52), () => { }, fontSize: 20);
         var toggle = musicButton.Owner.AddComponent<MusicToggle>();
         toggle.controller = c;
         toggle.caption = musicButton.Owner.FindChild("MusicButtonCaption")!.GetComponent<UiText>()!;
         musicButton.Clicked += toggle.Toggle;
-        UiKit.Button(scene, "MoreGamesButton", c.Sound, "More games", TopRight, new Vector2(-290, 22), new Vector2(170, 92), c.Gamelinksniper, fontSize: 22);
+
+        Driving.DrivingHud.Build(scene, c.Cars(), hud, controls, chanceCard, c.chance);
+        meter.selector = controls.GetComponent<DrivingControls>()!.Selector;
     }
 
     private static void BuildIntroCard(Scene scene, EasyParking c, SceneObject hud, IReadOnlyList<LevelData?> levels)
@@ -122,7 +125,7 @@ internal static class SeriesUi
 
     private static UiButton BuildPausePanel(Scene scene, EasyParking c, SceneObject panels)
     {
-        var (root, card) = UiKit.Modal(scene, "PausePanel", panels, new Vector2(600, 560));
+        var (root, card) = UiKit.Modal(scene, "PausePanel", panels, new Vector2(600, 640));
         UiKit.Label(scene, "PauseTitle", card, "PAUSED", Top, new Vector2(0, 34), new Vector2(560, 70), 56, UiKit.Accent, bold: true);
         var resume = UiKit.Button(scene, "ResumeButton", card, "Resume", Top, new Vector2(0, 124), new Vector2(400, 80), c.Resume, primary: true, fontSize: 34);
         UiKit.Button(scene, "PauseReplayButton", card, "Restart level", Top, new Vector2(0, 218), new Vector2(400, 70), c.Replay, fontSize: 28);
@@ -135,6 +138,7 @@ internal static class SeriesUi
         c.MusicOnTick = Tick(scene, "MusicOnTick", off.Owner);
         // The scene starts with its music playing, and the ticks say so.
         c.MusicOnTick.SetActive(false);
+        UiKit.Button(scene, "MoreGamesButton", card, "More games", Top, new Vector2(0, 538), new Vector2(400, 64), c.Gamelinksniper, fontSize: 26);
         root.SetActive(false);
         c.pausePanel = root;
         return resume;

@@ -65,7 +65,7 @@ internal static class SeriesWorld
     private static SceneObject Mesh(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, bool shadow = true) =>
         MeshRenderer.CreateObject(scene, parent, name, shape, at, size, material, shadow);
 
-    /// <summary>The chase camera and the four completion cameras (cars 4 to 7 share the fourth).</summary>
+    /// <summary>The player's camera (linked to every car) and the four completion cameras (cars 4 to 7 share the fourth).</summary>
     public static void BuildCameras(Scene scene, EasyParking c)
     {
         var main = scene.CreateObject("MainCamera");
@@ -73,11 +73,12 @@ internal static class SeriesWorld
         main.Position = new Vector3(0, 22, 30);
         main.Rotation = CameraMath.LookRotation(-main.Position, Vector3.UnitY);
         var view = main.AddComponent<Camera>();
-        view.FieldOfView = 62f;
+        view.FieldOfView = Driving.DrivingCamera.ChaseFov;
         var rig = main.AddComponent<ChaseCameraRig>();
         rig.view = view;
         rig.cars = c.Cars();
-        rig.follow = main.AddComponent(new Vehicles.FollowCamera { Distance = 5.8f, Height = 3.1f, LookHeight = 0.9f });
+        rig.follow = main.AddComponent(new Driving.DrivingCamera { view = view });
+        foreach (var car in c.Cars()) if (car != null) car.AddComponent<ChaseCameraLink>().rig = rig;
 
         SceneObject?[][] groups = [[c.Car1], [c.Car2], [c.Car3], [c.Car4, c.Car5, c.Car6, c.Car7]];
         var cams = new SceneObject[groups.Length];

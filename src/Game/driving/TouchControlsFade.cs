@@ -1,0 +1,51 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game.Driving;
+
+/// <summary>
+/// Shows the on-screen driving controls to a player who uses them and fades them away for one who
+/// drives with keys or a gamepad. They come back the moment the pointer presses them (they keep
+/// working while faded) or moves over the lower part of the screen. The player's option can pin
+/// them on or off.
+/// </summary>
+public sealed class TouchControlsFade : Script
+{
+    /// <summary>Keyboard or gamepad driving for this long with the pointer idle fades the controls.</summary>
+    public const float IdleSeconds = 1.5f;
+    public const float FadeSeconds = 0.4f;
+
+    /// <summary>Pointer movement below this share of the screen height counts as reaching for the controls.</summary>
+    public const float ControlsBand = 0.55f;
+
+    public DrivingControls controls = null!;
+
+    private float _keysFor;
+    private bool _pointerMode = true;
+    private Vector2 _lastPointer;
+    private bool _pointerKnown;
+
+    /// <summary>The controls are wanted on screen (they may still be fading in or out).</summary>
+    public bool Wanted { get; private set; } = true;
+
+    protected override void OnFrame()
+    {
+        var mode = PlayerOptions.Of(Host).TouchControls;
+        float dt = MathF.Max(0, Time.UnscaledDeltaTime);
+        var input = Host.Input;
+        bool pointerMoved = _pointerKnown && Vector2.DistanceSquared(input.PointerPosition, _lastPointer) > 4f
+            && input.PointerPosition.Y > Host.Ui.ScreenSize.Y * (1f - ControlsBand);
+        _lastPointer = input.PointerPosition;
+        _pointerKnown = true;
+
+        if (controls.PointerUsedThisFrame || input.PointerPressed || pointerMoved) { _pointerMode = true; _keysFor = 0; }
+        else if (controls.KeysUsedThisFrame) { _keysFor += dt; if (_keysFor >= IdleSeconds) _pointerMode = false; }
+
+        Wanted = mode switch { TouchControlsShown.Always => true, TouchControlsShown.Never => false, _ => _pointerMode };
+        float target = Wanted ? 1f : 0f;
+        float step = dt / FadeSeconds;
+        float o = controls.Opacity;
+        controls.Opacity = MathF.Abs(target - o) <= step ? target : o + MathF.Sign(target - o) * step;
+    }
+}

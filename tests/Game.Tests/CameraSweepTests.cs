@@ -1,0 +1,137 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Game.Driving;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game.Tests;
+
+/// <summary>Every camera view, at every series level's start, forwards and in reverse: the car in sight, the camera in the open.</summary>
+public class CameraSweepTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var d = new TheoryData<int>();
+        for (int n = 1; n <= LevelModes.Series.LevelCount; n++) d.Add(n);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_view_keeps_the_car_in_sight_and_the_camera_outside_every_solid(int level)
+    {
+        var s = new SeriesSession(level: level, car: 1).PastIntro();
+        var rig = s.H.Scene.FindComponent<ChaseCameraRig>()!;
+        var camera = s.H.Scene.FindComponent<DrivingCamera>()!;
+        var view = camera.Owner.GetComponent<Camera>()!;
+        var car = s.C.Car1!;
+        var solids = Solids(s.H.Scene, car);
+        var problems = new List<string>();
+        var start = (car.Position, car.Rotation);
+        // The start pose, and the car turned on it: the camera then lands over parked cars and walls.
+        foreach (int turn in new[] { 0, 90, 180, 270 })
+        foreach (bool reverse in new[] { false, true })
+        {
+            car.Position = start.Position;
+            car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f) * start.Rotation;
+            var selector = s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Selector!;
+            if (reverse) selector.SelectReverse(); else selector.SelectDrive();
+            foreach (var mode in Enum.GetValues<CameraMode>())
+            {
+                new PlayerOptions(s.H.Store).Camera = mode;
+                // Long enough for the swing into the reversing view to settle.
+                s.H.GameSeconds(1.5);
+                var at = camera.Owner.Position;
+                string where = $"{mode}{(reverse ? " reversing" : "")} turned {turn}";
+                foreach (var (name, inside) in solids)
+                    if (inside(at)) problems.Add($"{where}: camera inside {name} at {at}");
+                // The bumper perch sees its own end of the car; the others at least the car's upper half (over a low wall).
+                var model = car.GetComponent<CarController>()!.Model;
+                var seen = mode == CameraMode.Bumper
+                    ? car.TransformPoint(new Vector3(0, model.Height * 0.6f, (reverse ? 0.5f : -0.5f) * model.Length))
+                    : car.TransformPoint(new Vector3(0, model.Height * 0.85f, 0));
+                if (!InView(camera.Owner, view, seen)) problems.Add($"{where}: car out of view");
+                if (mode != CameraMode.Bumper && Blocker(s.H.Scene, at, seen, car) is { } b) problems.Add($"{where}: view of the car blocked by {b} (camera {at}, car {car.Position})");
+            }
+        }
+        Assert.True(problems.Count == 0, $"level {level}: " + string.Join("; ", problems));
+        Assert.NotNull(rig);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void At_the_start_the_bay_is_not_under_the_corner_buttons(int level)
+    {
+        var s = new SeriesSession(level: level, car: 1).PastIntro();
+        s.H.Frames(2);
+        var camera = s.H.Scene.FindComponent<DrivingCamera>()!;
+        var view = camera.Owner.GetComponent<Camera>()!;
+        s.H.Host.Ui.Layout();
+        var corner = new List<RectF>();
+        foreach (var name in new[] { "PauseButton", "MusicButton" })
+            corner.Add(s.H.Find(name).GetComponent<UiRect>()!.Bounds);
+        var canvas = s.H.Host.Ui.CanvasSize;
+        var finishes = new List<SceneObject>();
+        s.H.Scene.FindAllWithTag("Finish", finishes);
+        Assert.NotEmpty(finishes);
+        foreach (var finish in finishes)
+        {
+            var bay = finish.Parent ?? finish;
+            var p = Project(camera.Owner, view, bay.Position, canvas);
+            if (p is not { } pt) continue;
+            foreach (var r in corner)
+                Assert.False(r.Contains(pt), $"level {level}: bay '{bay.Name}' at {pt} lies under a corner button {r}");
+        }
+    }
+
+    private static List<(string Name, Func<Vector3, bool> Inside)> Solids(Scene scene, SceneObject car)
+    {
+        var list = new List<(string, Func<Vector3, bool>)>();
+        var colliders = new List<Collider>();
+        scene.FindComponents(colliders);
+        foreach (var c in colliders)
+        {
+            if (!c.IsLive || c.IsTrigger || c.Owner == car) continue;
+            var o = c.Owner;
+            switch (c)
+            {
+                case BoxCollider b:
+                    list.Add((o.Name, p =>
+                    {
+                        Matrix4x4.Invert(o.WorldMatrix, out var inv);
+                        var l = Vector3.Transform(p, inv) - b.Center;
+                        var h = b.Size / 2 + new Vector3(0.05f);
+                        return MathF.Abs(l.X) < h.X && MathF.Abs(l.Y) < h.Y && MathF.Abs(l.Z) < h.Z;
+                    }));
+                    break;
+                default:
+                    // Round shapes (cones, bollards): a generous ball round the object.
+                    list.Add((o.Name, p => Vector3.Distance(p, o.Position) < 0.8f));
+                    break;
+            }
+        }
+        return list;
+    }
+
+    private static bool InView(SceneObject camera, Camera view, Vector3 point) =>
+        Project(camera, view, point, new Vector2(1280, 720)) is { } p && p.X > 0 && p.X < 1280 && p.Y > 0 && p.Y < 720;
+
+    /// <summary>Canvas point of a world point seen by the camera (vertical field of view, 16:9), or null behind it.</summary>
+    private static Vector2? Project(SceneObject camera, Camera view, Vector3 point, Vector2 canvas)
+    {
+        Matrix4x4.Invert(camera.WorldMatrix, out var toCam);
+        var c = Vector3.Transform(point, toCam);
+        if (c.Z > -0.1f) return null;
+        float f = 1f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        float aspect = canvas.X / canvas.Y;
+        float x = c.X / -c.Z * f / aspect, y = c.Y / -c.Z * f;
+        return new Vector2((x * 0.5f + 0.5f) * canvas.X, (0.5f - y * 0.5f) * canvas.Y);
+    }
+
+    private static string? Blocker(Scene scene, Vector3 from, Vector3 to, SceneObject car)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (scene.Physics is not PhysicsWorld world) return null;
+        return world.RayCast(from, d / len, len - 0.3f, out var hit, car.GetComponent<Body>()) && hit.Object != car ? hit.Object?.Name ?? "?" : null;
+    }
+}
