@@ -108,14 +108,13 @@ public class DrivingAidsTests
     }
 
     [Fact]
-    public void A_lost_chance_shakes_the_camera_flashes_the_edges_sounds_the_crash_and_pulses_the_card()
+    public void A_lost_chance_shakes_the_camera_flashes_the_edges_and_pulses_the_card()
     {
         var s = new SeriesSession(level: 5, car: 1).PastIntro();
         s.H.Frames(2);
         var knock = Hud<KnockFeedback>(s);
         var camera = s.H.Scene.FindComponent<DrivingCamera>()!;
         var cardSize = s.H.Find("ChanceCard").GetComponent<UiRect>()!.Size;
-        int crashes = knock.crash.PlaySerial;
         Assert.False(s.Shown("KnockTop"));
 
         ParkingE.count--; // what the detector does on a "Hurdle" contact
@@ -123,7 +122,6 @@ public class DrivingAidsTests
         Assert.Equal(1, knock.Knocks);
         Assert.True(camera.Shaking);
         Assert.True(s.Shown("KnockTop") && s.Shown("KnockLeft"));
-        Assert.Equal(crashes + 1, knock.crash.PlaySerial);
         Assert.True(s.H.Find("ChanceCard").GetComponent<UiRect>()!.Size.X > cardSize.X);
 
         s.H.GameSeconds(1);

@@ -29,7 +29,6 @@ public static class DrivingHud
             var knock = hud.AddComponent<KnockFeedback>();
             knock.cars = cars;
             knock.camera = camera;
-            knock.crash = hud.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.Crash), Volume = 0.9f });
             knock.card = chanceCard.GetComponent<UiRect>()!;
             knock.number = chanceNumber;
             knock.edges = EdgeFlash(scene, hud);

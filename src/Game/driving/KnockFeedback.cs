@@ -5,8 +5,8 @@ namespace TightSpot.Game.Driving;
 
 /// <summary>
 /// Makes a lost chance felt: when the detector's chance counter drops, the camera shakes, the screen
-/// edges flash red, the crash sounds once and the chances card pulses. It only watches the counter;
-/// the detector's rules are untouched.
+/// edges flash red and the chances card pulses, while the detector's own crash sound plays. It only
+/// watches the counter; the detector's rules are untouched.
 /// </summary>
 public sealed class KnockFeedback : Script
 {
@@ -14,7 +14,6 @@ public sealed class KnockFeedback : Script
 
     public SceneObject?[] cars = [];
     public DrivingCamera? camera;
-    public AudioSource crash = null!;
 
     /// <summary>The four red bars round the screen's edge.</summary>
     public UiImage[] edges = [];
@@ -61,7 +60,6 @@ public sealed class KnockFeedback : Script
     {
         Knocks++;
         camera?.Shake();
-        if (Host.Store.GetInt(Keys.Sound) == 0) crash.Play();
         _flash = FlashSeconds;
         _pulse = PulseSeconds;
     }
