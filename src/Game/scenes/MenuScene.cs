@@ -1,89 +1,80 @@
-using System.Globalization;
 using System.Numerics;
 using TightSpot.Engine;
 
 namespace TightSpot.Game;
 
 /// <summary>
-/// Build index 1, "MainMenu", for now a plain one: the balance, a big play button that opens the first
-/// level not yet completed, and the series' level list with its locks (level n opens once n - 1 is done).
+/// Build index 1, "MainMenu": the showroom behind the menu's panels, the level grids, the loading screens and the
+/// race panels, all wired into <see cref="MainMenu"/>. Esc (or the pad's east button) goes back one panel.
 /// </summary>
 public static class MenuScene
 {
     public static void Build(Scene scene)
     {
-        var canvas = UiKit.Canvas(scene, "MenuCanvas", 0);
-        canvas.AddComponent<UiImage>().Color = new Rgba(14, 18, 28);
-        var menu = canvas.AddComponent<SeriesMenu>();
+        var menu = scene.CreateObject("MainMenu").AddComponent<MainMenu>();
+        MenuShowroom.SetLook(scene);
+        menu.Garage = MenuShowroom.Build(scene, menu);
 
-        UiKit.Label(scene, "Title", canvas, "TIGHT SPOT", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(900, 90), 72, UiKit.Accent, bold: true);
-        var cashBox = UiKit.Box(scene, "CashBox", canvas, new Vector2(1f, 0f), new Vector2(-28, 28), new Vector2(230, 58), UiKit.PanelColor);
-        menu.cash = UiKit.Label(scene, "CashText", cashBox, "0", new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(170, 50), 30, UiKit.Accent, bold: true, align: TextAlign.Right);
-        UiKit.Label(scene, "CashIcon", cashBox, "$", new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(30, 50), 30, UiKit.Accent, bold: true);
+        var canvas = UiKit.Canvas(scene, "_canvas", 0);
+        menu._canvas = canvas;
+        MenuPanels.BuildMain(scene, menu, canvas);
+        MenuPanels.BuildSeries(scene, menu, canvas);
+        MenuPanels.BuildModes(scene, menu, canvas);
+        MenuGrids.Build(scene, menu, canvas);
+        MenuGarage.Build(scene, menu, canvas);
+        MenuPanels.BuildSettings(scene, menu, canvas);
+        MenuPanels.BuildPopup(scene, menu, canvas);
+        MenuPanels.BuildQuit(scene, menu, canvas);
+        MenuLoading.Build(scene, menu, canvas);
 
-        menu.play = UiKit.Button(scene, "PlaySeriesButton", canvas, "Play parking series", new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(520, 96),
-            menu.PlaySeries, primary: true, fontSize: 38);
-        menu.playLevel = UiKit.Label(scene, "PlayLevelText", canvas, "", new Vector2(0.5f, 0f), new Vector2(0, 262), new Vector2(520, 34), 24, UiKit.SubtleText);
+        // The race panels stand outside the menu's canvas: the race and drift buttons hide it.
+        var race = UiKit.Canvas(scene, "RaceCanvas", 5);
+        menu.Multiplayer_loading = RacePanel.Build(scene, race, "Multiplayer_loading", "RACE", new Vector3(0, 0, 80));
+        menu.driftmode_loading = RacePanel.Build(scene, race, "driftmode_loading", "DRIFT", new Vector3(0, 0, 160));
 
-        var grid = UiKit.Box(scene, "LevelGrid", canvas, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1120, 300), UiKit.PanelColor);
-        UiKit.Label(scene, "GridTitle", grid, "Levels", new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(400, 40), 28, UiKit.TextColor, bold: true);
-        menu.levels = new UiButton[LevelModes.Series.LevelCount];
-        for (int i = 0; i < LevelModes.Series.LevelCount; i++)
-        {
-            int n = i + 1, col = i % 10, row = i / 10;
-            var offset = new Vector2(40 + col * 106, 72 + row * 108);
-            menu.levels[i] = UiKit.Button(scene, "Level" + n.ToString(CultureInfo.InvariantCulture), grid, n.ToString(CultureInfo.InvariantCulture),
-                Vector2.Zero, offset, new Vector2(90, 90), () => menu.PlayLevel(n), fontSize: 34);
-        }
+        BuildSounds(scene, menu);
+        canvas.AddComponent<MenuBackKey>().buttons = BackOrder(scene);
+    }
 
-        var click = canvas.AddComponent<AudioSource>();
-        click.Clip = new AudioClip("click");
-        menu.BtnSound = click;
+    private static void BuildSounds(Scene scene, MainMenu menu)
+    {
+        var music = scene.CreateObject("menusound");
+        music.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.MenuMusic), Loop = true, PlayWhenEnabled = true, Volume = 0.5f });
+        // The music starts as the stored setting says, so a muted game stays quiet from the first frame.
+        music.SetActive(scene.Host.Store.GetInt(Keys.Sound) != 1);
+        menu.menusound = music;
+        var sounds = scene.CreateObject("Sounds");
+        menu.BtnSound = sounds.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.Click), Volume = 0.8f });
+        menu.GragArSound = sounds.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.Click), Volume = 0.6f, Pitch = 0.8f });
+    }
+
+    /// <summary>The back buttons from the topmost layer down; Esc presses the first one on screen.</summary>
+    private static UiButton[] BackOrder(Scene scene)
+    {
+        string[] names =
+        [
+            "QuitNoButton", "SettingsBackButton", "PopupOkButton", "GarageBackButton",
+            "SeriesGridBack", "FunGridBack", "ChristmasGridBack", "ArcadeGridBack", "RaceGridBack", "DriftGridBack",
+            "ModeBackButton", "SeriesBackButton", "QuitButton",
+        ];
+        var buttons = new UiButton[names.Length];
+        for (int i = 0; i < names.Length; i++)
+            buttons[i] = scene.FindByName(names[i], includeInactive: true)?.GetComponent<UiButton>()
+                ?? throw new InvalidOperationException($"The menu has no back button '{names[i]}'.");
+        return buttons;
     }
 }
 
-/// <summary>The placeholder menu's script: time back to normal, car 1 chosen, locks evaluated from the store.</summary>
-public sealed class SeriesMenu : Script
+/// <summary>Esc, or the pad's east or back button, presses the first of its buttons that is on screen: one panel back.</summary>
+public sealed class MenuBackKey : Script
 {
-    public UiText cash = null!, playLevel = null!;
-    public UiButton play = null!;
-    public UiButton[] levels = [];
-    public AudioSource BtnSound = null!;
+    public UiButton[] buttons = [];
 
-    protected override void OnStart()
+    protected override void OnFrame()
     {
-        // A level left from its pause panel arrives here at the pause time scale.
-        Time.TimeScale = 1f;
-        Host.Store.SetInt(Keys.CarSelect, 1);
-        for (int i = 0; i < levels.Length; i++)
-        {
-            int n = i + 1;
-            bool open = IsOpen(n), done = Host.Store.GetInt(Keys.SeriesLevel(n)) == 1;
-            levels[i].Interactable = open;
-            var img = levels[i].Owner.GetComponent<UiImage>()!;
-            img.Color = done ? UiKit.Good.Multiply(0.75f) : open ? UiKit.ButtonColor : new Rgba(30, 34, 44, 200);
-        }
-        playLevel.Text = "Level " + FirstOpenLevel().ToString(CultureInfo.InvariantCulture);
-    }
-
-    protected override void OnFrame() => cash.Text = Host.Store.GetInt(Keys.Cash).ToString(CultureInfo.InvariantCulture);
-
-    private bool IsOpen(int n) => n == 1 || Host.Store.GetInt(Keys.SeriesLevel(n - 1)) == 1;
-
-    /// <summary>The first level not completed; the last one when all are.</summary>
-    public int FirstOpenLevel()
-    {
-        for (int n = 1; n <= LevelModes.Series.LevelCount; n++)
-            if (Host.Store.GetInt(Keys.SeriesLevel(n)) != 1) return n;
-        return LevelModes.Series.LevelCount;
-    }
-
-    public void PlaySeries() => PlayLevel(FirstOpenLevel());
-
-    public void PlayLevel(int n)
-    {
-        if (Host.Store.GetInt(Keys.Sound) == 0) BtnSound.Play();
-        MainMenu.LevelNo = n;
-        Host.Scenes.Load(GameScenes.Series);
+        var input = Host.Input;
+        if (!input.WasPressed(Key.Escape) && !input.WasPressed(GamepadButton.East) && !input.WasPressed(GamepadButton.Back)) return;
+        foreach (var b in buttons)
+            if (b.IsLive && b.Interactable && Host.Ui.IsReachable(b) && b.Click()) return;
     }
 }

@@ -6,7 +6,8 @@ namespace TightSpot.Game;
 /// <summary>The seven player cars of the series, one per garage car, each with its detector and crash sound.</summary>
 internal static class SeriesCars
 {
-    private static readonly Rgba[] Paints =
+    /// <summary>Each garage car's own colour, car 1 first; the menu's showroom wears the same.</summary>
+    internal static readonly Rgba[] Paints =
     [
         Rgba.FromHex(0xD8342C), Rgba.FromHex(0x2D6FD6), Rgba.FromHex(0xF2F2EE), Rgba.FromHex(0x2E9E5B),
         Rgba.FromHex(0xF0B21C), Rgba.FromHex(0x23262C), Rgba.FromHex(0x8E44C2),

@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+using static TightSpot.Game.MenuKit;
+
+namespace TightSpot.Game;
+
+/// <summary>The garage panel over the showroom: the arrows, each car's card and price, buy and select.</summary>
+internal static class MenuGarage
+{
+    public static void Build(Scene scene, MainMenu m, SceneObject canvas)
+    {
+        var p = Panel(scene, "carSelection", canvas);
+        m.carSelection = p;
+        Back(scene, p, "GarageBackButton", m.CarSelectionBack);
+        Headline(scene, p, "GARAGE", "Pick the car you park with. New cars cost coins.");
+        m.totalCash = Balance(scene, p, "totalCash");
+
+        var specs = new SceneObject[MainMenu.GarageCars];
+        for (int i = 0; i < specs.Length; i++) specs[i] = SpecCard(scene, p, i);
+        (m.Car1_Specs, m.Car2_Specs, m.Car3_Specs, m.Car4_Specs, m.Car5_Specs, m.Car6_Specs, m.Car7_Specs) = (specs[0], specs[1], specs[2], specs[3], specs[4], specs[5], specs[6]);
+
+        m.previousCarBtn = UiKit.Button(scene, "PreviousCarButton", p, "◀", new Vector2(0.5f, 0.55f), new Vector2(40, 0), new Vector2(90, 120), m.previous_Car, fontSize: 48).Owner;
+        m.NextcarBtn = UiKit.Button(scene, "NextCarButton", p, "▶", new Vector2(1, 0.55f), new Vector2(-40, 0), new Vector2(90, 120), m.Nextcar, fontSize: 48).Owner;
+
+        var prices = new SceneObject[MainMenu.GarageCars + 1];
+        for (int n = 2; n <= MainMenu.GarageCars; n++)
+        {
+            var tag = UiKit.Box(scene, "Car" + n + "price", p, new Vector2(0.73f, 1), new Vector2(0, -132), new Vector2(300, 60), UiKit.PanelColor, 30);
+            tag.GetComponent<UiImage>()!.BlocksInput = false;
+            tag.GetComponent<UiImage>()!.OutlineColor = UiKit.Accent;
+            UiKit.Label(scene, "Car" + n + "priceText", tag, "$ " + Thousands(MainMenu.CarPrices[n]), Centre, Vector2.Zero, new Vector2(290, 50), 32, UiKit.Accent, bold: true);
+            tag.SetActive(false);
+            prices[n] = tag;
+        }
+        (m.Car2price, m.Car3price, m.Car4price, m.Car5price, m.Car6price, m.Car7price) = (prices[2], prices[3], prices[4], prices[5], prices[6], prices[7]);
+
+        // Select is only offered for an owned car: it gives way whenever the buy controls are up.
+        var select = UiKit.Button(scene, "SelectCarButton", p, "SELECT", new Vector2(0.73f, 1), new Vector2(0, -36), new Vector2(300, 84), m.SelectCar, primary: true, fontSize: 36);
+        m.BuyBtn = UiKit.Button(scene, "BuyButton", p, "BUY", new Vector2(0.73f, 1), new Vector2(30, -36), new Vector2(240, 84), m.Buybtn, primary: true, fontSize: 36).Owner;
+        m.lockbtn = Padlock(scene, p, "lockbtn", new Vector2(0.73f, 1), new Vector2(-140, -48), 60);
+        m.BuyBtn.SetActive(false);
+        m.lockbtn.SetActive(false);
+        var swap = p.AddComponent<HiddenWhileShown>();
+        swap.target = select.Owner;
+        swap.watch = m.BuyBtn;
+    }
+
+    private static SceneObject SpecCard(Scene scene, SceneObject p, int i)
+    {
+        var model = CarModels.All[i];
+        var card = Card(scene, "Car" + (i + 1) + "_Specs", p, Left, new Vector2(40, 30), new Vector2(380, 380));
+        UiKit.Label(scene, card.Name + "Number", card, "CAR " + (i + 1), Top, new Vector2(0, 20), new Vector2(340, 30), 22, UiKit.SubtleText, bold: true);
+        UiKit.Label(scene, card.Name + "Name", card, model.Name.ToUpperInvariant(), Top, new Vector2(0, 52), new Vector2(360, 56), 44, UiKit.Accent, bold: true);
+        (string Caption, string Value, float Share)[] rows =
+        [
+            ("Top speed", Round(model.TopSpeedKmh) + " km/h", model.TopSpeedKmh / 230f),
+            ("Power", Round(model.PeakPowerKw) + " kW", model.PeakPowerKw / 260f),
+            ("Grip", model.Grip.ToString("0.00", CultureInfo.InvariantCulture), (model.Grip - 0.9f) / 0.35f),
+            ("Weight", Round(model.Mass) + " kg", model.Mass / 1700f),
+        ];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            float y = 128 + r * 60;
+            UiKit.Label(scene, card.Name + "Caption" + r, card, rows[r].Caption, TopLeft, new Vector2(28, y), new Vector2(160, 30), 22, UiKit.SubtleText, align: TextAlign.Left);
+            UiKit.Label(scene, card.Name + "Value" + r, card, rows[r].Value, TopRight, new Vector2(-28, y), new Vector2(180, 30), 24, UiKit.TextColor, bold: true, align: TextAlign.Right);
+            Decor(scene, card.Name + "Track" + r, card, TopLeft, new Vector2(28, y + 36), new Vector2(324, 8), new Rgba(255, 255, 255, 30), 4);
+            var bar = Decor(scene, card.Name + "Bar" + r, card, TopLeft, new Vector2(28, y + 36), new Vector2(324, 8), UiKit.Accent, 4);
+            bar.GetComponent<UiImage>()!.FillAmount = Math.Clamp(rows[r].Share, 0.08f, 1f);
+        }
+        UiKit.Label(scene, card.Name + "Drive", card, model.Drive switch { DriveLayout.Rear => "Rear-wheel drive", DriveLayout.All => "All-wheel drive", _ => "Front-wheel drive" },
+            Bottom, new Vector2(0, -18), new Vector2(340, 30), 22, UiKit.SubtleText);
+        card.SetActive(i == 0);
+        return card;
+    }
+
+    private static string Round(float v) => MathF.Round(v).ToString("0", CultureInfo.InvariantCulture);
+}
+
+/// <summary>Keeps one object hidden for as long as another is shown (the garage's select button behind buy).</summary>
+public sealed class HiddenWhileShown : Script
+{
+    public SceneObject target = null!, watch = null!;
+
+    protected override void OnFrame() => target.SetActive(!watch.ActiveSelf);
+}

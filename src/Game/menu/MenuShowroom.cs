@@ -1,0 +1,108 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game;
+
+/// <summary>The menu's 3-D backdrop: a lit showroom with the garage's seven cars on a turning plate, and its camera.</summary>
+internal static class MenuShowroom
+{
+    /// <summary>Where the plate stands: right of centre, so the panels on the left leave the car in view.</summary>
+    public static readonly Vector3 PlateAt = new(2.4f, 0, 0);
+
+    public static void SetLook(Scene scene)
+    {
+        var look = scene.Environment;
+        look.SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, -0.45f));
+        look.SunColor = new Rgba(255, 240, 220);
+        look.SunIntensity = 0.55f;
+        look.Ambient = new Rgba(92, 98, 116);
+        look.GroundBounce = new Rgba(60, 60, 70);
+        look.SkyColor = new Rgba(18, 20, 28);
+        look.FogColor = new Rgba(16, 18, 26);
+        look.FogDensity = 0.03f;
+    }
+
+    /// <summary>The "Garage" object: floor, walls, lights, the plate with cars 1 to 7 (only car 1 shown) and the camera.</summary>
+    public static SceneObject Build(Scene scene, MainMenu menu)
+    {
+        var garage = scene.CreateObject("Garage");
+        var floor = new Material { Name = "ShowroomFloor", MainColor = new Rgba(70, 72, 80), MainTexture = TextureNames.Concrete, Tiling = new Vector2(12, 12), Gloss = 0.8f };
+        Mesh(scene, garage, "Floor", MeshShape.Plane, new Vector3(0, 0, 0), new Vector3(60, 1, 60), floor, shadow: false);
+        var wall = new Material { Name = "ShowroomWall", MainColor = new Rgba(46, 50, 60), Gloss = 0.1f };
+        Mesh(scene, garage, "BackWall", MeshShape.Box, new Vector3(0, 4, -9), new Vector3(40, 8, 0.4f), wall, shadow: false);
+        Mesh(scene, garage, "LeftWall", MeshShape.Box, new Vector3(-12, 4, 0), new Vector3(0.4f, 8, 30), wall, shadow: false);
+        Mesh(scene, garage, "RightWall", MeshShape.Box, new Vector3(14, 4, 0), new Vector3(0.4f, 8, 30), wall, shadow: false);
+        var neon = new Material { Name = "Neon", MainColor = UiKit.Accent, Unlit = true };
+        Mesh(scene, garage, "WallStrip", MeshShape.Box, new Vector3(0, 0.25f, -8.75f), new Vector3(40, 0.08f, 0.06f), neon, shadow: false);
+        Mesh(scene, garage, "WallStripHigh", MeshShape.Box, new Vector3(0, 5.2f, -8.75f), new Vector3(40, 0.05f, 0.06f), neon, shadow: false);
+        var panelLight = new Material { Name = "CeilingLight", MainColor = new Rgba(255, 250, 240), Unlit = true };
+        for (int i = -2; i <= 2; i++)
+            Mesh(scene, garage, "Ceiling" + (i + 2), MeshShape.Box, new Vector3(PlateAt.X + i * 3.2f, 6.2f, -1.5f), new Vector3(2.4f, 0.06f, 0.5f), panelLight, shadow: false);
+
+        // Two warm lamps over the plate and a cool one from the side pick out the paint.
+        Light(scene, garage, "KeyLight", PlateAt + new Vector3(-2.5f, 4.5f, 3.5f), new Rgba(255, 232, 200), 1.6f, 16);
+        Light(scene, garage, "FillLight", PlateAt + new Vector3(3.5f, 3.5f, 2.5f), new Rgba(190, 210, 255), 1.1f, 14);
+        Light(scene, garage, "BackLight", PlateAt + new Vector3(0, 4f, -4f), new Rgba(255, 200, 140), 1.0f, 12);
+
+        var plate = scene.CreateObject("Turntable", garage);
+        plate.LocalPosition = PlateAt;
+        plate.AddComponent<Turntable>();
+        Mesh(scene, plate, "PlateRing", MeshShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(6.8f, 0.04f, 6.8f), neon, shadow: false);
+        Mesh(scene, plate, "Plate", MeshShape.Cylinder, new Vector3(0, 0.08f, 0), new Vector3(6.4f, 0.16f, 6.4f),
+            new Material { Name = "Plate", MainColor = new Rgba(150, 154, 164), Gloss = 0.9f }, shadow: false);
+        var cars = new SceneObject[MainMenu.GarageCars];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            cars[i] = DisplayCar(scene, plate, "Car" + (i + 1), i, new Vector3(0, 0.16f, 0));
+            cars[i].SetActive(i == 0);
+        }
+        (menu.Car1, menu.Car2, menu.Car3, menu.Car4, menu.Car5, menu.Car6, menu.Car7) = (cars[0], cars[1], cars[2], cars[3], cars[4], cars[5], cars[6]);
+
+        var camera = scene.CreateObject("MenuCamera", garage);
+        camera.Position = new Vector3(0, 2.1f, 9.2f);
+        camera.Rotation = CameraMath.LookRotation(new Vector3(0.5f, 0.7f, 0) - camera.Position, Vector3.UnitY);
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        return garage;
+    }
+
+    /// <summary>
+    /// A garage car that is only drawn: the car package's shell and wheels, moved off the drivable car onto
+    /// a plain object, and the drivable part (body, colliders, controller) dropped before it ever goes live.
+    /// </summary>
+    public static SceneObject DisplayCar(Scene scene, SceneObject parent, string name, int modelIndex, Vector3 at, Rgba? paint = null)
+    {
+        var shown = scene.CreateObject(name, parent);
+        shown.LocalPosition = at;
+        var colour = paint ?? SeriesCars.Paints[modelIndex % SeriesCars.Paints.Length];
+        var drivable = CarFactory.Create(scene, CarModels.All[modelIndex],
+            new Material { Name = "Paint", MainColor = colour, Gloss = 0.85f },
+            new Material { Name = "Rims", MainColor = new Rgba(200, 202, 208) }, name + "Drivable");
+        drivable.SetActive(false);
+        for (int i = drivable.Children.Count - 1; i >= 0; i--) drivable.Children[i].SetParent(shown, keepWorldPose: false);
+        drivable.Destroy();
+        return shown;
+    }
+
+    private static SceneObject Mesh(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, bool shadow = true) =>
+        MeshRenderer.CreateObject(scene, parent, name, shape, at, size, material, shadow);
+
+    private static void Light(Scene scene, SceneObject parent, string name, Vector3 at, Rgba color, float intensity, float range)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.LocalPosition = at;
+        o.AddComponent(new PointLight { Color = color, Intensity = intensity, Range = range });
+    }
+}
+
+/// <summary>Turns its object slowly about the vertical, in real time, so a paused clock does not stop the show.</summary>
+public sealed class Turntable : Script
+{
+    public float DegreesPerSecond = 14f;
+
+    protected override void OnFrame()
+    {
+        float a = DegreesPerSecond * MathF.PI / 180f * Time.UnscaledDeltaTime;
+        Owner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * Owner.LocalRotation;
+    }
+}

@@ -1,0 +1,135 @@
+using TightSpot.Engine;
+
+namespace TightSpot.Game.Tests;
+
+public class RacePanelTests
+{
+    private static MenuSession RacePanel(string grid, int car = 1, int cash = 0, int seed = 1) =>
+        new MenuSession(h =>
+        {
+            h.Set(Keys.MultiModeLock, 1);
+            h.Set(Keys.DriftModeLock, 1);
+            h.Set(Keys.Cash, cash);
+            h.Set(Keys.CarOwned(4), 1);
+            // Levels 1 and 2 won, so level 3 is open in the race grid.
+            h.Set(Keys.MultiplayerLevel(1), 1);
+            h.Set(Keys.MultiplayerLevel(2), 1);
+            h.Host.Random.Reseed(seed);
+        }).PickCar(car).OpenGrid(grid).Tap(grid + "Level3");
+
+    [Theory]
+    [InlineData("Race", "Multiplayer_loading", GameScenes.Race, 5)]
+    [InlineData("Drift", "driftmode_loading", GameScenes.Drift, 6)]
+    public void The_panel_draws_a_rival_stores_it_and_opens_the_race_or_drift(string grid, string panel, int scene, int modesel)
+    {
+        var s = RacePanel(grid);
+        Assert.False(s.Shown("_canvas") || s.Shown("Garage"));
+        Assert.True(s.Shown(panel));
+        Assert.Equal(modesel, s.H.Get(Keys.Modesel));
+        var loading = s.H.Find(panel).GetComponent<multi_loading>()!;
+        Assert.True(s.Shown(panel + "Rival_map"));
+        Assert.Equal(0, s.H.Get(Keys.RivalSelection));
+
+        s.H.GameSeconds(multi_loading.SearchSeconds + 0.05);
+        int drawn = loading.temp;
+        Assert.InRange(drawn, 1, 5);
+        Assert.Equal(drawn, s.H.Get(Keys.RivalSelection));
+        Assert.False(s.Shown(panel + "Rival_map"));
+        for (int r = 1; r <= 5; r++)
+        {
+            Assert.Equal(r == drawn, loading.rivalcars[r - 1].ActiveSelf);
+            Assert.Equal(r == drawn, loading.rivalcars_specs[r - 1].ActiveSelf);
+        }
+        Assert.Equal(GameScenes.Menu, s.H.Scene.BuildIndex);
+        s.H.GameSeconds(multi_loading.ShowRivalSeconds);
+        Assert.Equal((scene, 3), (s.H.Scene.BuildIndex, grid == "Race" ? MainMenu.Multi_levelno : MainMenu.drift_levelno));
+    }
+
+    [Theory]
+    [InlineData(6, GameScenes.Drift)]
+    [InlineData(5, GameScenes.Race)]
+    [InlineData(0, GameScenes.Race)]
+    [InlineData(2, GameScenes.Race)]
+    public void After_the_draw_only_modesel_6_leads_to_drift(int modesel, int scene)
+    {
+        var s = RacePanel("Race");
+        s.H.Set(Keys.Modesel, modesel);
+        s.H.GameSeconds(multi_loading.SearchSeconds + multi_loading.ShowRivalSeconds + 0.05);
+        Assert.Equal(scene, s.H.Scene.BuildIndex);
+    }
+
+    [Fact]
+    public void Each_rival_can_be_drawn_and_shows_its_own_car_and_card()
+    {
+        var seen = new HashSet<int>();
+        for (int seed = 1; seed <= 40 && seen.Count < 5; seed++)
+        {
+            var s = RacePanel("Race", seed: seed);
+            s.H.GameSeconds(multi_loading.SearchSeconds + 0.05);
+            int drawn = s.H.Get(Keys.RivalSelection);
+            Assert.True(s.Shown("Multiplayer_loadingRival" + drawn));
+            Assert.True(s.Shown("Multiplayer_loadingRivalCard" + drawn));
+            seen.Add(drawn);
+        }
+        Assert.Equal([1, 2, 3, 4, 5], seen.Order());
+    }
+
+    [Fact]
+    public void The_panel_shows_the_chosen_car_and_the_balance()
+    {
+        var s = RacePanel("Race", car: 4, cash: 1250);
+        for (int n = 1; n <= 7; n++) Assert.Equal(n == 4, s.Shown("Multiplayer_loadingCar" + n));
+        Assert.Equal("1250", s.Text("Multiplayer_loadingCash"));
+    }
+
+    [Fact]
+    public void The_opponent_icons_keep_cycling_in_real_time_when_the_clock_is_stopped()
+    {
+        var s = RacePanel("Race");
+        var icons = s.H.Find("Multiplayer_loadingRival_map").GetComponent<IconOpponent>()!;
+        s.H.Time.TimeScale = 0;
+        var order = new List<int>();
+        for (int i = 0; i < 8; i++)
+        {
+            Assert.True(s.H.Runner.Until(() => icons.temp != (order.Count == 0 ? 0 : order[^1]), 60));
+            order.Add(icons.temp);
+            int shown = 0;
+            for (int k = 0; k < 6; k++) if (icons.icons[k].ActiveSelf) shown++;
+            Assert.Equal(1, shown);
+            Assert.True(icons.icons[icons.temp].ActiveSelf);
+        }
+        Assert.Equal([1, 2, 3, 4, 5, 0, 1, 2], order);
+        // The clock is stopped, so the draw never comes.
+        Assert.True(s.Shown("Multiplayer_loadingRival_map"));
+        Assert.Equal(GameScenes.Menu, s.H.Scene.BuildIndex);
+    }
+
+    [Fact]
+    public void The_icons_change_every_period_plus_one_frame()
+    {
+        var s = RacePanel("Race");
+        var icons = s.H.Find("Multiplayer_loadingRival_map").GetComponent<IconOpponent>()!;
+        int start = icons.temp;
+        long frames = s.H.Time.FrameCount;
+        s.H.Runner.Until(() => icons.temp != start, 60);
+        long first = s.H.Time.FrameCount;
+        s.H.Runner.Until(() => icons.temp != (start + 1) % 6, 60);
+        long gap = s.H.Time.FrameCount - first;
+        Assert.Equal((long)Math.Ceiling(icons.time_to_change * 60 - 1e-6) + 1, gap);
+        Assert.True(first > frames);
+    }
+}
+
+internal static class MenuSessionCars
+{
+    /// <summary>Chooses an owned car in the garage, as the player would, before going on.</summary>
+    public static MenuSession PickCar(this MenuSession s, int car)
+    {
+        if (car == 1) return s;
+        s.Tap("GarageButton");
+        for (int n = 1; n < car; n++) s.Tap("NextCarButton");
+        s.Tap("SelectCarButton");
+        Assert.Equal(car, s.H.Get(Keys.CarSelect));
+        return s;
+    }
+}
