@@ -186,33 +186,32 @@ public sealed partial class MainMenu
     public void RateUs_btn()
     {
         Click();
-        Open(Config?.RateUsLink);
+        Open(PromotionConfig.RateUsLink);
     }
 
     public void MoreGames_btn()
     {
         Click();
-        Open(Config?.MoreGamesLink);
+        Open(PromotionConfig.MoreGamesLink);
     }
 
     public void privacyPolicy()
     {
         Click();
-        Open(Config?.PrivacyPolicyLink);
+        Open(PromotionConfig.PrivacyPolicyLink);
     }
 
     /// <summary>Another game's store page, only while the network is there to show it.</summary>
     public void BikeURL()
     {
         if (!Host.Platform.IsNetworkReachable) return;
-        Open(Config?.PromotedGameLink3);
+        Open(PromotionConfig.PromotedGameLink3);
     }
 
-    private GameConfig? Config => Host.GetService<GameConfig>();
-
-    /// <summary>The platform opens http and https addresses only, without a shell; an unset link opens nothing.</summary>
-    private void Open(string? address)
+    /// <summary>The platform opens http and https addresses only, without a shell; no configuration or an unset link opens nothing.</summary>
+    private void Open(ConfigKey<string> key)
     {
+        string? address = Host.GetService<GameConfig>()?.Get(key);
         if (!string.IsNullOrEmpty(address)) Host.Platform.OpenAddress(address);
     }
 

@@ -50,7 +50,7 @@ internal static class MenuShowroom
         plate.AddComponent<Turntable>();
         Mesh(scene, plate, "PlateRing", MeshShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(6.8f, 0.04f, 6.8f), neon, shadow: false);
         Mesh(scene, plate, "Plate", MeshShape.Cylinder, new Vector3(0, 0.08f, 0), new Vector3(6.4f, 0.16f, 6.4f),
-            new Material { Name = "Plate", MainColor = new Rgba(150, 154, 164), Gloss = 0.9f }, shadow: false);
+            new Material { Name = "Plate", MainColor = new Rgba(96, 100, 112), Gloss = 0.9f }, shadow: false);
         var cars = new SceneObject[MainMenu.GarageCars];
         for (int i = 0; i < cars.Length; i++)
         {

@@ -184,7 +184,7 @@ public class MenuNavigationTests
     [InlineData("PromoButton", false, null)]
     public void Links_open_their_configured_address_and_the_promotion_only_online(string button, bool online, string? key)
     {
-        var config = GameConfig.Load(DataPaths.DefaultsConfigPath);
+        var config = GameConfig.Load(ConfigSections.All, DataPaths.DefaultsConfigPath);
         var s = new MenuSession(h =>
         {
             h.Host.SetService(config);
@@ -193,10 +193,10 @@ public class MenuNavigationTests
         s.Tap(button);
         string? expected = key switch
         {
-            "RateUsLink" => config.RateUsLink,
-            "MoreGamesLink" => config.MoreGamesLink,
-            "PrivacyPolicyLink" => config.PrivacyPolicyLink,
-            "PromotedGameLink3" => config.PromotedGameLink3,
+            "RateUsLink" => config.Get(PromotionConfig.RateUsLink),
+            "MoreGamesLink" => config.Get(PromotionConfig.MoreGamesLink),
+            "PrivacyPolicyLink" => config.Get(PromotionConfig.PrivacyPolicyLink),
+            "PromotedGameLink3" => config.Get(PromotionConfig.PromotedGameLink3),
             _ => null,
         };
         Assert.Equal(expected == null ? [] : new[] { expected }, s.H.Platform.OpenedAddresses);
