@@ -3,6 +3,8 @@ using System.Numerics;
 using Raylib_cs;
 using TightSpot.Desktop.Render;
 using TightSpot.Engine;
+using TightSpot.Vehicles;
+using TightSpot.Game;
 using static Raylib_cs.Raylib;
 using EngineCamera = TightSpot.Engine.Camera;
 using EngineMaterial = TightSpot.Engine.Material;
@@ -36,6 +38,7 @@ internal static unsafe class RenderBench
         runner.Frame();
 
         var textures = new TextureLibrary(null, TextureLibrary.MakeAll());
+        TightSpot.Desktop.Program.RegisterContent();
         var ours = new SceneRenderer(textures, SceneRenderer.BuildMeshes(), null);
         var bare = new BareLoop(host.Scenes.Active!, textures);
 
@@ -89,7 +92,7 @@ internal static unsafe class RenderBench
         return s[(int)Math.Clamp(p * (s.Count - 1), 0, s.Count - 1)];
     }
 
-    private static readonly MeshShape[] Shapes = [MeshShape.Box, MeshShape.CarBody, MeshShape.TrafficCone, MeshShape.Barrier, MeshShape.Cylinder, MeshShape.Tyre, MeshShape.Bollard, MeshShape.Sphere];
+    private static readonly MeshShape[] Shapes = [MeshShape.Box, VehicleMeshes.CarBody, VehicleMeshes.TrafficCone, GameMeshes.Barrier, MeshShape.Cylinder, GameMeshes.Tyre, GameMeshes.Bollard, MeshShape.Sphere];
 
     private static void Build(Scene s, int objects)
     {
@@ -100,8 +103,8 @@ internal static unsafe class RenderBench
         {
             var o = s.CreateObject("O" + i);
             var shape = Shapes[i % Shapes.Length];
-            var size = MeshLibrary.DesignSize(shape);
-            if (shape is MeshShape.Box or MeshShape.Cylinder or MeshShape.Sphere) size = new Vector3(1.2f);
+            var size = shape.DesignSize;
+            if (shape == MeshShape.Box || shape == MeshShape.Cylinder || shape == MeshShape.Sphere) size = new Vector3(1.2f);
             o.LocalPosition = new Vector3((i % 20 - 9.5f) * 3f, size.Y / 2, (i / 20) * -3.5f);
             o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * 6.28f);
             o.AddComponent(new MeshRenderer
@@ -165,7 +168,7 @@ internal static unsafe class RenderBench
             scene.FindComponents(list);
             foreach (var r in list)
             {
-                if (!meshes.TryGetValue(r.Shape, out var mesh)) meshes[r.Shape] = mesh = GpuAssets.Upload(MeshLibrary.Build(r.Shape));
+                if (!meshes.TryGetValue(r.Shape, out var mesh)) meshes[r.Shape] = mesh = GpuAssets.Upload(r.Shape.Build());
                 var mat = LoadMaterialDefault();
                 mat.Shader = _lit;
                 textures.TryGet(r.Material.MainTexture, out var tex);

@@ -15,8 +15,16 @@ public static class Program
         .Add(AdNetworkOptions.Options)
         .Add(DesktopOptions.Options);
 
+    /// <summary>The meshes each project declares, registered for the renderer before it builds them. Safe to call again.</summary>
+    public static void RegisterContent()
+    {
+        MeshShape.Register(VehicleMeshes.All);
+        MeshShape.Register(GameMeshes.All);
+    }
+
     public static int Main(string[] args)
     {
+        RegisterContent();
         var parsed = Options().Parse(args, Console.Out);
         if (parsed.ShouldExit) return parsed.ExitCode;
         var values = parsed.Values!;

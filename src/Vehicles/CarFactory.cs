@@ -44,7 +44,7 @@ public static class CarFactory
 
         var shell = scene.CreateObject("Body", root);
         shell.LocalPosition = lowerCentre + new Vector3(0, cabinHeight / 2f, 0);
-        shell.AddComponent(new MeshRenderer { Shape = MeshShape.CarBody, Size = new Vector3(model.Width, lowerHeight + cabinHeight, model.Length), Material = paint });
+        shell.AddComponent(new MeshRenderer { Shape = VehicleMeshes.CarBody, Size = new Vector3(model.Width, lowerHeight + cabinHeight, model.Length), Material = paint });
 
         var car = root.AddComponent(new CarController { Model = model });
         float tyreWidth = MathF.Min(0.26f, model.Width * 0.13f);
@@ -52,7 +52,7 @@ public static class CarFactory
         {
             var o = scene.CreateObject(w.Name, root);
             o.LocalPosition = w.Mount - new Vector3(0, w.Drop, 0);
-            o.AddComponent(new MeshRenderer { Shape = MeshShape.Wheel, Size = new Vector3(tyreWidth, model.WheelRadius * 2f, model.WheelRadius * 2f), Material = rims });
+            o.AddComponent(new MeshRenderer { Shape = VehicleMeshes.Wheel, Size = new Vector3(tyreWidth, model.WheelRadius * 2f, model.WheelRadius * 2f), Material = rims });
             w.Visual = o;
         }
 

@@ -82,7 +82,7 @@ public static class DrivingSandbox
         col.Center = new Vector3(0, 0.35f, 0);
         var look = scene.CreateObject("ConeMesh", cone);
         look.LocalPosition = new Vector3(0, 0.35f, 0);
-        look.AddComponent(new MeshRenderer { Shape = MeshShape.TrafficCone, Size = new Vector3(0.4f, 0.7f, 0.4f), Material = mat });
+        look.AddComponent(new MeshRenderer { Shape = VehicleMeshes.TrafficCone, Size = new Vector3(0.4f, 0.7f, 0.4f), Material = mat });
     }
 
     private static void Line(Scene scene, SceneObject parent, Material mat, Vector3 at, Vector3 size)

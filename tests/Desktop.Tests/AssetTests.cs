@@ -2,25 +2,56 @@ using System.Numerics;
 using TightSpot.Desktop.Audio;
 using TightSpot.Desktop.Render;
 using TightSpot.Engine;
+using TightSpot.Vehicles;
+using TightSpot.Game;
 
 namespace TightSpot.Desktop.Tests;
 
 /// <summary>The procedural meshes, textures and sounds, checked on the CPU before they reach the GPU.</summary>
 public sealed class AssetTests
 {
-    public static TheoryData<MeshShape> Shapes() => new(Enum.GetValues<MeshShape>());
+    /// <summary>Every shape the program registers, by name.</summary>
+    public static TheoryData<string> Shapes()
+    {
+        Program.RegisterContent();
+        return new(MeshShape.All.Select(s => s.Name));
+    }
+
+    private static MeshShape Shape(string name)
+    {
+        Program.RegisterContent();
+        return MeshShape.Find(name) ?? throw new ArgumentException($"no mesh called {name}");
+    }
+
+    [Fact]
+    public void Every_declared_model_is_in_its_projects_list_and_registered_once_under_its_own_name()
+    {
+        Program.RegisterContent();
+        foreach (var (owner, list) in new[] { (typeof(GameMeshes), GameMeshes.All), (typeof(VehicleMeshes), VehicleMeshes.All), (typeof(MeshShape), MeshShape.All) })
+        {
+            var declared = owner.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+                .Where(f => f.FieldType == typeof(MeshShape)).Select(f => (MeshShape)f.GetValue(null)!).ToList();
+            Assert.NotEmpty(declared);
+            Assert.All(declared, d => Assert.Contains(d, list));
+        }
+        var all = MeshShape.All;
+        Assert.Equal(Enumerable.Range(0, all.Count), all.Select(s => s.Id));
+        Assert.All(all, s => Assert.Same(s, MeshShape.Find(s.Name)));
+        Assert.Throws<ArgumentException>(() => MeshShape.Register([MeshShape.Model("snowman", b => b.Box(default, System.Numerics.Vector3.One))]));
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_shape_fits_the_unit_box_with_valid_triangles_and_normals_that_match_their_winding(MeshShape shape)
+    public void Every_shape_fits_the_unit_box_with_valid_triangles_and_normals_that_match_their_winding(string name)
     {
-        var m = MeshLibrary.Build(shape);
+        var shape = Shape(name);
+        var m = shape.Build();
         Assert.True(m.TriangleCount > 0);
         Assert.All(m.Indices, i => Assert.InRange(i, 0, m.VertexCount - 1));
         var (min, max) = m.Bounds();
         // Exactly the unit box: a collider of the mesh's Size then matches what is drawn.
         const float e = 0.002f;
-        bool flat = shape is MeshShape.Plane or MeshShape.Decal;
+        bool flat = shape == MeshShape.Plane || shape == MeshShape.Decal;
         Assert.True(Vector3.Distance(min, new Vector3(-0.5f, flat ? 0 : -0.5f, -0.5f)) < e && Vector3.Distance(max, new Vector3(0.5f, flat ? 0 : 0.5f, 0.5f)) < e,
             $"{shape} does not fill the unit box: {min} .. {max}");
 
@@ -53,20 +84,20 @@ public sealed class AssetTests
     }
 
     [Theory]
-    [InlineData(MeshShape.Box, 1.0f)]
-    [InlineData(MeshShape.Cylinder, MathF.PI / 4)]
-    [InlineData(MeshShape.Sphere, MathF.PI / 6)]
-    [InlineData(MeshShape.Cone, MathF.PI / 12)]
-    [InlineData(MeshShape.Wall, 0.98f)]
-    public void Closed_shapes_face_outwards_and_hold_their_volume(MeshShape shape, float volume)
+    [InlineData("box", 1.0f)]
+    [InlineData("cylinder", MathF.PI / 4)]
+    [InlineData("sphere", MathF.PI / 6)]
+    [InlineData("cone", MathF.PI / 12)]
+    [InlineData("wall", 0.98f)]
+    public void Closed_shapes_face_outwards_and_hold_their_volume(string name, float volume)
     {
-        Assert.InRange(Volume(MeshLibrary.Build(shape)), volume * 0.95f, volume * 1.02f);
+        Assert.InRange(Volume(Shape(name).Build()), volume * 0.95f, volume * 1.02f);
     }
 
     [Fact]
     public void A_car_body_has_paint_glass_and_glowing_lights_facing_out_of_the_front_and_back()
     {
-        var m = MeshLibrary.Build(MeshShape.CarBody);
+        var m = VehicleMeshes.CarBody.Build();
         Assert.Contains(m.Colors, c => c.A == Paint.Material);
         Assert.Contains(m.Colors, c => c.A == Paint.Fixed);
         // Head lights face -Z (the front), tail lights +Z.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TightSpot.Desktop.Render;
 using TightSpot.Engine;
+using TightSpot.Vehicles;
+using TightSpot.Game;
 
 namespace TightSpot.Desktop.Demo;
 
@@ -59,15 +61,15 @@ public static class DemoScene
         foreach (var r in list)
         {
             if (r.Owner.Name == "Grass") r.Material.MainTexture = TextureNames.Snow;
-            if (r.Owner.Name == "Tree") { r.Shape = MeshShape.SnowTree; r.Material.MainColor = Rgba.White; }
+            if (r.Owner.Name == "Tree") { r.Shape = GameMeshes.SnowTree; r.Material.MainColor = Rgba.White; }
             if (r.Owner.Name == "Lot") r.Material.MainColor = new Rgba(200, 206, 220);
         }
         var lights = new List<PointLight>();
         scene.FindComponents(lights);
         foreach (var l in lights) { l.Intensity = 1.6f; l.Range = 16; }
-        Mesh(scene, "Snowman", MeshShape.Snowman, new(-18, 0, 13), MeshLibrary.DesignSize(MeshShape.Snowman), Rgba.White);
+        Mesh(scene, "Snowman", GameMeshes.Snowman, new(-18, 0, 13), GameMeshes.Snowman.DesignSize, Rgba.White);
         for (int i = 0; i < 3; i++)
-            Mesh(scene, "Gift", MeshShape.GiftBox, new(-16.5f + i * 0.9f, 0, 13.5f), new(0.8f, 0.8f, 0.8f), i == 1 ? new Rgba(60, 120, 220) : Rgba.White, yawDeg: i * 20);
+            Mesh(scene, "Gift", GameMeshes.GiftBox, new(-16.5f + i * 0.9f, 0, 13.5f), new(0.8f, 0.8f, 0.8f), i == 1 ? new Rgba(60, 120, 220) : Rgba.White, yawDeg: i * 20);
         scene.FindByName("LevelPanelLabel", includeInactive: true)!.GetComponent<UiText>()!.Text = "CHRISTMAS 12";
     }
 
@@ -94,7 +96,7 @@ public static class DemoScene
     private static MeshRenderer Mesh(Scene scene, string name, MeshShape shape, Vector3 pos, Vector3 size, Rgba color, string? texture = null, Vector2? tiling = null, float yawDeg = 0, SceneObject? parent = null, bool centred = false)
     {
         var o = scene.CreateObject(name, parent);
-        bool flat = shape is MeshShape.Plane or MeshShape.Decal;
+        bool flat = shape == MeshShape.Plane || shape == MeshShape.Decal;
         o.LocalPosition = centred || flat ? pos : pos + new Vector3(0, size.Y / 2, 0);
         o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDeg * MathF.PI / 180);
         var r = o.AddComponent<MeshRenderer>();
@@ -113,8 +115,8 @@ public static class DemoScene
         // Kerbs around the lot.
         for (int i = 0; i < 16; i++)
         {
-            Mesh(scene, "Kerb", MeshShape.Kerb, new(-30 + i * 4, 0, 18.2f), new(4, 0.15f, 0.3f), new Rgba(205, 205, 200), TextureNames.Concrete);
-            Mesh(scene, "Kerb", MeshShape.Kerb, new(-30 + i * 4, 0, -26.2f), new(4, 0.15f, 0.3f), new Rgba(205, 205, 200), TextureNames.Concrete);
+            Mesh(scene, "Kerb", GameMeshes.Kerb, new(-30 + i * 4, 0, 18.2f), new(4, 0.15f, 0.3f), new Rgba(205, 205, 200), TextureNames.Concrete);
+            Mesh(scene, "Kerb", GameMeshes.Kerb, new(-30 + i * 4, 0, -26.2f), new(4, 0.15f, 0.3f), new Rgba(205, 205, 200), TextureNames.Concrete);
         }
         // A painted arrow and hatching in the aisle.
         Mesh(scene, "AisleArrow", MeshShape.Decal, new(-8, 0, 6), new(1.6f, 1, 3.2f), Rgba.White, TextureNames.ArrowPaint, yawDeg: 90);
@@ -164,13 +166,13 @@ public static class DemoScene
     /// <summary>Body and four wheels on a car object whose origin sits on the ground.</summary>
     public static void AddCarMeshes(Scene scene, SceneObject car, Rgba paint, int rim)
     {
-        var size = MeshLibrary.DesignSize(MeshShape.CarBody);
-        var body = Mesh(scene, "Body", MeshShape.CarBody, new(0, 0.2f, 0), size, paint, parent: car);
+        var size = VehicleMeshes.CarBody.DesignSize;
+        var body = Mesh(scene, "Body", VehicleMeshes.CarBody, new(0, 0.2f, 0), size, paint, parent: car);
         body.Material.Gloss = 0.85f;
         var rimMat = new Material { Name = "Rim", MainColor = new Rgba(205, 208, 214), MainTexture = TextureNames.Rim(rim), Gloss = 0.9f };
         foreach (var (x, z) in new[] { (-0.78f, -1.3f), (0.78f, -1.3f), (-0.78f, 1.3f), (0.78f, 1.3f) })
         {
-            var w = Mesh(scene, "Wheel", MeshShape.Wheel, new(x, 0.33f, z), new(0.24f, 0.66f, 0.66f), Rgba.White, parent: car, centred: true);
+            var w = Mesh(scene, "Wheel", VehicleMeshes.Wheel, new(x, 0.33f, z), new(0.24f, 0.66f, 0.66f), Rgba.White, parent: car, centred: true);
             w.Material = rimMat;
         }
     }
@@ -179,19 +181,19 @@ public static class DemoScene
     {
         // Cones along the aisle edge and a barrier closing the far end.
         for (int i = 0; i < 7; i++)
-            Mesh(scene, "Cone", MeshShape.TrafficCone, new(-9 + i * 3f, 0, 10.5f), new(0.4f, 0.7f, 0.4f), Rgba.White);
-        Mesh(scene, "Barrier", MeshShape.Barrier, new(22, 0, 6), new(2, 1, 0.5f), Rgba.White, yawDeg: 90);
-        Mesh(scene, "Barrier", MeshShape.Barrier, new(22, 0, 9), new(2, 1, 0.5f), Rgba.White, yawDeg: 90);
+            Mesh(scene, "Cone", VehicleMeshes.TrafficCone, new(-9 + i * 3f, 0, 10.5f), new(0.4f, 0.7f, 0.4f), Rgba.White);
+        Mesh(scene, "Barrier", GameMeshes.Barrier, new(22, 0, 6), new(2, 1, 0.5f), Rgba.White, yawDeg: 90);
+        Mesh(scene, "Barrier", GameMeshes.Barrier, new(22, 0, 9), new(2, 1, 0.5f), Rgba.White, yawDeg: 90);
         // A tyre stack.
-        for (int i = 0; i < 3; i++) Mesh(scene, "Tyre", MeshShape.Tyre, new(-20, i * 0.28f, 8), new(0.7f, 0.28f, 0.7f), Rgba.White);
-        for (int i = 0; i < 2; i++) Mesh(scene, "Tyre", MeshShape.Tyre, new(-20.7f, i * 0.28f, 8.4f), new(0.7f, 0.28f, 0.7f), Rgba.White);
-        Mesh(scene, "Bollard", MeshShape.Bollard, new(-15.5f, 0, 1), new(0.25f, 1, 0.25f), Rgba.White);
-        Mesh(scene, "Bollard", MeshShape.Bollard, new(13.5f, 0, 1), new(0.25f, 1, 0.25f), Rgba.White);
+        for (int i = 0; i < 3; i++) Mesh(scene, "Tyre", GameMeshes.Tyre, new(-20, i * 0.28f, 8), new(0.7f, 0.28f, 0.7f), Rgba.White);
+        for (int i = 0; i < 2; i++) Mesh(scene, "Tyre", GameMeshes.Tyre, new(-20.7f, i * 0.28f, 8.4f), new(0.7f, 0.28f, 0.7f), Rgba.White);
+        Mesh(scene, "Bollard", GameMeshes.Bollard, new(-15.5f, 0, 1), new(0.25f, 1, 0.25f), Rgba.White);
+        Mesh(scene, "Bollard", GameMeshes.Bollard, new(13.5f, 0, 1), new(0.25f, 1, 0.25f), Rgba.White);
 
         // Lamps with their light.
         foreach (var (x, z, yaw) in new[] { (-16f, 6.5f, 90f), (16f, 6.5f, -90f), (0f, 20f, 180f) })
         {
-            var lamp = Mesh(scene, "Lamp", MeshShape.Lamp, new(x, 0, z), new(0.5f, 6, 2), new Rgba(200, 204, 210), yawDeg: yaw);
+            var lamp = Mesh(scene, "Lamp", GameMeshes.Lamp, new(x, 0, z), new(0.5f, 6, 2), new Rgba(200, 204, 210), yawDeg: yaw);
             var light = lamp.Owner.AddComponent<PointLight>();
             light.LocalOffset = new Vector3(0, 2.7f, -0.7f); // just under the head (the lamp object sits at half its height)
             light.Range = 14f;
@@ -203,14 +205,14 @@ public static class DemoScene
         for (int i = 0; i < 14; i++)
         {
             float x = -34 + i * 5.2f + (float)rng.NextDouble() * 2;
-            Mesh(scene, "Tree", MeshShape.Tree, new(x, 0, -31 - (float)rng.NextDouble() * 3), new Vector3(3, 5.5f + (float)rng.NextDouble() * 2, 3), Rgba.White);
-            Mesh(scene, "Bush", MeshShape.Bush, new(x + 2.5f, 0, 21 + (float)rng.NextDouble()), new(1.6f, 1.1f, 1.6f), Rgba.White);
+            Mesh(scene, "Tree", GameMeshes.Tree, new(x, 0, -31 - (float)rng.NextDouble() * 3), new Vector3(3, 5.5f + (float)rng.NextDouble() * 2, 3), Rgba.White);
+            Mesh(scene, "Bush", GameMeshes.Bush, new(x + 2.5f, 0, 21 + (float)rng.NextDouble()), new(1.6f, 1.1f, 1.6f), Rgba.White);
         }
         for (int i = 0; i < 4; i++)
-            Mesh(scene, "Tree", MeshShape.Tree, new(36, 0, -20 + i * 10), new(3, 6.5f, 3), Rgba.White);
-        Mesh(scene, "Shop", MeshShape.Building, new(-14, 0, -46), new(24, 10, 12), new Rgba(214, 196, 170), TextureNames.Brick, new(6, 3));
-        Mesh(scene, "Office", MeshShape.Building, new(16, 0, -50), new(18, 16, 12), new Rgba(200, 206, 214), TextureNames.Concrete, new(3, 3));
-        Mesh(scene, "Wall", MeshShape.Wall, new(-33, 0, -4), new(44, 1.2f, 0.3f), new Rgba(190, 188, 180), TextureNames.Concrete, new(8, 1), yawDeg: 90);
+            Mesh(scene, "Tree", GameMeshes.Tree, new(36, 0, -20 + i * 10), new(3, 6.5f, 3), Rgba.White);
+        Mesh(scene, "Shop", GameMeshes.Building, new(-14, 0, -46), new(24, 10, 12), new Rgba(214, 196, 170), TextureNames.Brick, new(6, 3));
+        Mesh(scene, "Office", GameMeshes.Building, new(16, 0, -50), new(18, 16, 12), new Rgba(200, 206, 214), TextureNames.Concrete, new(3, 3));
+        Mesh(scene, "Wall", GameMeshes.Wall, new(-33, 0, -4), new(44, 1.2f, 0.3f), new Rgba(190, 188, 180), TextureNames.Concrete, new(8, 1), yawDeg: 90);
     }
 
     private static SceneObject PlayerCar(Scene scene)

@@ -57,12 +57,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _lightVP;
     private bool _shadowReady;
 
-    /// <summary>Every shape's mesh, indexed by <see cref="MeshShape"/>, built on the CPU (off the GL thread is fine).</summary>
+    /// <summary>Every registered shape's mesh, indexed by <see cref="MeshShape.Id"/>, built on the CPU (off the GL thread is fine).</summary>
     public static MeshData[] BuildMeshes()
     {
-        var shapes = Enum.GetValues<MeshShape>();
-        var data = new MeshData[shapes.Length];
-        Parallel.For(0, shapes.Length, i => data[i] = MeshLibrary.Build(shapes[i]));
+        var shapes = MeshShape.All;
+        var data = new MeshData[shapes.Count];
+        Parallel.For(0, shapes.Count, i => data[i] = shapes[i].Build());
         return data;
     }
 
@@ -291,9 +291,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref var it = ref _items[i];
             var r = it.Renderer;
-            if (!r.CastsShadow || r.Shape is MeshShape.Decal or MeshShape.Plane) continue;
+            if (!r.CastsShadow || r.Shape == MeshShape.Decal || r.Shape == MeshShape.Plane) continue;
             if (!lightFrustum.Visible(it.Center, it.Radius)) continue;
-            DrawMesh(_meshes[(int)r.Shape], _depthMat, it.Model);
+            DrawMesh(_meshes[r.Shape.Id], _depthMat, it.Model);
             DrawCallsLastFrame++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -378,7 +378,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(_lit, _locUvScale, m.Tiling, ShaderUniformDataType.Vec2);
         SetShaderValue(_lit, _locUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(_lit, _locGloss, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
-        DrawMesh(_meshes[(int)r.Shape], _litMat, model);
+        DrawMesh(_meshes[r.Shape.Id], _litMat, model);
         DrawCallsLastFrame++;
     }
 
@@ -409,7 +409,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 toEye.X, toEye.Y, toEye.Z, 0,
                 -camUp.X * size, -camUp.Y * size, -camUp.Z * size, 0,
                 p.X, p.Y, p.Z, 1);
-            DrawMesh(_meshes[(int)MeshShape.Plane], _litMat, Matrix4x4.Transpose(world));
+            DrawMesh(_meshes[MeshShape.Plane.Id], _litMat, Matrix4x4.Transpose(world));
             DrawCallsLastFrame++;
         }
         EndBlendMode();

@@ -83,49 +83,6 @@ public sealed class PointLight : Component
     public Vector3 LocalOffset { get; set; }
 }
 
-/// <summary>
-/// Which procedural mesh the renderer builds for a <see cref="MeshRenderer"/>. Every mesh fills a
-/// unit box (-0.5..0.5 on each axis, centred on the object; Plane and Decal are flat at y = 0) and is
-/// stretched to <see cref="MeshRenderer.Size"/>, so a collider of the same size matches what is drawn.
-/// Composite props look as modelled at their natural size (the renderer's MeshLibrary.DesignSize):
-/// car body 1.8 × 1.27 × 4.3 m, wheel 0.24 × 0.66 × 0.66, traffic cone 0.4 × 0.7 × 0.4, lamp 6 m tall.
-/// Plain shapes are white and take the material's colour and texture everywhere; composite props
-/// have colours of their own on some parts (tyres, glass, trunks), and the material tints the rest,
-/// so a white material shows them as built.
-/// </summary>
-public enum MeshShape
-{
-    /// <summary>Plain shapes. Cylinder, Cone and Capsule stand along Y; Plane is the XZ square facing up, at y = 0.</summary>
-    Box, Cylinder, Sphere, Plane, Cone, Capsule,
-
-    /// <summary>A whole car body: paint (material), cabin with glass, bumpers, lights. Front is -Z; y = -0.5 is the underside of the sills (about 0.2 m above the road), y = 0.5 the roof.</summary>
-    CarBody,
-
-    /// <summary>Tyre with a rim; the material is the rim's (colour and a "rim0".."rim6" pattern). Axle along X.</summary>
-    Wheel,
-
-    TrafficCone, Barrier,
-
-    /// <summary>A tyre lying flat (axis Y), for tyre walls.</summary>
-    Tyre,
-
-    Wall, Kerb, Tree, SnowTree,
-
-    /// <summary>A street lamp: pole, arm reaching towards -Z and a glowing head. Add a <see cref="PointLight"/> for its light.</summary>
-    Lamp,
-
-    /// <summary>A thick arrow pointing -Z, flat in XZ.</summary>
-    Arrow,
-
-    /// <summary>A flat quad just above y = 0 drawn after solid surfaces, for painted markings ("bay_lines", "arrow_paint").</summary>
-    Decal,
-
-    /// <summary>A wedge rising towards -Z.</summary>
-    Ramp,
-
-    Bollard, Bush, Fence, Spikes, Building, Snowman, GiftBox, Flag, SpeedBump,
-}
-
 /// <summary>Draws a procedural mesh of <see cref="Size"/> (metres) at its object's pose.</summary>
 public sealed class MeshRenderer : Component
 {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TightSpot.Engine;
+using TightSpot.Vehicles;
 
 namespace TightSpot.Game.LevelFiles;
 
@@ -86,7 +87,7 @@ public static class LevelBuilder
         Mesh(scene, bay, "Glow", MeshShape.Decal, Vector3.Zero, new Vector3(b.Width - 0.5f, 1f, b.Length - 0.5f),
             new Material { Name = "BayGlow", MainColor = new Rgba(255, 226, 60, 70), MainTexture = "glow", Unlit = true }, shadow: false);
         float arrowAt = b.ReverseIn ? -0.25f * b.Length : 0.25f * b.Length;
-        var arrow = Mesh(scene, bay, "Arrow", MeshShape.Arrow, new Vector3(0, 0.02f, arrowAt), new Vector3(0.9f, 0.04f, 1.6f),
+        var arrow = Mesh(scene, bay, "Arrow", GameMeshes.Arrow, new Vector3(0, 0.02f, arrowAt), new Vector3(0.9f, 0.04f, 1.6f),
             new Material { Name = "BayArrow", MainColor = BayPaint, Unlit = true }, shadow: false);
         // The arrow points the way the car travels in: along the bay, or out of it when reversing in.
         if (b.ReverseIn) arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
@@ -135,22 +136,22 @@ public static class LevelBuilder
                 ParkedCar(scene, obj, o, color);
                 break;
             case ObstacleKind.Cone:
-                Mesh(scene, obj, "Look", MeshShape.TrafficCone, mid, size, new Material { Name = "Cone", MainColor = color });
+                Mesh(scene, obj, "Look", VehicleMeshes.TrafficCone, mid, size, new Material { Name = "Cone", MainColor = color });
                 break;
             case ObstacleKind.Barrier:
-                Mesh(scene, obj, "Look", MeshShape.Barrier, mid, size, new Material { Name = "Barrier", MainColor = color, MainTexture = "stripes" });
+                Mesh(scene, obj, "Look", GameMeshes.Barrier, mid, size, new Material { Name = "Barrier", MainColor = color, MainTexture = "stripes" });
                 break;
             case ObstacleKind.Wall:
-                Mesh(scene, obj, "Look", MeshShape.Wall, mid, size, new Material { Name = "Wall", MainColor = color, MainTexture = "concrete", Tiling = new Vector2(o.Length / 2f, o.Height / 2f) });
+                Mesh(scene, obj, "Look", GameMeshes.Wall, mid, size, new Material { Name = "Wall", MainColor = color, MainTexture = "concrete", Tiling = new Vector2(o.Length / 2f, o.Height / 2f) });
                 break;
             case ObstacleKind.Kerb:
-                Mesh(scene, obj, "Look", MeshShape.Kerb, mid, size, new Material { Name = "Kerb", MainColor = color, MainTexture = "stripes", Tiling = new Vector2(o.Length, 1) });
+                Mesh(scene, obj, "Look", GameMeshes.Kerb, mid, size, new Material { Name = "Kerb", MainColor = color, MainTexture = "stripes", Tiling = new Vector2(o.Length, 1) });
                 break;
             case ObstacleKind.Tyres:
                 int n = Math.Max(1, (int)MathF.Round(o.Height / 0.3f));
                 float h = o.Height / n;
                 for (int i = 0; i < n; i++)
-                    Mesh(scene, obj, $"Tyre{i}", MeshShape.Tyre, new Vector3(0, (i + 0.5f) * h, 0), new Vector3(o.Width, h, o.Length),
+                    Mesh(scene, obj, $"Tyre{i}", GameMeshes.Tyre, new Vector3(0, (i + 0.5f) * h, 0), new Vector3(o.Width, h, o.Length),
                         new Material { Name = "Tyre", MainColor = i % 2 == 0 ? color : new Rgba(200, 40, 40) });
                 break;
             case ObstacleKind.Pillar:
@@ -160,11 +161,11 @@ public static class LevelBuilder
                 break;
             case ObstacleKind.Planter:
                 Mesh(scene, obj, "Look", MeshShape.Box, mid, size, new Material { Name = "Planter", MainColor = color, MainTexture = "wood" });
-                Mesh(scene, obj, "Shrub", MeshShape.Tree, new Vector3(0, o.Height + 0.9f, 0), new Vector3(o.Width * 0.9f, 1.8f, o.Length * 0.9f),
+                Mesh(scene, obj, "Shrub", GameMeshes.Tree, new Vector3(0, o.Height + 0.9f, 0), new Vector3(o.Width * 0.9f, 1.8f, o.Length * 0.9f),
                     new Material { Name = "Shrub", MainColor = new Rgba(70, 130, 62) });
                 break;
             case ObstacleKind.Bollard:
-                Mesh(scene, obj, "Look", MeshShape.Bollard, mid, size, new Material { Name = "Bollard", MainColor = color });
+                Mesh(scene, obj, "Look", GameMeshes.Bollard, mid, size, new Material { Name = "Bollard", MainColor = color });
                 break;
         }
         return obj;
@@ -174,13 +175,13 @@ public static class LevelBuilder
     {
         // The body mesh runs from the sills, 0.2 m above the road, to the roof; the wheels fill the gap.
         const float sill = 0.2f;
-        Mesh(scene, obj, "Body", MeshShape.CarBody, new Vector3(0, sill + 0.5f * (o.Height - sill), 0), new Vector3(o.Width, o.Height - sill, o.Length),
+        Mesh(scene, obj, "Body", VehicleMeshes.CarBody, new Vector3(0, sill + 0.5f * (o.Height - sill), 0), new Vector3(o.Width, o.Height - sill, o.Length),
             new Material { Name = "CarPaint", MainColor = paint, Gloss = 0.8f });
         var tyre = new Material { Name = "Tyre", MainColor = new Rgba(24, 24, 26), MainTexture = "rim0" };
         float x = 0.5f * o.Width - 0.14f, z = 0.5f * o.Length - 0.85f;
         int i = 0;
         foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
-            Mesh(scene, obj, $"Wheel{i++}", MeshShape.Wheel, new Vector3(sx * x, 0.33f, sz * z), new Vector3(0.24f, 0.66f, 0.66f), tyre);
+            Mesh(scene, obj, $"Wheel{i++}", VehicleMeshes.Wheel, new Vector3(sx * x, 0.33f, sz * z), new Vector3(0.24f, 0.66f, 0.66f), tyre);
     }
 
     private static SceneObject BuildFailZone(Scene scene, SceneObject group, FailZoneData f, int index)
@@ -241,19 +242,19 @@ public static class LevelBuilder
         switch (d.Kind)
         {
             case DecorKind.Lamp:
-                Mesh(scene, item, "Look", MeshShape.Lamp, mid, new Vector3(0.4f, d.Height, 1.4f), new Material { Name = "Lamp", MainColor = new Rgba(70, 74, 82) });
+                Mesh(scene, item, "Look", GameMeshes.Lamp, mid, new Vector3(0.4f, d.Height, 1.4f), new Material { Name = "Lamp", MainColor = new Rgba(70, 74, 82) });
                 break;
             case DecorKind.Tree:
-                Mesh(scene, item, "Look", MeshShape.Tree, mid, new Vector3(d.Height * 0.55f, d.Height, d.Height * 0.55f), new Material { Name = "Tree", MainColor = new Rgba(62, 118, 58) });
+                Mesh(scene, item, "Look", GameMeshes.Tree, mid, new Vector3(d.Height * 0.55f, d.Height, d.Height * 0.55f), new Material { Name = "Tree", MainColor = new Rgba(62, 118, 58) });
                 break;
             case DecorKind.Bush:
-                Mesh(scene, item, "Look", MeshShape.Bush, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Bush", MainColor = new Rgba(74, 128, 60), Gloss = 0f });
+                Mesh(scene, item, "Look", GameMeshes.Bush, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Bush", MainColor = new Rgba(74, 128, 60), Gloss = 0f });
                 break;
             case DecorKind.Building:
-                Mesh(scene, item, "Look", MeshShape.Building, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Facade", MainColor = new Rgba(196, 190, 178) });
+                Mesh(scene, item, "Look", GameMeshes.Building, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Facade", MainColor = new Rgba(196, 190, 178) });
                 break;
             default:
-                Mesh(scene, item, "Look", MeshShape.Fence, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Fence", MainColor = new Rgba(90, 110, 96) });
+                Mesh(scene, item, "Look", GameMeshes.Fence, mid, new Vector3(d.Width, d.Height, d.Length), new Material { Name = "Fence", MainColor = new Rgba(90, 110, 96) });
                 break;
         }
     }

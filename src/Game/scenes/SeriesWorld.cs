@@ -33,10 +33,10 @@ internal static class SeriesWorld
             walk.Rotation = rot;
             for (int i = -5; i <= 5; i++)
             {
-                var tree = Mesh(scene, env, $"Tree{side}_{i}", MeshShape.Tree, Vector3.Transform(new Vector3(i * 11f + 5.5f, 3.5f, -58), rot), new Vector3(3.5f, 7f, 3.5f),
+                var tree = Mesh(scene, env, $"Tree{side}_{i}", GameMeshes.Tree, Vector3.Transform(new Vector3(i * 11f + 5.5f, 3.5f, -58), rot), new Vector3(3.5f, 7f, 3.5f),
                     new Material { Name = "Tree", MainColor = new Rgba(62, 118, 58) });
                 tree.Rotation = rot;
-                var lamp = Mesh(scene, env, $"Lamp{side}_{i}", MeshShape.Lamp, Vector3.Transform(new Vector3(i * 11f, 3.25f, -55.2f), rot), new Vector3(0.4f, 6.5f, 0.4f),
+                var lamp = Mesh(scene, env, $"Lamp{side}_{i}", GameMeshes.Lamp, Vector3.Transform(new Vector3(i * 11f, 3.25f, -55.2f), rot), new Vector3(0.4f, 6.5f, 0.4f),
                     new Material { Name = "Lamp", MainColor = new Rgba(70, 74, 82) });
                 lamp.Rotation = rot;
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using TightSpot.Engine;
 using TightSpot.Game.LevelFiles;
 using TightSpot.Game.Planning;
+using TightSpot.Vehicles;
 
 namespace TightSpot.Game.Tests.LevelFiles;
 
@@ -77,8 +78,8 @@ public sealed class LevelBuilderTests
         Assert.NotNull(built.Ground.GetComponent<BoxCollider>());
         // A parked car looks like one: a car body and four wheels.
         var car = built.Obstacles[0];
-        Assert.Equal(MeshShape.CarBody, car.FindChild("Body")!.RequireComponent<MeshRenderer>().Shape);
-        Assert.Equal(4, car.Children.Count(c => c.GetComponent<MeshRenderer>()?.Shape == MeshShape.Wheel));
+        Assert.Equal(VehicleMeshes.CarBody, car.FindChild("Body")!.RequireComponent<MeshRenderer>().Shape);
+        Assert.Equal(4, car.Children.Count(c => c.GetComponent<MeshRenderer>()?.Shape == VehicleMeshes.Wheel));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TightSpot.Desktop.Render;
+namespace TightSpot.Engine;
 
 /// <summary>How a vertex takes the material: its alpha byte in the colour stream says which.</summary>
 public static class Paint

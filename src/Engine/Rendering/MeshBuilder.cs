@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TightSpot.Desktop.Render;
+namespace TightSpot.Engine;
 
 /// <summary>Adds primitive pieces to a <see cref="MeshData"/> in one colour at a time. All faces wind counter-clockwise seen from outside.</summary>
 public sealed class MeshBuilder
