@@ -39,7 +39,7 @@ public sealed class GameWindow
         var texturePixels = Task.Run(TextureLibrary.MakeAll);
         var meshData = Task.Run(SceneRenderer.BuildMeshes);
         bool tryAudio = !_options.Silent && Environment.GetEnvironmentVariable("TIGHTSPOT_SILENT") != "1" && AudioOutput.SoundDeviceLikely();
-        var clips = tryAudio ? Task.Run(() => ClipSynth.Names.Select(n => ClipSynth.Make(n)!).ToArray()) : null;
+        var clips = tryAudio ? Task.Run(() => SoundClip.All.Select(c => c.Make()).ToArray()) : null;
 
         var flags = ConfigFlags.ResizableWindow;
         if (!fixedStep) flags |= ConfigFlags.VSyncHint;

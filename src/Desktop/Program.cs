@@ -15,11 +15,13 @@ public static class Program
         .Add(AdNetworkOptions.Options)
         .Add(DesktopOptions.Options);
 
-    /// <summary>The meshes each project declares, registered for the renderer before it builds them. Safe to call again.</summary>
+    /// <summary>The meshes and sounds each project declares, registered before the renderer and the audio output make them. Safe to call again.</summary>
     public static void RegisterContent()
     {
         MeshShape.Register(VehicleMeshes.All);
         MeshShape.Register(GameMeshes.All);
+        SoundClip.Register([EngineSound.Clip]);
+        SoundClip.Register(GameSounds.All);
     }
 
     public static int Main(string[] args)

@@ -180,18 +180,24 @@ public sealed class AssetTests
         }
     }
 
-    public static TheoryData<string> Clips() => new(ClipSynth.Names);
+    public static TheoryData<string> Clips()
+    {
+        Program.RegisterContent();
+        return new(SoundClip.All.Select(c => c.Name));
+    }
 
     [Theory]
     [MemberData(nameof(Clips))]
     public void Every_clip_is_audible_within_range_and_as_long_as_it_says(string name)
     {
-        var s = ClipSynth.Make(name)!;
-        Assert.Equal(ClipSynth.Duration(name), s.Length / (float)ClipSynth.SampleRate, 4);
+        Program.RegisterContent();
+        var clip = SoundClip.Find(name)!;
+        var s = clip.Make();
+        Assert.Equal(clip.Seconds, s.Length / (float)SoundClip.SampleRate, 4);
         Assert.All(s, v => Assert.InRange(v, -1f, 1f));
         double rms = Math.Sqrt(s.Average(v => (double)v * v));
         Assert.True(rms > 0.01, $"{name} is nearly silent (rms {rms:0.0000})");
-        if (ClipSynth.IsLoop(name))
+        if (clip.Loops)
         {
             // Across the loop point the wave may step no more than it does anywhere inside.
             float biggest = 0;
@@ -203,13 +209,25 @@ public sealed class AssetTests
     }
 
     [Fact]
+    public void Every_sound_a_scene_names_is_registered_once_and_a_taken_name_is_refused()
+    {
+        Program.RegisterContent();
+        foreach (string name in new[] { ClipNames.Click, ClipNames.Win, ClipNames.Crash, ClipNames.Beep, ClipNames.Spike, ClipNames.MenuMusic, ClipNames.LevelMusic, EngineSound.ClipName })
+            Assert.NotNull(SoundClip.Find(name));
+        Assert.Equal(SoundClip.All.Count, SoundClip.All.Select(c => c.Name).Distinct().Count());
+        Assert.Throws<ArgumentException>(() => SoundClip.Register([new SoundClip(ClipNames.Win, 10, false, () => new float[10])]));
+        var lying = new SoundClip("short_count", 10, false, () => new float[9]);
+        Assert.Throws<InvalidOperationException>(() => lying.Make());
+    }
+
+    [Fact]
     public void Wav_image_has_a_consistent_header()
     {
         var samples = new[] { 0f, 0.5f, -0.5f, 1.5f };
-        var wav = ClipSynth.ToWav(samples);
+        var wav = WavImage.From(samples);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
         Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
-        Assert.Equal(ClipSynth.SampleRate, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(SoundClip.SampleRate, BitConverter.ToInt32(wav, 24));
         Assert.Equal(samples.Length * 2, BitConverter.ToInt32(wav, 40));
         Assert.Equal(short.MaxValue, BitConverter.ToInt16(wav, 44 + 3 * 2)); // clipped, not wrapped
         Assert.InRange(BitConverter.ToInt16(wav, 44 + 2 * 2), (short)-16385, (short)-16383);

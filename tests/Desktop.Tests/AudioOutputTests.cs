@@ -1,5 +1,7 @@
 using TightSpot.Desktop.Audio;
 using TightSpot.Engine;
+using TightSpot.Game;
+using TightSpot.Vehicles;
 
 namespace TightSpot.Desktop.Tests;
 
@@ -8,6 +10,7 @@ public sealed class AudioOutputTests
 {
     private static (HeadlessRunner Runner, AudioSource Source, AudioOutput Output) Setup(string clip, bool loop = false, float pitch = 1f)
     {
+        Program.RegisterContent();
         AudioSource source = null!;
         var table = new SceneTable().Add(0, "Audio", s =>
         {
@@ -36,7 +39,7 @@ public sealed class AudioOutputTests
     public void A_one_off_clip_stops_playing_when_it_would_have_ended(string clip, float pitch)
     {
         var (runner, source, output) = Setup(clip, pitch: pitch);
-        float length = ClipSynth.Duration(clip) / pitch;
+        float length = SoundClip.Find(clip)!.Seconds / pitch;
         source.Play();
         Advance(output, runner.Host, length - 0.1);
         Assert.True(source.IsPlaying);
@@ -47,7 +50,7 @@ public sealed class AudioOutputTests
     [Fact]
     public void A_loop_keeps_playing_and_a_replay_restarts_the_count()
     {
-        var (runner, source, output) = Setup(ClipNames.Engine);
+        var (runner, source, output) = Setup(EngineSound.ClipName);
         source.Play();
         Advance(output, runner.Host, 5);
         Assert.True(source.IsPlaying);

@@ -16,6 +16,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         public required string Name;
         public required float Seconds;
+        public required bool Loops;
         public byte* Wav;
         public int WavSize;
         public Sound Sound;
@@ -43,7 +44,10 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public bool DeviceReady { get; }
 
-    /// <summary>Opens the device when there may be one. <paramref name="clips"/> makes the samples (started early, off this thread).</summary>
+    /// <summary>
+    /// Opens the device when there may be one. <paramref name="clips"/> makes the samples of every registered
+    /// <see cref="SoundClip"/>, in <see cref="SoundClip.All"/>'s order (started early, off this thread).
+    /// </summary>
     public AudioOutput(GameLog log, bool tryDevice, Func<float[][]> clips)
     {
         _log = log;
@@ -55,19 +59,20 @@ internal sealed unsafe class AudioOutput : IDisposable
         if (!DeviceReady) log.Info("Audio: no sound device found; running silent.");
 
         var made = DeviceReady ? clips() : null;
-        for (int k = 0; k < ClipSynth.Names.Length; k++)
+        var sounds = SoundClip.All;
+        for (int k = 0; k < sounds.Count; k++)
         {
-            var name = ClipSynth.Names[k];
-            var clip = new Clip { Name = name, Seconds = ClipSynth.Duration(name) };
+            var name = sounds[k].Name;
+            var clip = new Clip { Name = name, Seconds = sounds[k].Seconds, Loops = sounds[k].Loops };
             if (DeviceReady)
             {
                 var samples = made![k];
-                var wav = ClipSynth.ToWav(samples);
+                var wav = WavImage.From(samples);
                 // Music streams read the file image as they play: it lives in native memory until exit.
                 clip.WavSize = wav.Length;
                 clip.Wav = (byte*)NativeMemory.Alloc((nuint)wav.Length);
                 wav.CopyTo(new Span<byte>(clip.Wav, wav.Length));
-                if (!ClipSynth.IsLoop(name))
+                if (!clip.Loops)
                 {
                     using var ext = ".wav".ToUtf8Buffer();
                     var wave = LoadWaveFromMemory(ext.AsPointer(), clip.Wav, clip.WavSize);
@@ -101,7 +106,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         _clock += dt;
         while (model.TryTakeOneShot(out var clip, out var volume))
         {
-            if (!DeviceReady || !Find(clip.Name, out var c) || ClipSynth.IsLoop(c.Name)) continue;
+            if (!DeviceReady || !Find(clip.Name, out var c) || c.Loops) continue;
             var v = c.Voices[c.NextVoice];
             c.NextVoice = (c.NextVoice + 1) % c.Voices.Length;
             SetSoundVolume(v, Math.Clamp(volume, 0, 1));
@@ -150,7 +155,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         p.Volume = vol;
         p.Pitch = pitch;
 
-        bool loops = s.Loop || ClipSynth.IsLoop(p.Clip!.Name);
+        bool loops = s.Loop || p.Clip!.Loops;
         if (!loops && _clock >= p.EndsAt)
         {
             Stop(p);
@@ -168,7 +173,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         p.Clip = c;
         p.EndsAt = _clock + c.Seconds / Math.Clamp(s.Pitch, 0.05f, 8f);
         if (!DeviceReady) return;
-        bool loops = s.Loop || ClipSynth.IsLoop(c.Name);
+        bool loops = s.Loop || c.Loops;
         if (loops)
         {
             if (!p.HasMusic || p.Clip != c)

@@ -222,7 +222,7 @@ public static class DemoScene
         AddCarMeshes(scene, car, new Rgba(255, 96, 24), 3);
         car.AddComponent<DemoDriver>();
         var engine = car.AddComponent<AudioSource>();
-        engine.Clip = new AudioClip(ClipNames.Engine);
+        engine.Clip = new AudioClip(EngineSound.ClipName);
         engine.Loop = true;
         engine.Volume = 0.6f;
         engine.Pitch = 1.3f;

@@ -1,6 +1,6 @@
 namespace TightSpot.Engine;
 
-/// <summary>A sound by name; the window's audio output knows how to make each one.</summary>
+/// <summary>A sound by name; the registered <see cref="SoundClip"/> of that name says how it is made.</summary>
 public sealed class AudioClip(string name)
 {
     public string Name { get; } = name;

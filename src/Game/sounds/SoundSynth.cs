@@ -1,61 +1,17 @@
-namespace TightSpot.Desktop.Audio;
+namespace TightSpot.Game;
 
-/// <summary>
-/// The game's sounds, made from code at start-up as mono 16-bit samples. Clip names:
-/// "click" (button), "win" (bay reached chime), "crash" (hit), "beep" (parking sensor), "spike" (tyre burst), and the loops
-/// "engine" (pitched by the source's Pitch), "menu_music" and "level_music". Loops end where they begin.
-/// </summary>
-public static class ClipSynth
+/// <summary>How the game's sounds are made: short effects and two music loops, from code.</summary>
+internal static class SoundSynth
 {
-    public const int SampleRate = 44100;
+    private const int SampleRate = TightSpot.Engine.SoundClip.SampleRate;
 
-    public static readonly string[] Names = TightSpot.Engine.ClipNames.All;
-
-    public static bool IsLoop(string name) => TightSpot.Engine.ClipNames.IsLoop(name);
-
-    public static float[]? Make(string name)
-    {
-        var s = MakeRaw(name);
-        if (s == null) return null;
-        // Keep every clip under full scale so nothing clips when it is turned into 16-bit samples.
-        float peak = 0;
-        foreach (var v in s) peak = MathF.Max(peak, MathF.Abs(v));
-        if (peak > 0.95f) for (int i = 0; i < s.Length; i++) s[i] *= 0.95f / peak;
-        return s;
-    }
-
-    private static float[]? MakeRaw(string name) => name switch
-    {
-        "click" => Click(),
-        "win" => Win(),
-        "crash" => Crash(),
-        "beep" => Beep(),
-        "spike" => Spike(),
-        "engine" => Engine(),
-        "menu_music" => Music(menu: true),
-        "level_music" => Music(menu: false),
-        _ => null,
-    };
-
-    private static float[] Buffer(double seconds) => new float[(int)(seconds * SampleRate)];
+    private static float[] Buffer(double seconds) => new float[TightSpot.Engine.SoundClip.SamplesIn(seconds)];
 
     private const int MusicBars = 8;
     private static float MusicBpm(bool menu) => menu ? 96 : 124;
-    private static int MusicSamples(bool menu) => (int)(MusicBars * 4 * (60f / MusicBpm(menu)) * SampleRate);
 
-    /// <summary>Length of a clip in seconds without making it (a silent run needs only this).</summary>
-    public static float Duration(string name) => name switch
-    {
-        "click" => (int)(0.06 * SampleRate) / (float)SampleRate,
-        "win" => (int)(1.6 * SampleRate) / (float)SampleRate,
-        "crash" => (int)(0.8 * SampleRate) / (float)SampleRate,
-        "beep" => (int)(0.07 * SampleRate) / (float)SampleRate,
-        "spike" => (int)(0.7 * SampleRate) / (float)SampleRate,
-        "engine" => (int)(0.5 * SampleRate) / (float)SampleRate,
-        "menu_music" => MusicSamples(true) / (float)SampleRate,
-        "level_music" => MusicSamples(false) / (float)SampleRate,
-        _ => 0,
-    };
+    /// <summary>Length of a music loop in samples: whole bars, so the loop closes on the beat.</summary>
+    internal static int MusicSamples(bool menu) => (int)(MusicBars * 4 * (60f / MusicBpm(menu)) * SampleRate);
 
     private static float Noise(ref uint state)
     {
@@ -63,7 +19,7 @@ public static class ClipSynth
         return (state & 0xFFFF) / 32768f - 1f;
     }
 
-    private static float[] Click()
+    internal static float[] Click()
     {
         var b = Buffer(0.06);
         uint n = 7;
@@ -77,7 +33,7 @@ public static class ClipSynth
     }
 
     /// <summary>A 70 ms tone with soft edges, bright enough to cut through the engine.</summary>
-    private static float[] Beep()
+    internal static float[] Beep()
     {
         var b = Buffer(0.07);
         for (int i = 0; i < b.Length; i++)
@@ -92,7 +48,7 @@ public static class ClipSynth
     private static float Bell(float t, float freq) =>
         (MathF.Sin(MathF.Tau * freq * t) + 0.4f * MathF.Sin(MathF.Tau * freq * 2.01f * t) + 0.15f * MathF.Sin(MathF.Tau * freq * 3.02f * t)) * MathF.Exp(-t * 3.2f);
 
-    private static float[] Win()
+    internal static float[] Win()
     {
         var b = Buffer(1.6);
         float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
@@ -109,7 +65,7 @@ public static class ClipSynth
         return b;
     }
 
-    private static float[] Crash()
+    internal static float[] Crash()
     {
         var b = Buffer(0.8);
         uint n = 12345;
@@ -125,7 +81,7 @@ public static class ClipSynth
         return b;
     }
 
-    private static float[] Spike()
+    internal static float[] Spike()
     {
         var b = Buffer(0.7);
         uint n = 999;
@@ -142,24 +98,8 @@ public static class ClipSynth
         return b;
     }
 
-    /// <summary>Half a second of a four-cylinder idle at 30 firings per loop, so the loop closes on itself.</summary>
-    private static float[] Engine()
-    {
-        var b = Buffer(0.5);
-        const float f = 60f; // 30 cycles in 0.5 s
-        for (int i = 0; i < b.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float ph = (f * t) % 1f;
-            float pulse = MathF.Exp(-ph * 7f);
-            float body = MathF.Sin(MathF.Tau * f * t) * 0.5f + MathF.Sin(MathF.Tau * f * 2 * t) * 0.25f + MathF.Sin(MathF.Tau * f * 0.5f * t) * 0.3f;
-            b[i] = (body * 0.5f + pulse * 0.45f - 0.1f) * 0.55f;
-        }
-        return b;
-    }
-
     /// <summary>Eight bars of chords, bass and an arpeggio at a steady tempo, every note ending inside the loop.</summary>
-    private static float[] Music(bool menu)
+    internal static float[] Music(bool menu)
     {
         float beat = 60f / MusicBpm(menu);
         int bars = MusicBars;
@@ -216,26 +156,5 @@ public static class ClipSynth
             b[i] += (x - prev) * MathF.Exp(-t * 80) * 0.05f;
             prev = x;
         }
-    }
-
-    /// <summary>A 16-bit mono WAV file image of the samples (clipped to ±1).</summary>
-    public static byte[] ToWav(float[] samples)
-    {
-        int dataBytes = samples.Length * 2;
-        var w = new byte[44 + dataBytes];
-        void U32(int at, uint v) { w[at] = (byte)v; w[at + 1] = (byte)(v >> 8); w[at + 2] = (byte)(v >> 16); w[at + 3] = (byte)(v >> 24); }
-        void U16(int at, ushort v) { w[at] = (byte)v; w[at + 1] = (byte)(v >> 8); }
-        "RIFF"u8.CopyTo(w);
-        U32(4, (uint)(36 + dataBytes));
-        "WAVEfmt "u8.CopyTo(w.AsSpan(8));
-        U32(16, 16); U16(20, 1); U16(22, 1); U32(24, SampleRate); U32(28, SampleRate * 2); U16(32, 2); U16(34, 16);
-        "data"u8.CopyTo(w.AsSpan(36));
-        U32(40, (uint)dataBytes);
-        for (int i = 0; i < samples.Length; i++)
-        {
-            short v = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), short.MinValue, short.MaxValue);
-            U16(44 + i * 2, (ushort)v);
-        }
-        return w;
     }
 }
