@@ -83,7 +83,7 @@ internal static class RacePanel
         MeshRenderer.CreateObject(scene, stage, name + "Lane", MeshShape.Box, new Vector3(0, 0.01f, 0), new Vector3(0.15f, 0.02f, 5.4f), lane, castsShadow: false);
         var barrier = new Material { Name = "StageBarrier", MainColor = Rgba.White, MainTexture = TextureNames.Stripes };
         for (int side = -1; side <= 1; side += 2)
-            MeshRenderer.CreateObject(scene, stage, name + "Barrier" + side, MeshShape.Barrier, new Vector3(side * 7.5f, 0.5f, -3), new Vector3(0.6f, 1, 12), barrier);
+            MeshRenderer.CreateObject(scene, stage, name + "Barrier" + side, GameMeshes.Barrier, new Vector3(side * 7.5f, 0.5f, -3), new Vector3(0.6f, 1, 12), barrier);
         foreach (var (x, colour) in new[] { (-2.5f, new Rgba(200, 220, 255)), (2.5f, new Rgba(255, 210, 160)), (0f, new Rgba(255, 240, 220)) })
         {
             var lamp = scene.CreateObject(name + "Light" + x, stage);
