@@ -113,8 +113,14 @@ public sealed record LevelLoadResult(LevelData? Level, IReadOnlyList<LevelError>
     public bool Ok => Level != null && Errors.Count == 0;
 }
 
-/// <summary>The series: Levels[i] is level i + 1, null where that file failed.</summary>
-public sealed record SeriesLoadResult(IReadOnlyList<LevelData?> Levels, IReadOnlyList<LevelError> Errors)
+/// <summary>
+/// One mode's levels: Levels[i] is level i + 1, null where that file failed or is not there (yet).
+/// <see cref="Missing"/> lists the level numbers without a file.
+/// </summary>
+public sealed record ModeLoadResult(LevelModes.Mode Mode, IReadOnlyList<LevelData?> Levels, IReadOnlyList<LevelError> Errors, bool FolderFound, IReadOnlyList<int> Missing)
 {
+    /// <summary>Every level of the mode is there and loaded cleanly.</summary>
     public bool Ok => Errors.Count == 0 && Levels.All(l => l != null);
+
+    public int Present => Mode.LevelCount - Missing.Count;
 }

@@ -10,10 +10,9 @@ namespace TightSpot.Game.LevelFiles;
 public static class LevelLoader
 {
     public const int CurrentFormat = 1;
-    public const int SeriesLevelCount = 20;
 
     /// <summary>Tags an obstacle or prop may carry; "Untagged" is scenery that costs nothing.</summary>
-    public static readonly string[] ObstacleTags = { "Hurdle", "hurdl", "cars", "crash", "Untagged" };
+    public static readonly string[] ObstacleTags = { Tags.Hurdle, Tags.Hurdl, Tags.Cars, Tags.Crash, Tags.Untagged };
 
     /// <summary>The worlds levels are set in: the series' city car park by day, and one per later mode.</summary>
     public static readonly string[] Themes = { "city-day", "playground", "snow-dusk", "neon-night", "race-track", "drift-course" };
@@ -43,19 +42,50 @@ public static class LevelLoader
         return result.Level == null ? result : result with { Level = result.Level with { SourcePath = path } };
     }
 
-    /// <summary>Loads series/01.json … series/20.json under the levels content folder.</summary>
-    public static SeriesLoadResult LoadSeries(string contentDir)
+    /// <summary>Loads series/01.json … series/20.json under the levels content folder (or from the folder itself).</summary>
+    public static ModeLoadResult LoadSeries(string contentDir)
     {
-        var dir = Directory.Exists(Path.Combine(contentDir, "series")) ? Path.Combine(contentDir, "series") : contentDir;
-        var levels = new LevelData?[SeriesLevelCount];
+        var mode = LevelModes.Series;
+        return Directory.Exists(ModeDir(contentDir, mode)) ? LoadMode(contentDir, mode) : LoadFolder(contentDir, mode);
+    }
+
+    /// <summary>The folder of a mode's level files under the levels content folder.</summary>
+    public static string ModeDir(string contentDir, LevelModes.Mode mode) => Path.Combine(contentDir, mode.Folder);
+
+    /// <summary>The file of level n (1-based) in a mode's folder: two digits, "07.json".</summary>
+    public static string LevelFileName(int n) => n.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".json";
+
+    /// <summary>
+    /// Loads a mode's levels, 01.json up to its level count. A mode whose folder does not exist yet loads
+    /// empty and without errors; a missing file leaves its level out, a file numbered past the count is an error.
+    /// </summary>
+    public static ModeLoadResult LoadMode(string contentDir, LevelModes.Mode mode) => LoadFolder(ModeDir(contentDir, mode), mode);
+
+    private static ModeLoadResult LoadFolder(string dir, LevelModes.Mode mode)
+    {
+        var levels = new LevelData?[mode.LevelCount];
         var errors = new List<LevelError>();
-        for (int i = 0; i < SeriesLevelCount; i++)
+        var missing = new List<int>();
+        if (!Directory.Exists(dir)) return new ModeLoadResult(mode, levels, errors, FolderFound: false, Enumerable.Range(1, mode.LevelCount).ToList());
+        for (int i = 0; i < levels.Length; i++)
         {
-            var r = Load(Path.Combine(dir, $"{i + 1:00}.json"));
+            var path = Path.Combine(dir, LevelFileName(i + 1));
+            if (!File.Exists(path))
+            {
+                missing.Add(i + 1);
+                continue;
+            }
+            var r = Load(path);
             levels[i] = r.Ok ? r.Level : null;
             errors.AddRange(r.Errors);
         }
-        return new SeriesLoadResult(levels, errors);
+        foreach (var path in Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= mode.LevelCount && name.Length == 2) continue;
+            errors.Add(new LevelError(path, "$", $"is not a level of {mode.Name}: its files are 01.json to {LevelFileName(mode.LevelCount)}"));
+        }
+        return new ModeLoadResult(mode, levels, errors, FolderFound: true, missing);
     }
 
     /// <summary>The content/levels folder, looked for upward from the program and the working folder.</summary>
@@ -132,7 +162,7 @@ public static class LevelLoader
         if (f == null) return null;
         var size = f.Numbers("size", true, new[] { 10f, 10f }, new[] { 200f, 200f });
         var surface = f.OneOf("surface", "asphalt", Surfaces);
-        var theme = f.OneOf("theme", "city-day", Themes);
+        var theme = f.OneOf("theme", Themes[0], Themes);
         f.RejectUnknown();
         return size == null ? null : new LotData(size[0], size[1], surface, theme);
     }
@@ -180,7 +210,7 @@ public static class LevelLoader
         var size = f.Numbers("size", false, new[] { d.minW, d.minL }, new[] { d.maxW, d.maxL });
         float height = f.Number("height", d.h, 0.1f, 20f);
         string color = f.Color("color", d.color);
-        string tag = f.OneOf("tag", "Hurdle", ObstacleTags);
+        string tag = f.OneOf("tag", Tags.Hurdle, ObstacleTags);
         f.RejectUnknown();
         if (at == null) return null;
         return new ObstacleData(kind, at.Value, heading, size?[0] ?? d.w, size?[1] ?? d.l, height, color, tag);
@@ -210,7 +240,7 @@ public static class LevelLoader
         float heading = f.Number("heading", 0f, -360f, 360f);
         var size = f.Numbers("size", false, new[] { 0.1f, 0.1f }, new[] { 50f, 50f });
         float height = f.Number("height", h, 0.01f, 20f);
-        string tag = f.OneOf("tag", "Untagged", ObstacleTags.Concat(new[] { "PParking", "Charli", "Destny" }).ToArray());
+        string tag = f.OneOf("tag", Tags.Untagged, ObstacleTags.Concat(new[] { Tags.PParking, Tags.Charli, Tags.Destny }).ToArray());
         string text = f.Text("text", "P");
         f.RejectUnknown();
         if (at == null) return null;

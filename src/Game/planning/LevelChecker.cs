@@ -36,10 +36,23 @@ public static class LevelChecker
 
     public static IReadOnlyList<LevelCheckResult> CheckSeries(string contentDir, PlannerOptions? options = null)
     {
-        var dir = Directory.Exists(Path.Combine(contentDir, "series")) ? Path.Combine(contentDir, "series") : contentDir;
-        var results = new LevelCheckResult[LevelLoader.SeriesLevelCount];
+        var mode = LevelModes.Series;
+        var dir = Directory.Exists(LevelLoader.ModeDir(contentDir, mode)) ? LevelLoader.ModeDir(contentDir, mode) : contentDir;
+        return CheckFiles(Enumerable.Range(1, mode.LevelCount).Select(n => Path.Combine(dir, LevelLoader.LevelFileName(n))).ToList(), options);
+    }
+
+    /// <summary>The level files a mode's folder holds, 01.json up to its count; none for a folder not made yet.</summary>
+    public static IReadOnlyList<string> ModeFiles(string contentDir, LevelModes.Mode mode)
+    {
+        var dir = LevelLoader.ModeDir(contentDir, mode);
+        return Enumerable.Range(1, mode.LevelCount).Select(n => Path.Combine(dir, LevelLoader.LevelFileName(n))).Where(File.Exists).ToList();
+    }
+
+    public static IReadOnlyList<LevelCheckResult> CheckFiles(IReadOnlyList<string> files, PlannerOptions? options = null)
+    {
+        var results = new LevelCheckResult[files.Count];
         // Levels are independent, so they are checked side by side.
-        Parallel.For(0, results.Length, i => results[i] = CheckFile(Path.Combine(dir, $"{i + 1:00}.json"), options));
+        Parallel.For(0, results.Length, i => results[i] = CheckFile(files[i], options));
         return results;
     }
 

@@ -8,9 +8,9 @@ namespace TightSpot.Game;
 internal static class SeriesLevels
 {
     // Level files do not change while the game runs: read them once.
-    private static readonly Lazy<(SeriesLoadResult? Result, string? Problem)> Loaded = new(Load);
+    private static readonly Lazy<(ModeLoadResult? Result, string? Problem)> Loaded = new(Load);
 
-    private static (SeriesLoadResult?, string?) Load()
+    private static (ModeLoadResult?, string?) Load()
     {
         var dir = LevelLoader.FindContentDir();
         return dir == null ? (null, "Level files not found: no content/levels folder beside the program.") : (LevelLoader.LoadSeries(dir), null);

@@ -27,6 +27,9 @@ public static class Tags
     /// <summary>Props of the staged parking points and trigger zones.</summary>
     public const string PParking = "PParking", Charli = "Charli", Destny = "Destny";
 
+    /// <summary>Every object's tag until it is given one: scenery that costs nothing.</summary>
+    public const string Untagged = "Untagged";
+
     /// <summary>The tags a detector may react to.</summary>
     public static readonly IReadOnlyList<string> DetectorTags = [Finish, AiFinish, Fail, Hurdle, Hurdl, Cars, Crash];
 }

@@ -17,13 +17,21 @@ public sealed class RealCarDriveTests
         protected override void OnTriggerEntered(SceneObject other) => Entered.Add(other.Tag);
     }
 
-    public static TheoryData<string> SeriesFiles() => LevelFiles.SeriesLevelsTests.SeriesFiles();
+    /// <summary>Every level file of every mode, as "mode/NN.json".</summary>
+    public static TheoryData<string> LevelFiles()
+    {
+        var content = LevelLoader.FindContentDir()!;
+        var data = new TheoryData<string>();
+        foreach (var mode in LevelModes.Chain)
+            foreach (var f in LevelChecker.ModeFiles(content, mode)) data.Add(mode.Folder + "/" + Path.GetFileName(f));
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(SeriesFiles))]
+    [MemberData(nameof(LevelFiles))]
     public void Largest_garage_car_drives_the_checked_path_into_the_bay(string file)
     {
-        var level = LevelLoader.Load(Path.Combine(LevelFiles.SeriesLevelsTests.SeriesDir, file)).Level!;
+        var level = LevelLoader.Load(Path.Combine(LevelLoader.FindContentDir()!, file)).Level!;
         var path = new ParkingPlanner(level).Plan();
         bool solid = level.Bays.All(b => b.Solid);
         Assert.True(path.Found, path.Reason);
@@ -45,7 +53,9 @@ public sealed class RealCarDriveTests
         var runner = HeadlessRunner.Create(table, frameSeconds: 0.02);
         runner.Host.Boot(0);
 
-        bool done = runner.Until(() => driver!.Done, 50 * 240);
+        // Four minutes, or more for a long course: the path driver keeps to a walking pace.
+        int frames = 50 * (int)Math.Max(240, path.Length);
+        bool done = runner.Until(() => driver!.Done, frames);
         runner.Frames(50);
 
         var bay = level.Bays.Select(LevelLayout.BayRect).ToList();
