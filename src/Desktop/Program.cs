@@ -33,7 +33,7 @@ public static class Program
         var launch = LaunchOptions.From(values);
         var game = GameOptions.From(values);
 
-        var (boot, failure) = PlatformBoot.Start(launch, ConfigSections.All);
+        var (boot, failure) = PlatformBoot.Start(launch, ConfigSections.All, storeRules: SaveRules.Store);
         if (boot == null)
         {
             Console.Error.WriteLine(failure?.Message);
@@ -87,7 +87,9 @@ public static class Program
         var (_, video) = AdNetworkServices.Install(host, settings);
         // Until the ad manager exists the video network is started here, so rewarded videos can load.
         video.Initialize(settings.VideoGameId, settings.TestMode);
-        if (boot.StoreReport.NeedsPlayerNotice) Notice.Show(host, boot.StoreReport.PlayerMessage!, seconds: 20f);
+        // How the store opened, and any saving trouble later in play, reach the player on screen.
+        if (boot.Services.Store is SqliteSettingsStore store) StoreWatch.Attach(host, store);
+        else if (boot.StoreReport.NeedsPlayerNotice) Notice.Show(host, boot.StoreReport.PlayerMessage!, seconds: StoreWatch.NoticeSeconds);
         if (adPreview != null && !AdPreview.Start(host, adPreview))
             host.Log.Error($"Unknown advert kind '{adPreview}'; try one of: {string.Join(", ", AdPreview.Kinds)}.");
     }

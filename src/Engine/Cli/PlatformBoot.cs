@@ -32,15 +32,18 @@ public sealed record BootFailure(string Message, int ExitCode);
 
 public static class PlatformBoot
 {
-    public const int ConfigErrorExitCode = 3;
+    public const int ConfigErrorExitCode = ExitCodes.Config;
+    public const int AlreadyRunningExitCode = ExitCodes.AlreadyRunning;
 
     /// <summary>
     /// Reads the config, opens the log and the store in the data folder and measures the machine.
     /// The config holds the keys of <paramref name="configSections"/>, which every project that reads it declares.
-    /// A bad config gives a failure (nothing else is opened); a damaged or unwritable store does not.
+    /// A bad config gives a failure (nothing else is opened), and so does another copy of the game
+    /// on the same data folder (its log and store are left alone); a damaged or unwritable store does not.
     /// </summary>
     public static (BootResult? Result, BootFailure? Failure) Start(LaunchOptions options, IReadOnlyList<ConfigSection> configSections,
-        TextWriter? console = null, string? defaultsConfigPath = null, Func<string, string?>? environment = null)
+        TextWriter? console = null, string? defaultsConfigPath = null, Func<string, string?>? environment = null,
+        StoreRules? storeRules = null)
     {
         var paths = DataPaths.Resolve(options.DataDir, environment);
         GameConfig config;
@@ -53,6 +56,10 @@ public static class PlatformBoot
         {
             return (null, new BootFailure("Configuration error: " + e.Message, ConfigErrorExitCode));
         }
+
+        // Before the log and the store: a second copy must not write into either.
+        var folderLock = DataFolderLock.TryTake(paths, out bool held, out _);
+        if (held) return (null, new BootFailure(DataFolderLock.AlreadyRunningMessage(paths), AlreadyRunningExitCode));
 
         var owned = new List<IDisposable>();
         var log = new GameLog();
@@ -68,7 +75,7 @@ public static class PlatformBoot
             log.Warning($"The log file {paths.LogPath} cannot be written ({e.Message}); logging to the console only.");
         }
 
-        var store = SqliteSettingsStore.Open(paths, log);
+        var store = SqliteSettingsStore.Open(paths, log, new SqliteStoreOptions { Rules = storeRules ?? StoreRules.None }, folderLock);
         owned.Add(store);
         var platform = new SystemPlatform(log, options.PlatformOverrides);
         var services = new HostServices

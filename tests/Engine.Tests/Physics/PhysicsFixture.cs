@@ -20,12 +20,12 @@ public sealed class Recorder : Script
         OnEvent?.Invoke(kind, other);
     }
 
-    protected override void OnTriggerEntered(SceneObject other) => Add("entered", other);
-    protected override void OnTriggerStays(SceneObject other) => Add("stays", other);
-    protected override void OnTriggerLeft(SceneObject other) => Add("left", other);
-    protected override void OnContactBegan(SceneObject other) => Add("began", other);
-    protected override void OnContactPersists(SceneObject other) => Add("persists", other);
-    protected override void OnContactEnded(SceneObject other) => Add("ended", other);
+    protected internal override void OnTriggerEntered(SceneObject other) => Add("entered", other);
+    protected internal override void OnTriggerStays(SceneObject other) => Add("stays", other);
+    protected internal override void OnTriggerLeft(SceneObject other) => Add("left", other);
+    protected internal override void OnContactBegan(SceneObject other) => Add("began", other);
+    protected internal override void OnContactPersists(SceneObject other) => Add("persists", other);
+    protected internal override void OnContactEnded(SceneObject other) => Add("ended", other);
 
     public int Count(string kind) => Events.Count(e => e.Kind == kind);
     public IEnumerable<Heard> Of(string kind) => Events.Where(e => e.Kind == kind);

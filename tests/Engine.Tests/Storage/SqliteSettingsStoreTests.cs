@@ -12,8 +12,17 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
     private DataPaths Paths => new(_dir.Path);
 
-    private SqliteSettingsStore OpenStore(DataPaths? paths = null) =>
-        SqliteSettingsStore.Open(paths ?? Paths, _log, new SqliteStoreOptions { Time = _clock });
+    // Coins add up; the description is what the player reads about a backup.
+    private static readonly StoreRules Rules = new()
+    {
+        CountedKeys = new HashSet<string>(StringComparer.Ordinal) { "Cash", "adscount" },
+        Describe = v => $"{v.GetValueOrDefault("Cash")} coins",
+    };
+
+    private SqliteSettingsStore OpenStore(DataPaths? paths = null, Action<SqliteConnection>? opened = null) =>
+        SqliteSettingsStore.Open(paths ?? Paths, _log, new SqliteStoreOptions { Time = _clock, Rules = Rules, ConnectionOpened = opened });
+
+    private static bool IsWriter(SqliteConnection c) => c.ConnectionString.Contains("ReadWriteCreate", StringComparison.Ordinal);
 
     private static SqliteConnection Raw(string path)
     {
@@ -275,21 +284,27 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_file_that_can_be_read_but_not_written_still_shows_its_progress_and_later_gets_the_new_values()
+    [Theory]
+    [InlineData("TightSpot")]
+    [InlineData("Tight%41Spot #1?")] // a general URI parser would read %41 as "A" and stop at '#'
+    public void A_file_that_can_be_read_but_not_written_still_shows_its_progress_and_later_gets_the_new_values(string folder)
     {
-        using (var store = OpenStore())
+        var paths = new DataPaths(_dir.File(folder));
+        using (var store = OpenStore(paths))
         {
             store.SetInt("Cash", 900);
             store.SetInt("Car2", 1);
         }
         // A folder where the -wal must go: SQLite cannot write, but the file itself can still be read.
-        string wal = Paths.DatabasePath + "-wal";
+        string wal = paths.DatabasePath + "-wal";
         Directory.CreateDirectory(wal);
 
-        using (var store = OpenStore())
+        using (var store = OpenStore(paths))
         {
             Assert.Equal(StoreOpenOutcome.MemoryOnly, store.OpenReport.Outcome);
+            // The file was read; what fails is writing, and that is what the player is told.
+            Assert.Equal(StoreProblem.CannotWrite, store.Problem);
+            Assert.Contains("cannot be written", store.OpenReport.PlayerMessage);
             Assert.Equal(900, store.GetInt("Cash"));
             Assert.Equal(1, store.GetInt("Car2"));
             store.SetInt("Cash", 400);
@@ -300,7 +315,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             Assert.True(store.IsPersistent);
         }
 
-        using var again = OpenStore();
+        using var again = OpenStore(paths);
         Assert.Equal(400, again.GetInt("Cash"));
         Assert.Equal(1, again.GetInt("Car2"));
         Assert.Equal(1, again.GetInt("Car3"));
@@ -320,5 +335,191 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
         using var again = OpenStore(paths);
         Assert.Equal(77, again.GetInt("Cash"));
+    }
+
+    // ---- backups that survive a clock, and files that are not there -----------------------
+
+    [Fact]
+    public void Backups_named_by_a_clock_that_ran_ahead_neither_crowd_out_new_backups_nor_get_restored()
+    {
+        using (var store = OpenStore()) store.SetInt("Cash", 1);
+        // Three stale backups from a clock that was years ahead: the old scheme kept the three highest names.
+        string stale = Directory.GetFiles(Paths.BackupDirectory, "*.db").Single();
+        for (int i = 1; i <= 3; i++) File.Copy(stale, Path.Combine(Paths.BackupDirectory, $"progress-2099010{i}T000000000Z.db"));
+
+        _clock.Advance(TimeSpan.FromMinutes(1));
+        using (var store = OpenStore()) store.SetInt("Cash", 500);
+        DamageFile(Paths.DatabasePath, "garbage");
+
+        using var again = OpenStore();
+        Assert.Equal(StoreOpenOutcome.RestoredFromBackup, again.OpenReport.Outcome);
+        Assert.Equal(500, again.GetInt("Cash"));
+        // The player reads which backup and what it holds, not a date that may be wrong.
+        Assert.Contains("the most recent backup: 500 coins", again.OpenReport.PlayerMessage);
+        Assert.DoesNotContain("2099", again.OpenReport.PlayerMessage);
+    }
+
+    public static TheoryData<string> Missing => new() { "empty", "missing", "folder" };
+
+    private static void Spoil(string db, string how)
+    {
+        File.Delete(db);
+        if (how == "empty") File.WriteAllBytes(db, []);
+        if (how == "folder") Directory.CreateDirectory(db);
+    }
+
+    [Theory]
+    [MemberData(nameof(Missing))]
+    public void An_empty_missing_or_folder_store_beside_good_backups_gets_the_newest_back_and_the_player_is_told(string how)
+    {
+        TwoSessionsWithBackups();
+        SqliteConnection.ClearAllPools();
+        foreach (string side in new[] { "-wal", "-shm" }) File.Delete(Paths.DatabasePath + side);
+        Spoil(Paths.DatabasePath, how);
+
+        using var store = OpenStore();
+
+        Assert.Equal(StoreOpenOutcome.RestoredFromBackup, store.OpenReport.Outcome);
+        Assert.Equal(200, store.GetInt("Cash"));
+        string expected = how switch { "empty" => "was found empty", "missing" => "was missing", _ => "was a folder instead of a file" };
+        Assert.Contains(expected, store.OpenReport.PlayerMessage);
+        Assert.Contains("200 coins", store.OpenReport.PlayerMessage);
+        Assert.True(store.IsPersistent);
+        if (how == "folder") Assert.True(Directory.Exists(store.OpenReport.MovedAsidePath)); // kept, never deleted
+    }
+
+    [Fact]
+    public void Without_backups_an_empty_file_is_a_first_start_and_a_folder_is_named_as_a_folder()
+    {
+        File.WriteAllBytes(Paths.DatabasePath, []);
+        using (var store = OpenStore())
+        {
+            Assert.Equal(StoreOpenOutcome.Created, store.OpenReport.Outcome);
+            Assert.False(store.OpenReport.NeedsPlayerNotice);
+        }
+
+        var other = new DataPaths(_dir.File("other"));
+        Directory.CreateDirectory(other.DatabasePath);
+        using var again = OpenStore(other);
+        Assert.Equal(StoreOpenOutcome.StartedEmptyAfterDamage, again.OpenReport.Outcome);
+        Assert.Contains("was a folder instead of a file", again.OpenReport.PlayerMessage);
+        Assert.True(again.IsPersistent);
+    }
+
+    // ---- saving that fails in play, and the catch-up after ----------------------------------
+
+    [Fact]
+    public void A_full_disk_in_play_is_shown_on_screen_and_saving_resumes_by_itself_when_room_returns()
+    {
+        using (var first = OpenStore()) first.SetInt("Cash", 10);
+        int room = 2; // pages the disk has left beyond the file's size, as each connection opens
+        using var store = OpenStore(opened: c =>
+        {
+            // SQLite's own cap on the file's size: past it, writes fail exactly as on a full disk (SQLITE_FULL).
+            if (IsWriter(c)) new SqliteCommand($"PRAGMA max_page_count = {Scalar(c, "PRAGMA page_count") + room}", c).ExecuteNonQuery();
+        });
+        var runner = HeadlessRunner.Create(Core.TestScenes.Single(_ => { }), store);
+        runner.Host.Boot(0);
+        StoreWatch.Attach(runner.Host, store);
+
+        int written = 0;
+        while (written < 5000 && store.IsPersistent) store.SetInt("Fun_lvl" + written, ++written);
+        Assert.InRange(written, 2, 4999);
+        Assert.Equal(StoreProblem.DiskFull, store.Problem);
+        runner.Frame();
+        Assert.Contains("the disk is full", NoticeText(runner));
+
+        // Still full: the watch keeps trying on its own, and memory keeps the values.
+        room = 0;
+        _clock.Advance(TimeSpan.FromSeconds(6));
+        runner.Frame();
+        Assert.False(store.IsPersistent);
+        Assert.Equal(written, store.GetInt("Fun_lvl" + (written - 1)));
+
+        room = 1000;
+        _clock.Advance(TimeSpan.FromSeconds(6));
+        runner.Frames(2); // no write from the game: the retry comes from the frame
+        Assert.True(store.IsPersistent);
+        Assert.Equal(0, store.UnsavedCount);
+        Assert.Equal("Your progress is being saved again.", NoticeText(runner));
+
+        using var raw = Raw(Paths.DatabasePath);
+        Assert.Equal(written, Scalar(raw, $"SELECT value FROM settings WHERE key = 'Fun_lvl{written - 1}'"));
+    }
+
+    private static string NoticeText(HeadlessRunner runner) =>
+        runner.Host.Persistent.FindByName("NoticeText")?.GetComponent<UiText>()?.Text ?? "(no notice)";
+
+    [Fact]
+    public void A_file_unreadable_at_start_is_named_so_and_the_catch_up_adds_this_sessions_coins_to_the_files()
+    {
+        using (var store = OpenStore())
+        {
+            store.SetInt("Cash", 1000);
+            store.SetInt("adscount", 3);
+            store.SetInt("lvl1", 1);
+        }
+        bool unreadable = true;
+        using (var store = OpenStore(opened: _ => { if (unreadable) throw new SqliteException("unable to open database file", 14); }))
+        {
+            Assert.Equal(StoreOpenOutcome.MemoryOnly, store.OpenReport.Outcome);
+            Assert.Equal(StoreProblem.CannotRead, store.Problem);
+            Assert.Contains("cannot be read", store.OpenReport.PlayerMessage);
+            Assert.Equal(0, store.GetInt("Cash"));
+
+            // This session's play, from what it could see: a win from 0 coins, one more win counted.
+            store.SetInt("Cash", 500);
+            store.SetInt("adscount", 1);
+            store.SetInt("lvl2", 1);
+
+            unreadable = false;
+            _clock.Advance(TimeSpan.FromSeconds(6));
+            store.Tick();
+            Assert.True(store.IsPersistent);
+            Assert.Equal(1500, store.GetInt("Cash"));
+            Assert.Equal(4, store.GetInt("adscount"));
+            Assert.Equal(1, store.GetInt("lvl1"));
+        }
+
+        using var again = OpenStore();
+        Assert.Equal(1500, again.GetInt("Cash"));
+        Assert.Equal(4, again.GetInt("adscount"));
+        Assert.Equal(1, again.GetInt("lvl1"));
+        Assert.Equal(1, again.GetInt("lvl2"));
+    }
+
+    [Fact]
+    public void A_value_the_file_gained_while_saving_failed_is_kept_and_coins_add_both_changes()
+    {
+        using (var store = OpenStore())
+        {
+            store.SetInt("Cash", 1000);
+            store.SetInt("CarSelect", 1);
+        }
+        using var store2 = OpenStore();
+        using (var other = Raw(Paths.DatabasePath))
+        {
+            // Another program holds the write lock: our write times out and stays in memory.
+            using var tx = other.BeginTransaction(deferred: false);
+            store2.SetInt("Cash", 1500);
+            store2.SetInt("CarSelect", 3);
+            Assert.False(store2.IsPersistent);
+            Assert.Equal(StoreProblem.InUse, store2.Problem);
+            // ...and changes the file meanwhile.
+            new SqliteCommand("UPDATE settings SET value = 3000 WHERE key = 'Cash'", other, tx).ExecuteNonQuery();
+            new SqliteCommand("INSERT INTO settings VALUES ('lvl5', 1)", other, tx).ExecuteNonQuery();
+            new SqliteCommand("UPDATE settings SET value = 2 WHERE key = 'CarSelect'", other, tx).ExecuteNonQuery();
+            tx.Commit();
+        }
+
+        _clock.Advance(TimeSpan.FromSeconds(6));
+        store2.Tick();
+
+        Assert.True(store2.IsPersistent);
+        Assert.Equal(3500, store2.GetInt("Cash")); // the file's +2000 and our +500
+        Assert.Equal(1, store2.GetInt("lvl5"));    // never touched here: the file's value
+        Assert.Equal(3, store2.GetInt("CarSelect")); // chosen here after the read: ours
+        using var raw = Raw(Paths.DatabasePath);
+        Assert.Equal(3500, Scalar(raw, "SELECT value FROM settings WHERE key = 'Cash'"));
     }
 }

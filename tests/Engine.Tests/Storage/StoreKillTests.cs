@@ -5,7 +5,7 @@ namespace TightSpot.Engine.Tests.Storage;
 public sealed class StoreKillTests
 {
     /// <summary>Starts the burst writer (tools/StoreBurst, built next to these tests) on <paramref name="dataDir"/>.</summary>
-    private static Process StartBurst(string dataDir, int count)
+    internal static Process StartBurst(string dataDir, int count)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "StoreBurst.dll");
         Assert.True(File.Exists(dll), "StoreBurst.dll is not next to the tests: " + dll);
@@ -50,8 +50,13 @@ public sealed class StoreKillTests
             foreach (string line in child.StandardOutput.ReadToEnd().Split('\n')) last = Confirmed(line, last);
         }
 
-        using var store = SqliteSettingsStore.Open(new DataPaths(dir.Path), new GameLog());
+        var log = new GameLog();
+        using var store = SqliteSettingsStore.Open(new DataPaths(dir.Path), log);
         Assert.Equal(StoreOpenOutcome.Opened, store.OpenReport.Outcome);
+        // The killed session never ended cleanly: its progress is backed up at once, not at the next clean exit.
+        Assert.Contains("Settings store: the last session did not end cleanly; backing up its progress.", log.Lines);
+        var newest = store.ListBackups()[0];
+        Assert.Equal(store.GetInt(KeyOf(last)), ReadBackup(newest, KeyOf(last)));
         var expected = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i <= last; i++) expected[KeyOf(i)] = ValueOf(i);
         foreach (var (key, value) in expected)
@@ -61,6 +66,16 @@ public sealed class StoreKillTests
             bool inFlight = key == KeyOf(last + 1) && read == ValueOf(last + 1);
             Assert.True(read == value || inFlight, $"{key}: confirmed {value}, read {read}");
         }
+    }
+
+    private static long ReadBackup(string path, string key)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = path, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM settings WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>"ok INDEX KEY VALUE;" is a confirmed write; a cut-off line is not.</summary>
