@@ -57,7 +57,7 @@ public sealed class ChaseCameraRig : Script
             var pad = options.PadFor(DriveAction.Camera);
             if (input.WasPressed(key) || (pad is { } b && input.GamepadConnected && input.WasPressed(b))) CycleMode();
         }
-        view.Enabled = follow.Target != null || _hadCar || Scene.FindWithTag("cutscene") == null;
+        view.Enabled = follow.Target != null || _hadCar || Scene.FindWithTag(Tags.Cutscene) == null;
         _hadCar |= follow.Target != null;
     }
 }

@@ -274,7 +274,7 @@ public abstract partial class LevelController : Script
 
     // ---- helpers ---------------------------------------------------------------------
 
-    public const string MenuSceneName = "MainMenu";
+    public const string MenuSceneName = GameScenes.MenuName;
 
     private bool SoundOn => Store.GetInt(Keys.Sound) == 0;
 

@@ -29,7 +29,7 @@ public sealed class BayGate : Script
     private void Check()
     {
         if (Pad == null) return;
-        if (_player == null || !_player.ActiveInHierarchy || _player.Tag != "Player") _player = Scene.FindWithTag("Player");
+        if (_player == null || !_player.ActiveInHierarchy || _player.Tag != Tags.Player) _player = Scene.FindWithTag(Tags.Player);
         CarInside = _player != null && Inside(_player);
         if (Pad.Enabled != CarInside) Pad.Enabled = CarInside;
     }

@@ -85,7 +85,7 @@ public static class LevelBuilder
 
         // A soft glowing target in the middle and an arrow at the mouth pointing the way in.
         Mesh(scene, bay, "Glow", MeshShape.Decal, Vector3.Zero, new Vector3(b.Width - 0.5f, 1f, b.Length - 0.5f),
-            new Material { Name = "BayGlow", MainColor = new Rgba(255, 226, 60, 70), MainTexture = "glow", Unlit = true }, shadow: false);
+            new Material { Name = "BayGlow", MainColor = new Rgba(255, 226, 60, 70), MainTexture = TextureNames.Glow, Unlit = true }, shadow: false);
         float arrowAt = b.ReverseIn ? -0.25f * b.Length : 0.25f * b.Length;
         var arrow = Mesh(scene, bay, "Arrow", GameMeshes.Arrow, new Vector3(0, 0.02f, arrowAt), new Vector3(0.9f, 0.04f, 1.6f),
             new Material { Name = "BayArrow", MainColor = BayPaint, Unlit = true }, shadow: false);
@@ -104,7 +104,7 @@ public static class LevelBuilder
             });
             Mesh(scene, finish, "Look", MeshShape.Box, new Vector3(0, 0.5f * LevelLayout.BufferHeight, 0),
                 new Vector3(b.Width, LevelLayout.BufferHeight, LevelLayout.BufferDepth),
-                new Material { Name = "Buffer", MainColor = BayPaint, MainTexture = "hazard", Tiling = new Vector2(b.Width, 1) });
+                new Material { Name = "Buffer", MainColor = BayPaint, MainTexture = TextureNames.Hazard, Tiling = new Vector2(b.Width, 1) });
         }
         else
         {
@@ -118,7 +118,7 @@ public static class LevelBuilder
             // The pad only counts once the whole car is in the bay.
             bay.AddComponent(new BayGate { Pad = pad, Width = b.Width, Length = b.Length });
         }
-        finish.Tag = "Finish";
+        finish.Tag = Tags.Finish;
         return finish;
     }
 
@@ -139,13 +139,13 @@ public static class LevelBuilder
                 Mesh(scene, obj, "Look", VehicleMeshes.TrafficCone, mid, size, new Material { Name = "Cone", MainColor = color });
                 break;
             case ObstacleKind.Barrier:
-                Mesh(scene, obj, "Look", GameMeshes.Barrier, mid, size, new Material { Name = "Barrier", MainColor = color, MainTexture = "stripes" });
+                Mesh(scene, obj, "Look", GameMeshes.Barrier, mid, size, new Material { Name = "Barrier", MainColor = color, MainTexture = TextureNames.Stripes });
                 break;
             case ObstacleKind.Wall:
-                Mesh(scene, obj, "Look", GameMeshes.Wall, mid, size, new Material { Name = "Wall", MainColor = color, MainTexture = "concrete", Tiling = new Vector2(o.Length / 2f, o.Height / 2f) });
+                Mesh(scene, obj, "Look", GameMeshes.Wall, mid, size, new Material { Name = "Wall", MainColor = color, MainTexture = TextureNames.Concrete, Tiling = new Vector2(o.Length / 2f, o.Height / 2f) });
                 break;
             case ObstacleKind.Kerb:
-                Mesh(scene, obj, "Look", GameMeshes.Kerb, mid, size, new Material { Name = "Kerb", MainColor = color, MainTexture = "stripes", Tiling = new Vector2(o.Length, 1) });
+                Mesh(scene, obj, "Look", GameMeshes.Kerb, mid, size, new Material { Name = "Kerb", MainColor = color, MainTexture = TextureNames.Stripes, Tiling = new Vector2(o.Length, 1) });
                 break;
             case ObstacleKind.Tyres:
                 int n = Math.Max(1, (int)MathF.Round(o.Height / 0.3f));
@@ -155,12 +155,12 @@ public static class LevelBuilder
                         new Material { Name = "Tyre", MainColor = i % 2 == 0 ? color : new Rgba(200, 40, 40) });
                 break;
             case ObstacleKind.Pillar:
-                Mesh(scene, obj, "Look", MeshShape.Box, mid, size, new Material { Name = "Pillar", MainColor = color, MainTexture = "concrete" });
+                Mesh(scene, obj, "Look", MeshShape.Box, mid, size, new Material { Name = "Pillar", MainColor = color, MainTexture = TextureNames.Concrete });
                 Mesh(scene, obj, "Band", MeshShape.Box, new Vector3(0, 0.5f, 0), new Vector3(o.Width + 0.02f, 0.6f, o.Length + 0.02f),
-                    new Material { Name = "PillarBand", MainColor = BayPaint, MainTexture = "hazard" });
+                    new Material { Name = "PillarBand", MainColor = BayPaint, MainTexture = TextureNames.Hazard });
                 break;
             case ObstacleKind.Planter:
-                Mesh(scene, obj, "Look", MeshShape.Box, mid, size, new Material { Name = "Planter", MainColor = color, MainTexture = "wood" });
+                Mesh(scene, obj, "Look", MeshShape.Box, mid, size, new Material { Name = "Planter", MainColor = color, MainTexture = TextureNames.Wood });
                 Mesh(scene, obj, "Shrub", GameMeshes.Tree, new Vector3(0, o.Height + 0.9f, 0), new Vector3(o.Width * 0.9f, 1.8f, o.Length * 0.9f),
                     new Material { Name = "Shrub", MainColor = new Rgba(70, 130, 62) });
                 break;
@@ -177,7 +177,7 @@ public static class LevelBuilder
         const float sill = 0.2f;
         Mesh(scene, obj, "Body", VehicleMeshes.CarBody, new Vector3(0, sill + 0.5f * (o.Height - sill), 0), new Vector3(o.Width, o.Height - sill, o.Length),
             new Material { Name = "CarPaint", MainColor = paint, Gloss = 0.8f });
-        var tyre = new Material { Name = "Tyre", MainColor = new Rgba(24, 24, 26), MainTexture = "rim0" };
+        var tyre = new Material { Name = "Tyre", MainColor = new Rgba(24, 24, 26), MainTexture = TextureNames.Rim(0) };
         float x = 0.5f * o.Width - 0.14f, z = 0.5f * o.Length - 0.85f;
         int i = 0;
         foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
@@ -187,7 +187,7 @@ public static class LevelBuilder
     private static SceneObject BuildFailZone(Scene scene, SceneObject group, FailZoneData f, int index)
     {
         var zone = Placed(scene, group, $"FailZone{index}", f.At, f.Heading);
-        zone.Tag = "fail";
+        zone.Tag = Tags.Fail;
         zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(f.Width, 2f, f.Length), Center = new Vector3(0, 1f, 0) });
         var size = new Vector3(f.Width, 1f, f.Length);
         switch (f.Kind)
@@ -202,11 +202,11 @@ public static class LevelBuilder
                 break;
             default:
                 Mesh(scene, zone, "Edge", MeshShape.Plane, new Vector3(0, 0.01f, 0), size,
-                    new Material { Name = "Edge", MainColor = new Rgba(120, 110, 100), MainTexture = "grass" }, shadow: false);
+                    new Material { Name = "Edge", MainColor = new Rgba(120, 110, 100), MainTexture = TextureNames.Grass }, shadow: false);
                 break;
         }
         // A warning border round every zone, so it reads as a place not to go.
-        Outline(scene, zone, f.Width, f.Length, 0.25f, new Material { Name = "FailBorder", MainColor = BayPaint, MainTexture = "hazard" }, closed: true);
+        Outline(scene, zone, f.Width, f.Length, 0.25f, new Material { Name = "FailBorder", MainColor = BayPaint, MainTexture = TextureNames.Hazard }, closed: true);
         return zone;
     }
 
@@ -218,7 +218,7 @@ public static class LevelBuilder
         {
             case PropKind.Arrow:
                 Mesh(scene, prop, "Paint", MeshShape.Decal, Vector3.Zero, new Vector3(p.Width, 1f, p.Length),
-                    new Material { Name = "ArrowPaint", MainColor = LinePaint, MainTexture = "arrow_paint" }, shadow: false);
+                    new Material { Name = "ArrowPaint", MainColor = LinePaint, MainTexture = TextureNames.ArrowPaint }, shadow: false);
                 break;
             case PropKind.Sign:
                 prop.AddComponent(new BoxCollider { Size = new Vector3(0.15f, p.Height, 0.15f), Center = new Vector3(0, 0.5f * p.Height, 0) });
@@ -273,7 +273,7 @@ public static class LevelBuilder
                 break;
             default:
                 Mesh(scene, mark, "Hatch", MeshShape.Decal, Vector3.Zero, new Vector3(m.Width, 1f, m.Length),
-                    new Material { Name = "Hatch", MainColor = BayPaint, MainTexture = "hatch", Tiling = new Vector2(m.Width / 2f, m.Length / 2f) }, shadow: false);
+                    new Material { Name = "Hatch", MainColor = BayPaint, MainTexture = TextureNames.Hatch, Tiling = new Vector2(m.Width / 2f, m.Length / 2f) }, shadow: false);
                 break;
         }
     }
@@ -281,7 +281,7 @@ public static class LevelBuilder
     private static SceneObject BuildIntroCamera(Scene scene, SceneObject group, IntroData intro)
     {
         var cam = scene.CreateObject("IntroCamera", group);
-        cam.Tag = "cutscene";
+        cam.Tag = Tags.Cutscene;
         cam.SetPose(intro.Points[0].From, IntroFlyover.LookRotation(intro.Points[0].From, intro.Points[0].LookAt));
         cam.AddComponent(new Camera { FieldOfView = 55f, Depth = 1 });
         cam.AddComponent(new IntroFlyover { Points = intro.Points, Seconds = intro.Seconds });

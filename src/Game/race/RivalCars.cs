@@ -15,7 +15,7 @@ public readonly record struct RivalWaypoint(Vector3 At, float Speed);
 public static class RivalCars
 {
     public const int Count = 6;
-    public const string Tag = "cars";
+    public const string Tag = Tags.Cars;
 
     private static readonly Rgba[] Paints =
     [

@@ -6,17 +6,21 @@ namespace TightSpot.Game;
 /// <summary>The eight scenes of the game by build index. Modes not built yet show their name and a way home.</summary>
 public static class GameScenes
 {
+    /// <summary>Build indices; the mode scenes' rules rows (<see cref="LevelModes"/>) read theirs from here.</summary>
     public const int Splash = 0, Menu = 1, Series = 2, Fun = 3, Christmas = 4, Arcade = 5, Race = 6, Drift = 7;
 
-    public static SceneTable CreateTable() => new SceneTable()
-        .Add(Splash, "Splash", SplashScene.Build)
-        .Add(Menu, "MainMenu", MenuScene.Build)
-        .Add(Series, "ParkingSeries", SeriesScene.Build)
-        .Add(Fun, "FunParking", s => Placeholder(s, "Fun parking"))
-        .Add(Christmas, "Christmas", s => Placeholder(s, "Christmas parking"))
-        .Add(Arcade, "Arcade", s => Placeholder(s, "Arcade"))
-        .Add(Race, "Race", s => Placeholder(s, "Race"))
-        .Add(Drift, "Drift", s => Placeholder(s, "Drift"));
+    /// <summary>The menu is also loaded by this name.</summary>
+    public const string MenuName = "MainMenu";
+
+    public static SceneTable CreateTable()
+    {
+        var table = new SceneTable()
+            .Add(Splash, "Splash", SplashScene.Build)
+            .Add(Menu, MenuName, MenuScene.Build);
+        foreach (var mode in LevelModes.Chain)
+            table.Add(mode.BuildIndex, mode.SceneName, mode == LevelModes.Series ? SeriesScene.Build : s => Placeholder(s, mode.Name));
+        return table;
+    }
 
     /// <summary>A mode not built yet: its name and a way back to the menu.</summary>
     private static void Placeholder(Scene scene, string title)
@@ -26,6 +30,6 @@ public static class GameScenes
         UiKit.Label(scene, "Title", root, title, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 80), 56, UiKit.Accent, bold: true);
         UiKit.Label(scene, "Soon", root, "Coming soon", new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(900, 40), 28, UiKit.SubtleText);
         UiKit.Button(scene, "HomeButton", root, "Home", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(280, 80),
-            () => scene.Host.Scenes.Load("MainMenu"), primary: true);
+            () => scene.Host.Scenes.Load(MenuName), primary: true);
     }
 }

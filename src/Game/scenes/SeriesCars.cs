@@ -24,8 +24,8 @@ internal static class SeriesCars
             var car = CarFactory.Create(scene, CarModels.All[i], paint, rims, "Car" + (i + 1), root);
             car.SetActive(false);
             // The colliders sit on the car's root, so its tag is what every zone and obstacle sees.
-            car.Tag = "Player";
-            var hit = car.AddComponent(new AudioSource { Clip = new AudioClip("crash"), PlayWhenEnabled = true });
+            car.Tag = Tags.Player;
+            var hit = car.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.Crash), PlayWhenEnabled = true });
             hit.Enabled = false;
             var detector = car.AddComponent<ParkingE>();
             detector.hit = hit;

@@ -94,7 +94,7 @@ internal static class SeriesUi
         var banner = UiKit.Box(scene, "CompleteText", panels, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700, 150), UiKit.PanelColor, 24);
         banner.GetComponent<UiImage>()!.OutlineColor = UiKit.Accent;
         UiKit.Label(scene, "CompleteBanner", banner, "PARKED!", Top, new Vector2(0, 14), new Vector2(680, 80), 72, UiKit.Accent, bold: true);
-        UiKit.Label(scene, "CompleteReward", banner, "+500 coins", Top, new Vector2(0, 94), new Vector2(680, 40), 32, UiKit.TextColor, bold: true);
+        UiKit.Label(scene, "CompleteReward", banner, Captions.WinReward, Top, new Vector2(0, 94), new Vector2(680, 40), 32, UiKit.TextColor, bold: true);
         banner.SetActive(false);
         c.CompleteText = banner;
     }
@@ -117,7 +117,7 @@ internal static class SeriesUi
         UiKit.Label(scene, "FailHint", card, "Too many knocks, or you left the lot.", Top, new Vector2(0, 160), new Vector2(600, 34), 24, UiKit.SubtleText);
         Balance(scene, card, "FailCoins", 204);
         UiKit.Button(scene, "FailReplayButton", card, "Try again", Top, new Vector2(0, 266), new Vector2(420, 80), c.Replay, primary: true, fontSize: 34);
-        UiKit.Button(scene, "FailSkipButton", card, "Skip level  (1000 coins)", Top, new Vector2(0, 360), new Vector2(420, 70), c.SkipLevelWithCoins, fontSize: 26);
+        UiKit.Button(scene, "FailSkipButton", card, Captions.SkipButton, Top, new Vector2(0, 360), new Vector2(420, 70), c.SkipLevelWithCoins, fontSize: 26);
         UiKit.Button(scene, "FailHomeButton", card, "Home", Top, new Vector2(0, 444), new Vector2(420, 70), c.Home, fontSize: 28);
         root.SetActive(false);
         c.failPanel = root;
@@ -157,7 +157,7 @@ internal static class SeriesUi
         UiKit.Label(scene, "CompleteTitle", card, "LEVEL COMPLETE", Top, new Vector2(0, 30), new Vector2(640, 70), 54, UiKit.Good, bold: true);
         UiKit.Label(scene, "CompleteLevelCaption", card, "Level", Top, new Vector2(-64, 104), new Vector2(120, 40), 30, UiKit.SubtleText, align: TextAlign.Right);
         c.LevelNo_C = UiKit.Label(scene, "LevelNo_C", card, "", Top, new Vector2(54, 104), new Vector2(80, 40), 34, UiKit.TextColor, bold: true, align: TextAlign.Left);
-        UiKit.Label(scene, "EarnedText", card, "+500 coins", Top, new Vector2(0, 150), new Vector2(640, 44), 36, UiKit.Accent, bold: true);
+        UiKit.Label(scene, "EarnedText", card, Captions.WinReward, Top, new Vector2(0, 150), new Vector2(640, 44), 36, UiKit.Accent, bold: true);
         Balance(scene, card, "CompleteCoins", 200);
         var next = UiKit.Button(scene, "NextButton", card, "", Top, new Vector2(0, 262), new Vector2(440, 84), c.Next, primary: true, fontSize: 34);
         var nextCaption = UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), new Vector2(-24, 0), new Vector2(400, 60), 34, UiKit.AccentDark, bold: true);
@@ -167,7 +167,7 @@ internal static class SeriesUi
         var caption = next.Owner.AddComponent<NextCaption>();
         caption.caption = nextCaption;
         caption.number = c.LevelNext.Owner;
-        UiKit.Button(scene, "DoubleCoinsButton", card, "Watch a video: +550 coins", Top, new Vector2(0, 360), new Vector2(440, 70), c.DoubleYourCoins, fontSize: 26);
+        UiKit.Button(scene, "DoubleCoinsButton", card, Captions.DoubleCoinsButton, Top, new Vector2(0, 360), new Vector2(440, 70), c.DoubleYourCoins, fontSize: 26);
         UiKit.Button(scene, "CompleteReplayButton", card, "Replay", Top, new Vector2(-115, 444), new Vector2(210, 70), c.Replay, fontSize: 28);
         UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(115, 444), new Vector2(210, 70), c.Home, fontSize: 28);
         root.SetActive(false);

@@ -19,11 +19,11 @@ internal static class SeriesWorld
 
         var env = scene.CreateObject("Environment");
         Mesh(scene, env, "Ground", MeshShape.Plane, new Vector3(0, -0.02f, 0), new Vector3(260, 1, 260),
-            new Material { Name = "Asphalt", MainColor = new Rgba(92, 96, 102), MainTexture = "asphalt", Tiling = new Vector2(52, 52) }, shadow: false);
+            new Material { Name = "Asphalt", MainColor = new Rgba(92, 96, 102), MainTexture = TextureNames.Asphalt, Tiling = new Vector2(52, 52) }, shadow: false);
 
         // A pavement and a row of lamps and trees all round: the lot sits inside a town block.
         var pavement = new Material { Name = "Pavement", MainColor = new Rgba(168, 164, 156) };
-        var grass = new Material { Name = "Verge", MainColor = new Rgba(86, 138, 70), MainTexture = "grass", Tiling = new Vector2(8, 1) };
+        var grass = new Material { Name = "Verge", MainColor = new Rgba(86, 138, 70), MainTexture = TextureNames.Grass, Tiling = new Vector2(8, 1) };
         for (int side = 0; side < 4; side++)
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2);
@@ -98,10 +98,10 @@ internal static class SeriesWorld
     public static void BuildSounds(Scene scene, EasyParking c)
     {
         var sounds = scene.CreateObject("Sounds");
-        c.targetpoint = sounds.AddComponent(new AudioSource { Clip = new AudioClip("win") });
-        c.BtnSound = sounds.AddComponent(new AudioSource { Clip = new AudioClip("click"), Volume = 0.8f });
+        c.targetpoint = sounds.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.Win) });
+        c.BtnSound = sounds.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.Click), Volume = 0.8f });
         var music = scene.CreateObject("Gameplaysound");
-        music.AddComponent(new AudioSource { Clip = new AudioClip("level_music"), Loop = true, PlayWhenEnabled = true, Volume = 0.45f });
+        music.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.LevelMusic), Loop = true, PlayWhenEnabled = true, Volume = 0.45f });
         c.Gameplaysound = music;
     }
 }

@@ -38,6 +38,9 @@ public static class LevelModes
     /// <param name="CompletionPrefix">Settings key prefix of "level N completed".</param>
     public sealed record Mode(string Name, string Folder, int BuildIndex, int LevelCount, Func<int> GetLevel, Action<int> SetLevel, string CompletionPrefix)
     {
+        /// <summary>The scene's name in the scene table.</summary>
+        public string SceneName { get; init; } = Name;
+
         /// <summary>Car numbers 1 to this are brought in; a higher "CarSelect" brings none.</summary>
         public int CarCount { get; init; } = 7;
 
@@ -92,15 +95,17 @@ public static class LevelModes
 
     public const string StoreLinkDefault = "Gamelinksniper";
 
-    public static readonly Mode Series = new("Parking series", "series", 2, 20, () => MainMenu.LevelNo, n => MainMenu.LevelNo = n, Keys.SeriesLevelPrefix)
+    public static readonly Mode Series = new("Parking series", "series", GameScenes.Series, 20, () => MainMenu.LevelNo, n => MainMenu.LevelNo = n, Keys.SeriesLevelPrefix)
     {
+        SceneName = "ParkingSeries",
         IntroThroughLevel = int.MaxValue,
         StoreLinkButton = StoreLinkDefault,
         StoreLinkKey = PromotionConfig.PromotedGameLink1,
     };
 
-    public static readonly Mode Fun = new("Fun parking", "fun", 3, 30, () => MainMenu.Fun_LevelNo, n => MainMenu.Fun_LevelNo = n, Keys.FunLevelPrefix)
+    public static readonly Mode Fun = new("Fun parking", "fun", GameScenes.Fun, 30, () => MainMenu.Fun_LevelNo, n => MainMenu.Fun_LevelNo = n, Keys.FunLevelPrefix)
     {
+        SceneName = "FunParking",
         SetsAdsFlag = true,
         IntroThroughLevel = 20,
         CompletionCamera = CameraMap.Own,
@@ -110,8 +115,9 @@ public static class LevelModes
         StoreLinkKey = PromotionConfig.PromotedGameLink2,
     };
 
-    public static readonly Mode Christmas = new("Christmas parking", "christmas", 4, 30, () => MainMenu.Crimis_LevelNo, n => MainMenu.Crimis_LevelNo = n, Keys.ChristmasLevelPrefix)
+    public static readonly Mode Christmas = new("Christmas parking", "christmas", GameScenes.Christmas, 30, () => MainMenu.Crimis_LevelNo, n => MainMenu.Crimis_LevelNo = n, Keys.ChristmasLevelPrefix)
     {
+        SceneName = "Christmas",
         SetsAdsFlag = true,
         CopiesLevel = true,
         CompletionCamera = CameraMap.Own,
@@ -120,7 +126,7 @@ public static class LevelModes
         StoreLinkKey = PromotionConfig.PromotedGameLink1,
     };
 
-    public static readonly Mode Arcade = new("Arcade", "arcade", 5, 30, () => MainMenu.Arcade_LevelNo, n => MainMenu.Arcade_LevelNo = n, Keys.ArcadeLevelPrefix)
+    public static readonly Mode Arcade = new("Arcade", "arcade", GameScenes.Arcade, 30, () => MainMenu.Arcade_LevelNo, n => MainMenu.Arcade_LevelNo = n, Keys.ArcadeLevelPrefix)
     {
         SetsAdsFlag = true,
         CopiesLevel = true,
@@ -129,7 +135,7 @@ public static class LevelModes
         StoreLinkKey = PromotionConfig.PromotedGameLink2,
     };
 
-    public static readonly Mode Race = new("Race", "race", 6, 20, () => MainMenu.Multi_levelno, n => MainMenu.Multi_levelno = n, Keys.MultiplayerLevelPrefix)
+    public static readonly Mode Race = new("Race", "race", GameScenes.Race, 20, () => MainMenu.Multi_levelno, n => MainMenu.Multi_levelno = n, Keys.MultiplayerLevelPrefix)
     {
         SetsAdsFlag = true,
         CompletionCamera = CameraMap.Own,
@@ -139,7 +145,7 @@ public static class LevelModes
 
     // The race's keys: finishing drift level N marks race level N too. All seven garage cars drive here, each
     // with its own completion camera: knowing only the first four left a player who chose car 5 to 7 without a car.
-    public static readonly Mode Drift = new("Drift", "drift", 7, 20, () => MainMenu.drift_levelno, n => MainMenu.drift_levelno = n, Keys.MultiplayerLevelPrefix)
+    public static readonly Mode Drift = new("Drift", "drift", GameScenes.Drift, 20, () => MainMenu.drift_levelno, n => MainMenu.drift_levelno = n, Keys.MultiplayerLevelPrefix)
     {
         SteeringWheel = false,
         HasEnvironment = false,
