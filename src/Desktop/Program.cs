@@ -15,13 +15,15 @@ public static class Program
         .Add(AdNetworkOptions.Options)
         .Add(DesktopOptions.Options);
 
-    /// <summary>The meshes and sounds each project declares, registered before the renderer and the audio output make them. Safe to call again.</summary>
+    /// <summary>The meshes, sounds and textures each project declares, registered before the renderer and the audio output make them. Safe to call again.</summary>
     public static void RegisterContent()
     {
         MeshShape.Register(VehicleMeshes.All);
         MeshShape.Register(GameMeshes.All);
         SoundClip.Register([EngineSound.Clip]);
         SoundClip.Register(GameSounds.All);
+        ProceduralTexture.Register(RimTextures.All);
+        ProceduralTexture.Register(GameTextures.All);
     }
 
     public static int Main(string[] args)

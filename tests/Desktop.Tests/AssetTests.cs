@@ -109,18 +109,33 @@ public sealed class AssetTests
         Assert.Contains(glowing, i => m.Positions[i].Z > 0);
     }
 
-    [Fact]
-    public void Every_named_texture_is_made_and_unknown_names_are_not()
+    private static TextureImage Texture(string name)
     {
-        foreach (var name in TextureNames.All)
+        Program.RegisterContent();
+        return (ProceduralTexture.Find(name) ?? throw new ArgumentException($"no texture called {name}")).Make();
+    }
+
+    [Fact]
+    public void Every_named_texture_is_registered_and_made_and_unknown_names_are_not()
+    {
+        Program.RegisterContent();
+        var names = typeof(TextureNames).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetValue(null)!)
+            .Concat(Enumerable.Range(0, TextureNames.RimCount).Select(TextureNames.Rim)).ToList();
+        Assert.Equal(ProceduralTexture.All.Select(t => t.Name).Order(), names.Order());
+        foreach (var name in names)
         {
-            var img = TexturePixels.Make(name);
-            Assert.True(img != null, name);
+            var img = Texture(name);
             Assert.Equal(img.Width * img.Height, img.Pixels.Length);
             Assert.True((img.Width & (img.Width - 1)) == 0 && (img.Height & (img.Height - 1)) == 0, $"{name} is not a power of two (mipmaps)");
         }
-        Assert.Null(TexturePixels.Make("no_such_texture"));
-        Assert.Null(TexturePixels.Make("rim7"));
+        Assert.Null(ProceduralTexture.Find("no_such_texture"));
+        Assert.Null(ProceduralTexture.Find("rim7"));
+        Assert.Equal("rim6", TextureNames.Rim(9));
+        // Markings and rims are drawn once; a repeating edge would bleed into them.
+        Assert.All(new[] { TextureNames.BayLines, TextureNames.BayBox, TextureNames.ArrowPaint, TextureNames.Glow, TextureNames.Rim(3) },
+            n => Assert.False(ProceduralTexture.Find(n)!.Repeats, n));
+        Assert.True(ProceduralTexture.Find(TextureNames.Hatch)!.Repeats);
+        Assert.Throws<ArgumentException>(() => ProceduralTexture.Register([new ProceduralTexture(TextureNames.Grass, true, () => Texture(TextureNames.Snow))]));
     }
 
     [Theory]
@@ -129,7 +144,7 @@ public sealed class AssetTests
     [InlineData(TextureNames.ArrowPaint)]
     public void Painted_markings_are_opaque_lines_on_a_clear_ground(string name)
     {
-        var img = TexturePixels.Make(name)!;
+        var img = Texture(name);
         int clear = img.Pixels.Count(p => p.A == 0), painted = img.Pixels.Count(p => p.A > 180);
         Assert.True(clear > img.Pixels.Length / 2, $"{name}: only {clear} clear pixels");
         Assert.True(painted > img.Pixels.Length / 50, $"{name}: only {painted} painted pixels");
@@ -140,10 +155,10 @@ public sealed class AssetTests
     [Fact]
     public void Bay_lines_leave_the_mouth_open_and_the_box_closes_it()
     {
-        static byte BottomMiddle(TexturePixels.Image i) => i.Pixels[(i.Height - 2) * i.Width + i.Width / 2].A;
-        static byte TopMiddle(TexturePixels.Image i) => i.Pixels[1 * i.Width + i.Width / 2].A;
-        var lines = TexturePixels.Make(TextureNames.BayLines)!;
-        var box = TexturePixels.Make(TextureNames.BayBox)!;
+        static byte BottomMiddle(TextureImage i) => i.Pixels[(i.Height - 2) * i.Width + i.Width / 2].A;
+        static byte TopMiddle(TextureImage i) => i.Pixels[1 * i.Width + i.Width / 2].A;
+        var lines = Texture(TextureNames.BayLines);
+        var box = Texture(TextureNames.BayBox);
         Assert.True(TopMiddle(lines) > 180 && BottomMiddle(lines) == 0);
         Assert.True(TopMiddle(box) > 180 && BottomMiddle(box) > 180);
     }
@@ -151,7 +166,7 @@ public sealed class AssetTests
     [Fact]
     public void The_seven_rim_designs_all_differ()
     {
-        var rims = Enumerable.Range(0, TextureNames.RimCount).Select(i => TexturePixels.Make(TextureNames.Rim(i))!).ToArray();
+        var rims = Enumerable.Range(0, TextureNames.RimCount).Select(i => Texture(TextureNames.Rim(i))).ToArray();
         for (int a = 0; a < rims.Length; a++)
             for (int b = a + 1; b < rims.Length; b++)
             {
@@ -166,7 +181,7 @@ public sealed class AssetTests
     {
         foreach (var name in new[] { TextureNames.Asphalt, TextureNames.Grass, TextureNames.Concrete, TextureNames.Snow })
         {
-            var img = TexturePixels.Make(name)!;
+            var img = Texture(name);
             // Across the wrap (last column to first) the step should be no larger than between neighbours inside.
             double Step(int x0, int x1)
             {

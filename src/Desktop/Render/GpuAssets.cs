@@ -33,7 +33,7 @@ internal static unsafe class GpuAssets
         return mesh;
     }
 
-    public static Texture2D Upload(TexturePixels.Image img, bool repeat, bool mipmaps)
+    public static Texture2D Upload(TextureImage img, bool repeat, bool mipmaps)
     {
         var image = GenImageColor(img.Width, img.Height, Color.Blank);
         var dst = (byte*)image.Data;
@@ -55,33 +55,31 @@ internal static unsafe class GpuAssets
     }
 }
 
-/// <summary>Every named procedural texture, made once at start-up. Unknown names give no texture and one log line each.</summary>
+/// <summary>Every registered texture, made once at start-up. Unknown names give no texture and one log line each.</summary>
 internal sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly GameLog? _log;
 
-    /// <summary>Pixels for every name in <see cref="TextureNames.All"/>, in that order, made off the GL thread.</summary>
-    public static TexturePixels.Image?[] MakeAll()
+    /// <summary>Pixels for every registered texture, in <see cref="ProceduralTexture.All"/>'s order, made off the GL thread.</summary>
+    public static TextureImage?[] MakeAll()
     {
-        var names = TextureNames.All;
-        var images = new TexturePixels.Image?[names.Length];
-        Parallel.For(0, names.Length, i => images[i] = TexturePixels.Make(names[i]));
+        var textures = ProceduralTexture.All;
+        var images = new TextureImage?[textures.Count];
+        Parallel.For(0, textures.Count, i => images[i] = textures[i].Make());
         return images;
     }
 
-    public TextureLibrary(GameLog? log, TexturePixels.Image?[] images)
+    public TextureLibrary(GameLog? log, TextureImage?[] images)
     {
         _log = log;
-        var names = TextureNames.All;
-        for (int i = 0; i < names.Length; i++)
+        var textures = ProceduralTexture.All;
+        for (int i = 0; i < textures.Count; i++)
         {
             var img = images[i];
             if (img == null) continue;
-            bool decal = names[i] is TextureNames.BayLines or TextureNames.BayBox or TextureNames.ArrowPaint or TextureNames.Glow
-                || names[i].StartsWith("rim", StringComparison.Ordinal);
-            _textures[names[i]] = GpuAssets.Upload(img, repeat: !decal || names[i] == TextureNames.Hatch, mipmaps: true);
+            _textures[textures[i].Name] = GpuAssets.Upload(img, repeat: textures[i].Repeats, mipmaps: true);
         }
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }

@@ -385,7 +385,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A soft halo at each lamp in view, added on top without writing depth.</summary>
     private void DrawLightGlows(Frustum frustum, Vector3 eye, Vector3 fwd, Vector3 up)
     {
-        if (_lights.Count == 0 || !_textures.TryGet(TextureNames.Glow, out var glow)) return;
+        if (_lights.Count == 0 || !_textures.TryGet(ProceduralTexture.GlowName, out var glow)) return;
         // Camera-facing quads through the lit shader (unlit), added on top without writing depth.
         var right = Vector3.Normalize(Vector3.Cross(fwd, up));
         var camUp = Vector3.Cross(right, fwd);

@@ -8,7 +8,7 @@ public sealed class Material
     public string Name { get; set; } = "Material";
     public Rgba MainColor { get; set; } = Rgba.White;
 
-    /// <summary>Name of a texture the renderer knows (procedural or loaded); null for plain colour.</summary>
+    /// <summary>Name of a registered <see cref="ProceduralTexture"/>; null for plain colour.</summary>
     public string? MainTexture { get; set; }
 
     public Vector2 Tiling { get; set; } = Vector2.One;
@@ -20,54 +20,6 @@ public sealed class Material
     public float Gloss { get; set; } = 0.3f;
 
     public Material Clone() => (Material)MemberwiseClone();
-}
-
-/// <summary>
-/// The procedural textures the renderer makes at start-up, by name. Any other name draws as plain colour
-/// (and the renderer logs it once).
-/// </summary>
-public static class TextureNames
-{
-    public const string Asphalt = "asphalt";
-    public const string AsphaltDark = "asphalt_dark";
-    public const string Concrete = "concrete";
-    public const string Grass = "grass";
-    public const string Snow = "snow";
-    public const string Brick = "brick";
-    public const string Wood = "wood";
-
-    /// <summary>White bay outline on clear: lines down both long sides and across the far end (-Z, top of the texture); the +Z end is the open mouth.</summary>
-    public const string BayLines = "bay_lines";
-
-    /// <summary>A closed white rectangle on clear, for a bay boxed on all sides.</summary>
-    public const string BayBox = "bay_box";
-
-    /// <summary>A painted white arrow on clear, pointing -Z (up the texture).</summary>
-    public const string ArrowPaint = "arrow_paint";
-
-    /// <summary>Diagonal yellow hatching on clear (no-go areas).</summary>
-    public const string Hatch = "hatch";
-
-    /// <summary>Red and white blocks for kerbs and barriers.</summary>
-    public const string Stripes = "stripes";
-
-    /// <summary>Yellow and black diagonal warning stripes.</summary>
-    public const string Hazard = "hazard";
-
-    public const string Checker = "checker";
-
-    /// <summary>Rim designs 0 to 6 (index 0 is the plain free one).</summary>
-    public static string Rim(int index) => "rim" + Math.Clamp(index, 0, RimCount - 1);
-    public const int RimCount = 7;
-
-    /// <summary>A soft white disc, for glows and UI dots.</summary>
-    public const string Glow = "glow";
-
-    public static readonly string[] All =
-    [
-        Asphalt, AsphaltDark, Concrete, Grass, Snow, Brick, Wood, BayLines, BayBox, ArrowPaint, Hatch, Stripes, Hazard, Checker, Glow,
-        "rim0", "rim1", "rim2", "rim3", "rim4", "rim5", "rim6",
-    ];
 }
 
 /// <summary>A point light (street lamp, neon sign). The renderer uses the few nearest the camera.</summary>
