@@ -32,16 +32,18 @@ public class SeriesNavigationTests
     }
 
     [Theory]
-    [InlineData(7, "Next: level", true)]
-    [InlineData(20, "Next: Fun parking", false)]
-    public void The_next_button_names_where_it_goes(int level, string caption, bool numberShown)
+    [InlineData(7, "Next: level 8")]
+    [InlineData(20, "Next: Fun parking")]
+    public void The_next_button_names_where_it_goes_in_one_line(int level, string caption)
     {
         var s = new SeriesSession(level: level).PastIntro();
         s.Park();
         s.ThroughCompletion();
+        s.H.Frames(1);
         Assert.Equal(caption, s.Text("NextCaption"));
-        Assert.Equal(numberShown, s.Shown("LevelNext"));
-        if (numberShown) Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Text("LevelNext"));
+        // The controller's own number text is kept up to date, but the caption carries it.
+        Assert.False(s.Shown("LevelNext"));
+        Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Text("LevelNext"));
     }
 
     [Fact]
@@ -56,7 +58,7 @@ public class SeriesNavigationTests
     }
 
     [Fact]
-    public void Replay_keeps_the_level_and_a_level_left_before_its_panel_is_not_recorded()
+    public void Replay_keeps_the_level_and_a_level_left_before_its_panel_keeps_its_record_with_its_coins()
     {
         var s = new SeriesSession(level: 5).PastIntro();
         s.Park();
@@ -64,7 +66,8 @@ public class SeriesNavigationTests
         s.C.Replay();
         s.H.Frames(2);
         Assert.Equal((GameScenes.Series, 5), (s.H.Scene.BuildIndex, MainMenu.LevelNo));
-        Assert.Equal(0, s.H.Get(Keys.SeriesLevel(5)));
+        // Paid and recorded in one step: leaving early cannot keep the coins and lose the win.
+        Assert.Equal(1, s.H.Get(Keys.SeriesLevel(5)));
         Assert.Equal(500, s.Cash);
         Assert.True(s.C.checkcf);
     }

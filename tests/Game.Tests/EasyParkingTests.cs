@@ -105,7 +105,8 @@ public class SeriesOutcomeTests
         Assert.True(s.Shown("CompleteText"));
         s.H.GameSeconds(EasyParking.CompleteStepSeconds - 0.1);
         Assert.False(s.Shown("CompletePanel"));
-        Assert.Equal(0, s.H.Get(Keys.SeriesLevel(4)));
+        // Recorded with the coins at the first step, long before the panel.
+        Assert.Equal(1, s.H.Get(Keys.SeriesLevel(4)));
         s.H.GameSeconds(0.1);
         Assert.True(s.Shown("CompletePanel"));
         Assert.False(s.Shown("CompleteText"));

@@ -9,22 +9,69 @@ public class SeriesDrivingTests
     private static PedalButton Accelerator(SeriesSession s) =>
         s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Accelerator!;
 
+    private static PedalButton Brake(SeriesSession s) =>
+        s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Brake!;
+
+    /// <summary>
+    /// Drives level 1's car straight at about <paramref name="speed"/> m/s on the pedals until its centre passes
+    /// <paramref name="brakeAtZ"/>, then brakes to a stop and lets go, as a player would.
+    /// </summary>
+    private static void DriveAndStop(SeriesSession s, float speed, float brakeAtZ, Action? eachFrame = null)
+    {
+        var car = s.C.Car1!;
+        var controller = car.GetComponent<CarController>()!;
+        var (gas, brake) = (Accelerator(s), Brake(s));
+        bool braking = false;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            float v = MathF.Abs(controller.ForwardSpeed);
+            if (!braking && car.Position.Z < brakeAtZ) braking = true;
+            gas.Pressed = !braking && v < speed;
+            brake.Pressed = braking && v > 0.05f;
+            s.H.Frames(1);
+            eachFrame?.Invoke();
+            if (braking && v <= 0.05f) break;
+        }
+        (gas.Pressed, brake.Pressed) = (false, false);
+    }
+
+    // Level 1: the car starts at z = 12 facing -Z; the bay is 5 m long round z = -9, so the 4.3 m car is wholly in it
+    // with its centre between about -9.35 and -8.65.
     [Fact]
-    public void Holding_the_accelerator_on_level_1_reaches_the_bay_and_wins()
+    public void Rolling_through_the_bay_at_3_m_s_does_not_win()
+    {
+        var s = new SeriesSession(level: 1, car: 1).PastIntro();
+        DriveAndStop(s, 3f, brakeAtZ: -12.2f);
+        s.H.GameSeconds(2);
+        Assert.True(s.C.Car1!.Position.Z < -11.5f, $"stopped at z {s.C.Car1.Position.Z}");
+        Assert.False(ParkingE.Parked);
+        Assert.Equal(0, s.Cash);
+        Assert.False(s.Shown("CompleteText"));
+    }
+
+    [Fact]
+    public void Stopping_in_the_bay_wins_at_once()
     {
         var s = new SeriesSession(level: 1, car: 1).PastIntro();
         Assert.Equal(DrivingControls.SteeringWheelScheme, s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Scheme);
         var start = s.C.Car1!.Position;
-        Accelerator(s).Pressed = true;
-        Assert.True(s.H.Runner.Until(() => s.Cash == EasyParking.WinCoins, 60 * 15), "the car never reached the bay");
-        Accelerator(s).Pressed = false;
+        bool prompted = false;
+        var gate = s.H.Scene.FindComponent<TightSpot.Game.LevelFiles.BayGate>()!;
+        var car = s.C.Car1!;
+        // Rolling in, the bay asks for a stop.
+        DriveAndStop(s, 3f, brakeAtZ: -8.45f, () => prompted |= s.Shown("StopToPark"));
+        Assert.True(gate.CarInside, $"stopped at z {car.Position.Z}, not wholly in the bay");
+        Assert.True(prompted, "no \"Stop to park\" while rolling in the bay");
+        // A careful stop counts within a few frames.
+        Assert.True(s.H.Runner.Until(() => s.Cash == EasyParking.WinCoins, 20), "a car at rest in the bay did not win");
         Assert.True(ParkingE.Parked);
         Assert.Equal(3, ParkingE.count);
-        Assert.True(s.C.Car1.GetComponent<Body>()!.IsKinematic);
-        Assert.True((s.C.Car1.Position - start).Length() > 10f);
+        Assert.True(car.GetComponent<Body>()!.IsKinematic);
+        Assert.True((car.Position - start).Length() > 10f);
         Assert.True(s.Shown("CompCam1"));
         s.ThroughCompletion();
         Assert.True(s.Shown("CompletePanel"));
+        Assert.False(s.Shown("StopToPark"));
         Assert.Equal(1, s.H.Get(Keys.SeriesLevel(1)));
         Assert.Equal("0", s.Text("SpeedText"));
     }

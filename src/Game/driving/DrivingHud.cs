@@ -14,8 +14,11 @@ public static class DrivingHud
     private static readonly Vector2 TopLeft = Vector2.Zero, Top = new(0.5f, 0);
 
     /// <param name="chanceCard">The chances card to pulse on a knock, with its number; null where a scene has none.</param>
-    public static void Build(Scene scene, SceneObject?[] cars, SceneObject hud, SceneObject controlsRoot, SceneObject? chanceCard, UiText? chanceNumber)
+    /// <param name="controller">The level controller whose intro a key or click skips; null where a scene has none.</param>
+    public static void Build(Scene scene, SceneObject?[] cars, SceneObject hud, SceneObject controlsRoot, SceneObject? chanceCard, UiText? chanceNumber,
+        LevelController? controller = null)
     {
+        if (controller != null) hud.AddComponent<IntroSkip>().controller = controller;
         foreach (var car in cars) if (car != null) CarLamps.Attach(scene, car);
         var camera = Built<DrivingCamera>(scene);
         var rig = Built<ChaseCameraRig>(scene);
@@ -45,6 +48,13 @@ public static class DrivingHud
             shown.targets = [view.Owner];
             view.Owner.SetActive(false);
         }
+
+        var stop = UiKit.Box(scene, "StopToPark", hud, Top, new Vector2(0, 132), new Vector2(300, 64), UiKit.PanelColor, 16);
+        stop.GetComponent<UiImage>()!.OutlineColor = UiKit.Accent;
+        stop.GetComponent<UiImage>()!.BlocksInput = false;
+        UiKit.Label(scene, "StopToParkText", stop, "Stop to park", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 56), 32, UiKit.Accent, bold: true);
+        stop.SetActive(false);
+        hud.AddComponent<StopToParkPrompt>().prompt = stop;
 
         hud.AddComponent<TouchControlsFade>().controls = controls;
         hud.AddComponent<DrivingOptionsApplier>().controls = controls;

@@ -98,8 +98,36 @@ public abstract partial class LevelController : Script
         if (rules.IntroThroughLevel == 0) return;
         // The level just opened holds the intro camera, so look it up only now.
         activecameras = Scene.FindWithTag(Tags.Cutscene);
-        if (intro) CallLater("False_camera", IntroSeconds);
+        // A replay of the level just played goes straight to driving: the player has seen the flyover.
+        bool replay = _replayOf == (rules, N);
+        _replayOf = default;
+        if (intro && replay) EndIntroNow();
+        else if (intro) CallLater(IntroEnd, IntroSeconds);
         else ChosenCar()?.SetActive(true);
+    }
+
+    private const string IntroEnd = "False_camera";
+
+    /// <summary>The mode and level that Replay reloads, so the reloaded scene skips the intro; cleared at scene start.</summary>
+    private static (LevelModes.Mode? Mode, int Level) _replayOf;
+
+    /// <summary>The intro is still running (its end is pending).</summary>
+    public bool InIntro => IsCallPending(IntroEnd);
+
+    /// <summary>Cuts the intro short (any key, click or the gamepad's A): the end of the intro happens now.</summary>
+    public void SkipIntro()
+    {
+        if (!InIntro) return;
+        CancelCall(IntroEnd);
+        EndIntroNow();
+    }
+
+    /// <summary>Runs the mode's own end-of-intro step at once.</summary>
+    private void EndIntroNow()
+    {
+        var end = GetType().GetMethod(IntroEnd, Type.EmptyTypes);
+        if (end != null) end.Invoke(this, null);
+        else EndIntro(carFirst: false);
     }
 
     private SceneObject? OpenLevel(int n)
@@ -131,7 +159,7 @@ public abstract partial class LevelController : Script
 
         if (check)
         {
-            if (Rules.HasLevel(N)) Store.SetInt(Rules.CompletionKey(N), 1);
+            RecordLevel();
             check = false;
         }
 
@@ -171,6 +199,8 @@ public abstract partial class LevelController : Script
         driveButtons.SetActive(false);
         FreezeChosenCar(Rules.CompletionCamera);
         Coins.Add(Store, WinCoins);
+        // Recorded with the coins, so closing the game before the panel cannot keep one and lose the other.
+        RecordLevel();
         yield return new WaitSeconds(CompleteStepSeconds);
         CompleteText.SetActive(true);
         driveButtons.SetActive(false);
@@ -212,6 +242,7 @@ public abstract partial class LevelController : Script
     {
         Click();
         Time.TimeScale = 1f;
+        _replayOf = (Rules, N);
         Host.Scenes.Load(Scene.BuildIndex);
     }
 
@@ -277,6 +308,11 @@ public abstract partial class LevelController : Script
     public const string MenuSceneName = GameScenes.MenuName;
 
     private bool SoundOn => Store.GetInt(Keys.Sound) == 0;
+
+    private void RecordLevel()
+    {
+        if (Rules.HasLevel(N)) Store.SetInt(Rules.CompletionKey(N), 1);
+    }
 
     private void Click()
     {

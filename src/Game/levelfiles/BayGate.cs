@@ -5,14 +5,22 @@ namespace TightSpot.Game.LevelFiles;
 
 /// <summary>
 /// Arms a trigger bay's "Finish" pad only while the player's car stands wholly inside the painted
-/// bay, so a nose poked in does not count as parked. Sits on the bay object; the pad is its child.
+/// bay and has come to rest there, so a nose poked in or a drive straight through does not count as
+/// parked. Sits on the bay object; the pad is its child.
 /// </summary>
 public sealed class BayGate : Script
 {
     /// <summary>How far a corner of the car may lie over the painted line and still count as in.</summary>
     public const float Tolerance = 0.05f;
 
+    /// <summary>Below this speed (m/s) the car counts as stopped.</summary>
+    public const float RestSpeed = 0.5f;
+
+    /// <summary>How long it must stay that slow: short enough that a careful stop feels instant.</summary>
+    public const float RestSeconds = 0.2f;
+
     private readonly List<BoxCollider> _boxes = new();
+    private float _slowFor;
     private SceneObject? _player;
 
     public BoxCollider? Pad { get; set; }
@@ -21,6 +29,9 @@ public sealed class BayGate : Script
 
     /// <summary>True while the car was wholly inside at the last check.</summary>
     public bool CarInside { get; private set; }
+
+    /// <summary>The car is inside and at rest: the pad is armed.</summary>
+    public bool Armed { get; private set; }
 
     protected override void OnEnabled() => Check();
 
@@ -31,7 +42,11 @@ public sealed class BayGate : Script
         if (Pad == null) return;
         if (_player == null || !_player.ActiveInHierarchy || _player.Tag != Tags.Player) _player = Scene.FindWithTag(Tags.Player);
         CarInside = _player != null && Inside(_player);
-        if (Pad.Enabled != CarInside) Pad.Enabled = CarInside;
+        var body = _player?.GetComponent<Body>();
+        bool slow = body != null && body.Velocity.Length() < RestSpeed;
+        _slowFor = CarInside && slow ? _slowFor + Time.DeltaTime : 0f;
+        Armed = CarInside && (body == null || _slowFor >= RestSeconds);
+        if (Pad.Enabled != Armed) Pad.Enabled = Armed;
     }
 
     /// <summary>Every corner of every solid box collider on the car lies within the bay, seen from above.</summary>

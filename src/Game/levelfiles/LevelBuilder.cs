@@ -47,7 +47,13 @@ public static class LevelBuilder
         var bays = new List<SceneObject>();
         for (int i = 0; i < level.Bays.Count; i++) bays.Add(BuildBay(scene, group, level.Bays[i], i));
         var obstacles = new List<SceneObject>();
-        for (int i = 0; i < level.Obstacles.Count; i++) obstacles.Add(BuildObstacle(scene, group, level.Obstacles[i], i));
+        for (int i = 0; i < level.Obstacles.Count; i++)
+        {
+            var o = level.Obstacles[i];
+            // A cone standing close beside the last one joins its row: one obstacle, so one knock costs one chance.
+            if (i > 0 && JoinsRow(level.Obstacles[i - 1], o)) { AddToRow(scene, obstacles[^1], o, i); obstacles.Add(obstacles[^1]); }
+            else obstacles.Add(BuildObstacle(scene, group, o, i));
+        }
         var fails = new List<SceneObject>();
         for (int i = 0; i < level.FailZones.Count; i++) fails.Add(BuildFailZone(scene, group, level.FailZones[i], i));
         for (int i = 0; i < level.Props.Count; i++) BuildProp(scene, group, level.Props[i], i);
@@ -120,6 +126,25 @@ public static class LevelBuilder
         }
         finish.Tag = Tags.Finish;
         return finish;
+    }
+
+    /// <summary>Cones this close (centre to centre, metres) form one row: a car touching the row touches one obstacle.</summary>
+    public const float ConeRowSpacing = 1.0f;
+
+    private static bool JoinsRow(ObstacleData previous, ObstacleData cone) =>
+        cone.Kind == ObstacleKind.Cone && previous.Kind == ObstacleKind.Cone && previous.Tag == cone.Tag && previous.Heading == cone.Heading
+        && (cone.At - previous.At).Length <= ConeRowSpacing;
+
+    /// <summary>Another cone on a row's object: its own collider and look, placed relative to the row.</summary>
+    private static void AddToRow(Scene scene, SceneObject row, ObstacleData o, int index)
+    {
+        Matrix4x4.Invert(row.LocalMatrix, out var toRow);
+        var at = Vector3.Transform(o.At.ToWorld(), toRow);
+        at.Y = 0;
+        var mid = at + new Vector3(0, 0.5f * o.Height, 0);
+        var size = new Vector3(o.Width, o.Height, o.Length);
+        row.AddComponent(new BoxCollider { Size = size, Center = mid });
+        Mesh(scene, row, $"Look{index}", MeshShape.TrafficCone, mid, size, new Material { Name = "Cone", MainColor = ParseColor(o.Color) });
     }
 
     private static SceneObject BuildObstacle(Scene scene, SceneObject group, ObstacleData o, int index)

@@ -66,7 +66,7 @@ internal static class SeriesUi
         toggle.caption = musicButton.Owner.FindChild("MusicButtonCaption")!.GetComponent<UiText>()!;
         musicButton.Clicked += toggle.Toggle;
 
-        Driving.DrivingHud.Build(scene, c.Cars(), hud, controls, chanceCard, c.chance);
+        Driving.DrivingHud.Build(scene, c.Cars(), hud, controls, chanceCard, c.chance, c);
         meter.selector = controls.GetComponent<DrivingControls>()!.Selector;
     }
 
@@ -78,6 +78,7 @@ internal static class SeriesUi
         intro.cars = c.Cars();
         intro.title = UiKit.Label(scene, "IntroTitle", card, "", Top, new Vector2(0, 10), new Vector2(690, 46), 36, UiKit.Accent, bold: true);
         intro.lesson = UiKit.Label(scene, "IntroLesson", card, "", Top, new Vector2(0, 58), new Vector2(690, 36), 22, UiKit.TextColor);
+        UiKit.Label(scene, "IntroSkipHint", card, "Press any key to start driving", new Vector2(0.5f, 1f), new Vector2(0, 34), new Vector2(690, 28), 18, UiKit.SubtleText);
         int n = LevelModes.Series.LevelCount;
         intro.names = new string[n];
         intro.lessons = new string[n];
@@ -117,7 +118,9 @@ internal static class SeriesUi
         UiKit.Label(scene, "FailHint", card, "Too many knocks, or you left the lot.", Top, new Vector2(0, 160), new Vector2(600, 34), 24, UiKit.SubtleText);
         Balance(scene, card, "FailCoins", 204);
         UiKit.Button(scene, "FailReplayButton", card, "Try again", Top, new Vector2(0, 266), new Vector2(420, 80), c.Replay, primary: true, fontSize: 34);
-        UiKit.Button(scene, "FailSkipButton", card, Captions.SkipButton, Top, new Vector2(0, 360), new Vector2(420, 70), c.SkipLevelWithCoins, fontSize: 26);
+        var skip = UiKit.Button(scene, "FailSkipButton", card, Captions.SkipButton, Top, new Vector2(0, 360), new Vector2(420, 70), c.SkipLevelWithCoins, fontSize: 26);
+        var look = skip.Owner.AddComponent<PriceButtonLook>();
+        (look.price, look.image, look.caption) = (LevelController.SkipPrice, skip.Owner.GetComponent<UiImage>()!, skip.Owner.FindChild("FailSkipButtonCaption")!.GetComponent<UiText>()!);
         UiKit.Button(scene, "FailHomeButton", card, "Home", Top, new Vector2(0, 444), new Vector2(420, 70), c.Home, fontSize: 28);
         root.SetActive(false);
         c.failPanel = root;
@@ -160,7 +163,7 @@ internal static class SeriesUi
         UiKit.Label(scene, "EarnedText", card, Captions.WinReward, Top, new Vector2(0, 150), new Vector2(640, 44), 36, UiKit.Accent, bold: true);
         Balance(scene, card, "CompleteCoins", 200);
         var next = UiKit.Button(scene, "NextButton", card, "", Top, new Vector2(0, 262), new Vector2(440, 84), c.Next, primary: true, fontSize: 34);
-        var nextCaption = UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), new Vector2(-24, 0), new Vector2(400, 60), 34, UiKit.AccentDark, bold: true);
+        var nextCaption = UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 60), 34, UiKit.AccentDark, bold: true);
         nextCaption.ShadowColor = null;
         c.LevelNext = UiKit.Label(scene, "LevelNext", next.Owner, "", new Vector2(0.5f, 0.5f), new Vector2(112, 0), new Vector2(70, 60), 34, UiKit.AccentDark, bold: true);
         c.LevelNext.ShadowColor = null;

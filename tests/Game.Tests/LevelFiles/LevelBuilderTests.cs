@@ -146,7 +146,8 @@ public sealed class LevelBuilderTests
             onCar = Car(s, "OnCar", new Vector3(-2.5f, 0.3f, -8 + 4.3f)).AddComponent(new Probe());
         });
 
-        runner.Frames(20);
+        // Dropped onto the lot, the car settles before the bay counts it.
+        runner.Frames(50);
 
         Assert.Contains("Finish", onPad!.Entered);
         Assert.DoesNotContain("Hurdle", onPad.Touched);
@@ -173,7 +174,8 @@ public sealed class LevelBuilderTests
             probe = o.AddComponent(new Probe());
         });
 
-        runner.Frames(20);
+        // It drops onto the lot and settles: the bay counts it only at rest.
+        runner.Frames(50);
 
         Assert.Equal(parked, probe!.Entered.Contains("Finish"));
         Assert.Equal(parked, built.Bays[0].Parent!.RequireComponent<BayGate>().CarInside);

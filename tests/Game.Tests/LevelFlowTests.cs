@@ -1,0 +1,118 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game.Tests;
+
+/// <summary>Around the driving: the intro, replays, the record of a win, a row of cones, the price of a skip.</summary>
+public class LevelFlowTests
+{
+    [Fact]
+    public void Quitting_between_the_win_and_the_panel_keeps_both_the_coins_and_the_completion_key()
+    {
+        var s = new SeriesSession(level: 1);
+        s.PastIntro();
+        s.Park();
+        s.H.GameSeconds(EasyParking.CompleteStepSeconds + 1);
+        Assert.False(s.Shown("CompletePanel"));
+
+        // The game closes here; the next run opens the same store.
+        var next = new GameHarness(s.H.Store);
+        Assert.Equal(EasyParking.WinCoins, next.Get(Keys.Cash));
+        Assert.Equal(1, next.Get(Keys.SeriesLevel(1)));
+    }
+
+    [Fact]
+    public void Any_key_skips_the_intro_and_the_car_comes_in_at_once()
+    {
+        var s = new SeriesSession(level: 3, car: 1);
+        s.H.GameSeconds(1);
+        Assert.False(s.C.Car1!.ActiveSelf);
+        Assert.True(s.C.InIntro);
+        s.H.Runner.HoldKey(Key.Space, 2);
+        Assert.True(s.C.Car1.ActiveSelf);
+        Assert.False(s.C.activecameras!.ActiveSelf);
+        Assert.False(s.C.InIntro);
+        Assert.False(s.Shown("IntroCard"));
+        // The skipped end of the intro does not come round again.
+        s.H.GameSeconds(EasyParking.IntroSeconds);
+        Assert.True(s.C.Car1.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_click_on_the_pause_button_during_the_intro_pauses_and_does_not_skip()
+    {
+        var s = new SeriesSession(level: 3, car: 1);
+        s.H.Tap("PauseButton");
+        Assert.True(s.Shown("PausePanel"));
+        Assert.True(s.C.InIntro);
+    }
+
+    [Fact]
+    public void Replay_and_try_again_start_driving_at_once_while_the_next_level_shows_its_intro()
+    {
+        var s = new SeriesSession(level: 3, car: 1).PastIntro();
+        s.Crash();
+        s.H.Tap("FailReplayButton");
+        s.H.Frames(2);
+        Assert.True(s.C.Car1!.ActiveInHierarchy, "try again went through the intro");
+        Assert.False(s.C.InIntro);
+        Assert.True(s.H.Scene.FindComponent<Camera>()!.Owner.ActiveInHierarchy);
+
+        s.Park();
+        s.ThroughCompletion();
+        s.H.Tap("NextButton");
+        s.H.Frames(2);
+        Assert.Equal(4, MainMenu.LevelNo);
+        Assert.True(s.C.InIntro, "a new level opens with its flyover");
+        Assert.False(s.C.Car1!.ActiveSelf);
+    }
+
+    [Fact]
+    public void At_the_hand_over_from_the_intro_the_player_camera_is_on_in_the_same_frame()
+    {
+        var s = new SeriesSession(level: 2, car: 1);
+        var rig = s.H.Scene.FindComponent<ChaseCameraRig>()!;
+        var playerView = rig.view;
+        s.H.Runner.Until(() => s.C.Car1!.ActiveSelf, 60 * 6);
+        // The intro camera went off in this frame: the player's camera must already be drawing.
+        Assert.False(s.C.activecameras!.ActiveInHierarchy);
+        Assert.True(playerView.IsLive);
+    }
+
+    [Fact]
+    public void A_car_pushed_into_a_row_of_cones_loses_one_chance()
+    {
+        var s = new SeriesSession(level: 5, car: 1).PastIntro();
+        var car = s.C.Car1!;
+        var model = car.GetComponent<CarController>()!.Model;
+        // Level 5's row at z = 5 has cones 0.8 m apart from x = -9.6 to 0; the car's nose spans three of them.
+        car.Position = new Vector3(-6.4f, car.Position.Y, 5f + 0.2f + model.Length / 2 + 0.6f);
+        car.Rotation = Quaternion.Identity;
+        s.H.Frames(2);
+        var gas = s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Accelerator!;
+        gas.Pressed = true;
+        s.H.GameSeconds(1.2);
+        gas.Pressed = false;
+        s.H.GameSeconds(1);
+        Assert.True(car.Position.Z < 5f + model.Length / 2 + 0.4f, $"the car never reached the row (z {car.Position.Z})");
+        Assert.Equal(2, ParkingE.count);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(999, true)]
+    [InlineData(1000, false)]
+    public void The_skip_button_looks_disabled_without_the_price_but_still_calls_its_handler(int cash, bool dim)
+    {
+        var s = new SeriesSession(level: 6, setup: h => h.Set(Keys.Cash, cash)).PastIntro();
+        s.Crash();
+        s.H.Frames(2);
+        Assert.Equal(dim, s.H.Find("FailSkipButton").GetComponent<PriceButtonLook>()!.LooksDisabled);
+        s.H.Tap("FailSkipButton");
+        s.H.Frames(2);
+        // Short of the price the handler runs and does nothing; with it, the level is skipped.
+        Assert.Equal(dim ? 6 : 7, MainMenu.LevelNo);
+        Assert.Equal(dim ? cash : cash - LevelController.SkipPrice, s.Cash);
+    }
+}
