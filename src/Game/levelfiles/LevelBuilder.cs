@@ -144,7 +144,7 @@ public static class LevelBuilder
         var mid = at + new Vector3(0, 0.5f * o.Height, 0);
         var size = new Vector3(o.Width, o.Height, o.Length);
         row.AddComponent(new BoxCollider { Size = size, Center = mid });
-        Mesh(scene, row, $"Look{index}", MeshShape.TrafficCone, mid, size, new Material { Name = "Cone", MainColor = ParseColor(o.Color) });
+        Mesh(scene, row, $"Look{index}", VehicleMeshes.TrafficCone, mid, size, new Material { Name = "Cone", MainColor = ParseColor(o.Color) });
     }
 
     private static SceneObject BuildObstacle(Scene scene, SceneObject group, ObstacleData o, int index)
