@@ -12,6 +12,6 @@ public static class Captions
     public static string Coins(int coins) => coins.ToString(CultureInfo.InvariantCulture) + " coins";
 
     public static string WinReward => Reward(LevelController.WinCoins);
-    public static string SkipButton => $"Skip level  ({Coins(LevelController.SkipPrice)})";
+    public static string SkipButton => $"Skip level ({Coins(LevelController.SkipPrice)})";
     public static string DoubleCoinsButton => $"Watch a video: {Reward(LevelController.DoubleCoinsReward)}";
 }
