@@ -50,7 +50,7 @@ public sealed class GameWindow
         if (!IsWindowReady())
         {
             log.Error("Desktop: the window could not be opened (no display?).");
-            return 2;
+            return ExitCodes.NoWindow;
         }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(640, 360);
@@ -109,7 +109,7 @@ public sealed class GameWindow
                 if (_overlay) DrawOverlay(fonts, renderer);
                 frame++;
                 bool last1 = fixedStep && frame >= _options.Frames;
-                if (last1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath, log)) exitCode = 3;
+                if (last1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath, log)) exitCode = ExitCodes.ScreenshotFailed;
                 EndDrawing();
                 _frameMs[_frameIndex++ % OverlayFrames] = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 if (frame == 1)

@@ -26,58 +26,84 @@ public static class Program
         ProceduralTexture.Register(GameTextures.All);
     }
 
+    /// <summary>
+    /// Exit codes, each for one cause (the README lists them): 0 done, 2 a bad command line,
+    /// 3 a bad configuration file, 4 no window (no display), 5 the screenshot could not be written,
+    /// 6 the game is already running on this data folder.
+    /// </summary>
     public static int Main(string[] args)
     {
         RegisterContent();
-        var parsed = Options().Parse(args, Console.Out);
+        // Help to the standard output; a bad command line to the error output.
+        var parsed = Options().Parse(args, Console.Out, Console.Error);
         if (parsed.ShouldExit) return parsed.ExitCode;
         var values = parsed.Values!;
         var launch = LaunchOptions.From(values);
         var game = GameOptions.From(values);
+        var options = DesktopOptions.From(values);
+        bool listOnly = values.Get(AdNetworkOptions.ListAnalyticsOption);
+
+        // Everything the command line asks is checked before any folder, log or store is made.
+        SceneTable table;
+        int index;
+        if (options.Demo) (table, index) = (DemoScene.Table(), game.Scene ?? 0);
+        else if (game.Sandbox) (table, index) = (new SceneTable().Add(0, "Sandbox", DrivingSandbox.Build), 0);
+        else
+        {
+            table = GameScenes.CreateTable();
+            try
+            {
+                index = GameLaunch.Check(game.Scene, game.Level);
+            }
+            catch (ArgumentOutOfRangeException e)
+            {
+                return UsageError(e.Message.Replace($" (Parameter '{e.ParamName}')", "", StringComparison.Ordinal));
+            }
+        }
+        if (!table.Contains(index)) return UsageError($"No scene with build index {index}.");
+
+        // Before raylib: without a display it would crash rather than say so.
+        string? noDisplay = listOnly ? null : DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return ExitCodes.NoWindow;
+        }
 
         var (boot, failure) = PlatformBoot.Start(launch, ConfigSections.All, storeRules: SaveRules.Store);
         if (boot == null)
         {
-            Console.Error.WriteLine(failure?.Message);
-            return failure?.ExitCode ?? 1;
+            Console.Error.WriteLine(failure!.Message);
+            if (!listOnly)
+            {
+                string title = failure.ExitCode == ExitCodes.AlreadyRunning ? "Tight Spot is already running" : "Tight Spot cannot start";
+                MessageWindow.Show(title, failure.Message, options.Frames, options.ScreenshotPath);
+            }
+            return failure.ExitCode;
         }
         using (boot)
         {
-            if (values.Get(AdNetworkOptions.ListAnalyticsOption))
+            if (listOnly)
             {
                 AnalyticsService.WriteListing(AnalyticsService.PathIn(boot.Paths), Console.Out);
-                return 0;
+                return ExitCodes.Ok;
             }
-            var options = DesktopOptions.From(values) with { CaptureDirectory = Path.Combine(boot.Paths.DataDirectory, "screenshots") };
+            options = options with { CaptureDirectory = Path.Combine(boot.Paths.DataDirectory, "screenshots") };
             GameLaunch.Autoplay = game.Autoplay;
-            SceneTable table;
-            int index;
-            if (options.Demo) (table, index) = (DemoScene.Table(), game.Scene ?? 0);
-            else if (game.Sandbox) (table, index) = (new SceneTable().Add(0, "Sandbox", DrivingSandbox.Build), 0);
-            else
-            {
-                table = GameScenes.CreateTable();
-                try
-                {
-                    // A level scene gets its level number (and a first car) before it is built.
-                    index = GameLaunch.Prepare(boot.Services.Store, game.Scene, game.Level);
-                }
-                catch (ArgumentOutOfRangeException e)
-                {
-                    boot.Services.Log.Error(e.Message);
-                    return LaunchOptions.UsageErrorExitCode;
-                }
-            }
-            if (!table.Contains(index))
-            {
-                boot.Services.Log.Error($"No scene with build index {index}.");
-                return LaunchOptions.UsageErrorExitCode;
-            }
+            // A level scene gets its level number (and a first car) before it is built.
+            if (!options.Demo && !game.Sandbox) GameLaunch.Prepare(boot.Services.Store, game.Scene, game.Level);
             // Leaving this block saves and backs up the store, after the window has closed.
             using var analytics = AnalyticsService.Open(boot.Paths, boot.Services.Log);
             string? adPreview = values.Get(AdNetworkOptions.AdPreviewOption);
             return new GameWindow(options).Run(table, boot.Services, index, host => InstallServices(host, boot, analytics, adPreview));
         }
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine(LogText.Cut(message));
+        Console.Error.WriteLine("Run with --help to see the options.");
+        return ExitCodes.Usage;
     }
 
     /// <summary>The advert networks, analytics and configuration every scene may ask the host for.</summary>

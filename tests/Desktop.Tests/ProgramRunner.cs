@@ -9,7 +9,8 @@ namespace TightSpot.Desktop.Tests;
 /// </summary>
 internal static class ProgramRunner
 {
-    public sealed record Result(int ExitCode, string Output);
+    /// <summary>The exit code, both outputs as they came, and the error output alone.</summary>
+    public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>The program's dll, built next to the tests through the project reference.</summary>
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "TightSpot.Desktop.dll");
@@ -29,10 +30,22 @@ internal static class ProgramRunner
         }
     }
 
-    private static Result RunOnce(TimeSpan timeout, string[] args)
+    /// <summary>Runs the program with no working display: DISPLAY unset (or naming <paramref name="deadDisplay"/>), no Xvfb.</summary>
+    public static Result RunWithoutDisplay(string? deadDisplay, params string[] args) =>
+        RunOnce(TimeSpan.FromSeconds(60), args, display: false, deadDisplay);
+
+    private static Result RunOnce(TimeSpan timeout, string[] args, bool display = true, string? deadDisplay = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (HasDisplay)
+        if (!display)
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(ProgramDll);
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (deadDisplay != null) psi.Environment["DISPLAY"] = deadDisplay;
+        }
+        else if (HasDisplay)
         {
             psi.FileName = "dotnet";
             psi.ArgumentList.Add(ProgramDll);
@@ -51,9 +64,18 @@ internal static class ProgramRunner
         psi.Environment["TIGHTSPOT_SILENT"] = "1";
 
         var output = new StringBuilder();
+        var error = new StringBuilder();
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+                error.AppendLine(e.Data);
+            }
+        };
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -63,6 +85,6 @@ internal static class ProgramRunner
             throw new TimeoutException($"The program did not exit within {timeout}: {output}");
         }
         p.WaitForExit();
-        lock (output) return new Result(p.ExitCode, output.ToString());
+        lock (output) return new Result(p.ExitCode, output.ToString(), error.ToString());
     }
 }

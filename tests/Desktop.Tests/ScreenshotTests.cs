@@ -103,10 +103,15 @@ public sealed class ScreenshotTests : IDisposable
     [InlineData("--width", "10")]
     [InlineData("--screenshot")]
     [InlineData("--scene", "42")]
+    [InlineData("--scene", "2", "--level", "25")]
     public void Bad_options_exit_with_an_error_and_open_no_window(params string[] args)
     {
-        var r = ProgramRunner.Run([.. args, "--data-dir", Path.Combine(_dir, "data")]);
-        Assert.True(r.ExitCode == LaunchOptions.UsageErrorExitCode, r.Output);
+        string data = Path.Combine(_dir, "data");
+        var r = ProgramRunner.Run([.. args, "--data-dir", data]);
+        Assert.True(r.ExitCode == ExitCodes.Usage, r.Output);
         Assert.DoesNotContain("first frame presented", r.Output);
+        // Said on the error output, and checked before any folder, log or store was made.
+        Assert.Contains("--help", r.Error);
+        Assert.False(Directory.Exists(data), "the data folder was made for a command line that cannot run");
     }
 }

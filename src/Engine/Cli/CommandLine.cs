@@ -63,7 +63,7 @@ public sealed class NumberOption(string name, string helpName, string descriptio
             string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
             if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
             {
-                result.AddError($"{Name} needs a whole number, not \"{text}\".");
+                result.AddError($"{Name} needs a whole number, not \"{LogText.Cut(text, 40)}\".");
                 return null;
             }
             if (v < Min || v > Max)
@@ -82,7 +82,7 @@ public sealed class NumberOption(string name, string helpName, string descriptio
 /// </summary>
 public sealed class OptionRegistry
 {
-    public const int UsageErrorExitCode = 2;
+    public const int UsageErrorExitCode = ExitCodes.Usage;
 
     private readonly List<CommandLineOption> _options = new();
 
@@ -106,11 +106,13 @@ public sealed class OptionRegistry
     }
 
     /// <summary>
-    /// Reads <paramref name="args"/>. Help and errors go to <paramref name="output"/>; when the result
-    /// says to exit, the program returns its exit code without starting.
+    /// Reads <paramref name="args"/>. Help goes to <paramref name="output"/>, errors to <paramref name="errors"/>
+    /// (the same writer when none is given); when the result says to exit, the program returns its exit
+    /// code without starting.
     /// </summary>
-    public CommandLineParse Parse(string[] args, TextWriter output)
+    public CommandLineParse Parse(string[] args, TextWriter output, TextWriter? errors = null)
     {
+        errors ??= output;
         var root = new RootCommand(Description);
         var built = new Dictionary<CommandLineOption, Option>();
         foreach (var option in _options)
@@ -123,8 +125,9 @@ public sealed class OptionRegistry
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            foreach (var error in result.Errors) output.WriteLine(error.Message);
-            output.WriteLine("Run with --help to see the options.");
+            // Words from the command line are echoed cut short: an argument may be megabytes long.
+            foreach (var error in result.Errors) errors.WriteLine(LogText.Cut(error.Message));
+            errors.WriteLine("Run with --help to see the options.");
             return new CommandLineParse(null, true, UsageErrorExitCode);
         }
         if (result.Action != null)

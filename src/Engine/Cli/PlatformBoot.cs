@@ -36,26 +36,17 @@ public static class PlatformBoot
     public const int AlreadyRunningExitCode = ExitCodes.AlreadyRunning;
 
     /// <summary>
-    /// Reads the config, opens the log and the store in the data folder and measures the machine.
+    /// Takes the data folder, opens the log, reads the config, opens the store and measures the machine.
     /// The config holds the keys of <paramref name="configSections"/>, which every project that reads it declares.
-    /// A bad config gives a failure (nothing else is opened), and so does another copy of the game
-    /// on the same data folder (its log and store are left alone); a damaged or unwritable store does not.
+    /// Another copy of the game on the same data folder gives a failure before its log or store is touched;
+    /// a bad config gives a failure written to the log as well, with the store left closed; a damaged or
+    /// unwritable store does not.
     /// </summary>
     public static (BootResult? Result, BootFailure? Failure) Start(LaunchOptions options, IReadOnlyList<ConfigSection> configSections,
         TextWriter? console = null, string? defaultsConfigPath = null, Func<string, string?>? environment = null,
         StoreRules? storeRules = null)
     {
         var paths = DataPaths.Resolve(options.DataDir, environment);
-        GameConfig config;
-        try
-        {
-            config = GameConfig.Load(configSections, defaultsConfigPath ?? DataPaths.DefaultsConfigPath,
-                options.ConfigPath ?? paths.UserConfigPath, userFileRequired: options.ConfigPath != null);
-        }
-        catch (ConfigException e)
-        {
-            return (null, new BootFailure("Configuration error: " + e.Message, ConfigErrorExitCode));
-        }
 
         // Before the log and the store: a second copy must not write into either.
         var folderLock = DataFolderLock.TryTake(paths, out bool held, out _);
@@ -64,15 +55,32 @@ public static class PlatformBoot
         var owned = new List<IDisposable>();
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink(console));
+        RotatingFileLogSink? file = null;
         try
         {
-            var file = new RotatingFileLogSink(paths.LogPath);
+            file = new RotatingFileLogSink(paths.LogPath);
             log.AddSink(file);
             owned.Add(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"The log file {paths.LogPath} cannot be written ({e.Message}); logging to the console only.");
+        }
+
+        GameConfig config;
+        try
+        {
+            config = GameConfig.Load(configSections, defaultsConfigPath ?? DataPaths.DefaultsConfigPath,
+                options.ConfigPath ?? paths.UserConfigPath, userFileRequired: options.ConfigPath != null);
+        }
+        catch (ConfigException e)
+        {
+            string message = "Configuration error: " + e.Message;
+            // The file keeps it for a player who started the game from a menu; the console is the caller's to print.
+            file?.Write(LogLevel.Error, message);
+            file?.Dispose();
+            folderLock?.Dispose();
+            return (null, new BootFailure(message, ConfigErrorExitCode));
         }
 
         var store = SqliteSettingsStore.Open(paths, log, new SqliteStoreOptions { Rules = storeRules ?? StoreRules.None }, folderLock);

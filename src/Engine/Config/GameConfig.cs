@@ -105,7 +105,8 @@ public sealed class GameConfig
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (Directory.Exists(path)) throw new ConfigException(path, null, "this is a folder, not a file");
+            text = ReadBounded(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -117,6 +118,25 @@ public sealed class GameConfig
             throw new ConfigException(path, null, "the file cannot be read: " + e.Message);
         }
         ReadText(text, path, declared, values, sources);
+    }
+
+    /// <summary>A settings file is a few kilobytes; anything past this is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads at most <see cref="MaxFileBytes"/>: a device such as /dev/zero, or a huge file, must
+    /// not fill the memory. A device reports no length though it has bytes to give.
+    /// </summary>
+    private static string ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
+        var buffer = new byte[MaxFileBytes + 1];
+        int read = 0, n;
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        bool regular = stream.CanSeek && stream.Length >= read;
+        if (!regular) throw new ConfigException(path, null, "this is not a regular file (a device or a pipe?)");
+        if (read > MaxFileBytes) throw new ConfigException(path, null, $"the file is larger than {MaxFileBytes / 1024} KB; a settings file is a few lines of JSON");
+        return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: false).GetString(buffer, 0, read).TrimStart('\uFEFF');
     }
 
     private static void ReadText(string text, string path, Dictionary<string, ConfigKey> declared, Dictionary<string, object> values,
@@ -141,7 +161,7 @@ public sealed class GameConfig
             {
                 string key = property.Name;
                 if (!declared.TryGetValue(key, out var entry))
-                    throw new ConfigException(path, key, "unknown key" + Suggest(declared, key));
+                    throw new ConfigException(path, LogText.Cut(key, 80), "unknown key" + Suggest(declared, key));
                 if (!seen.Add(key)) throw new ConfigException(path, key, "given twice");
                 values[key] = Convert(path, entry, property.Value);
                 sources[key] = path;
@@ -158,8 +178,10 @@ public sealed class GameConfig
                 throw new ConfigException(path, entry.Name, $"must be true or false, not {Describe(value)}");
             case ConfigKind.Seconds:
             case ConfigKind.Fraction:
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d))
+                if (value.ValueKind != JsonValueKind.Number)
                     throw new ConfigException(path, entry.Name, $"must be a number, not {Describe(value)}");
+                if (!value.TryGetDouble(out double d) || !double.IsFinite(d))
+                    throw new ConfigException(path, entry.Name, $"{LogText.Cut(value.GetRawText(), 40)} is too large a number to use");
                 if (d < 0) throw new ConfigException(path, entry.Name, $"must not be negative ({Show(d)})");
                 if (entry.Kind == ConfigKind.Fraction && d > 1) throw new ConfigException(path, entry.Name, $"must be between 0 and 1 ({Show(d)})");
                 return d;
@@ -170,7 +192,7 @@ public sealed class GameConfig
                 if (entry.Kind == ConfigKind.OptionalAddress && s.Length == 0) return s;
                 if (string.IsNullOrWhiteSpace(s)) throw new ConfigException(path, entry.Name, "must not be empty");
                 if (entry.Kind is ConfigKind.Address or ConfigKind.OptionalAddress && !AddressPolicy.IsAllowed(s, out string why))
-                    throw new ConfigException(path, entry.Name, $"\"{s}\" is not a usable address: {why}");
+                    throw new ConfigException(path, entry.Name, $"\"{LogText.Cut(s, 120)}\" is not a usable address: {LogText.Cut(why)}");
                 return s;
         }
     }

@@ -28,8 +28,12 @@ public sealed class GameLog
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Longer lines are cut: a message may carry outside text (a file's value, an argument) of any size.</summary>
+    public const int MaxLineLength = 2000;
+
     public void Write(LogLevel level, string message)
     {
+        message = LogText.Cut(message, MaxLineLength);
         if (_lines.Count >= Capacity) _lines.RemoveRange(0, Capacity / 10 + 1);
         _lines.Add(message);
         for (int i = 0; i < _sinks.Count; i++)

@@ -23,6 +23,20 @@ public static class GameLaunch
     public static int Prepare(ISettingsStore store, int? scene, int? level)
     {
         ArgumentNullException.ThrowIfNull(store);
+        int index = Check(scene, level);
+        var mode = LevelModes.ByBuildIndex(index);
+        if (mode is null || scene is null) return index;
+        mode.SetLevel(level ?? 1);
+        if (store.GetInt(Keys.CarSelect) == 0) store.SetInt(Keys.CarSelect, 1);
+        return index;
+    }
+
+    /// <summary>
+    /// The scene the command line asks for, checked before anything is opened or made on disk.
+    /// Throws <see cref="ArgumentOutOfRangeException"/> for a scene or level that does not exist.
+    /// </summary>
+    public static int Check(int? scene, int? level)
+    {
         if (scene is null)
         {
             if (level is not null) throw new ArgumentOutOfRangeException(nameof(level), "A level needs a scene (--scene 2 for the parking series).");
@@ -38,8 +52,6 @@ public static class GameLaunch
         int n = level ?? 1;
         if (n < 1 || n > mode.LevelCount)
             throw new ArgumentOutOfRangeException(nameof(level), $"{mode.Name} has levels 1 to {mode.LevelCount}; {n} is not one of them.");
-        mode.SetLevel(n);
-        if (store.GetInt(Keys.CarSelect) == 0) store.SetInt(Keys.CarSelect, 1);
         return index;
     }
 }

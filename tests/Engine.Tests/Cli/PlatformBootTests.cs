@@ -39,7 +39,7 @@ public sealed class PlatformBootTests
     }
 
     [Fact]
-    public void A_bad_config_stops_the_start_with_one_message_and_opens_nothing()
+    public void A_bad_config_stops_the_start_with_one_message_written_to_the_log_and_opens_no_store()
     {
         using var dir = new TempDir();
         string data = Path.Combine(dir.Path, "data");
@@ -54,7 +54,10 @@ public sealed class PlatformBootTests
         Assert.Contains(config, failure.Message);
         Assert.Contains("\"Home\"", failure.Message);
         Assert.DoesNotContain('\n', failure.Message);
-        Assert.False(Directory.Exists(data));
+        // A player who started from a menu finds it in the log; the store stays closed, the folder free.
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "logs", "tightspot.log")), l => l.EndsWith(failure.Message, StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(data, "progress.db")));
+        using var store = SqliteSettingsStore.Open(new DataPaths(data), new GameLog());
     }
 
     [Fact]

@@ -85,6 +85,7 @@ public sealed class GameConfigTests : IDisposable
     [InlineData("""{ "Home": "/relative/page" }""", "Home", "not a usable address")]
     [InlineData("""{ "Home": "https://exa mple.com" }""", "Home", "space")]
     [InlineData("""{ "Name": "a", "Name": "b" }""", "Name", "given twice")]
+    [InlineData("""{ "WaitMax": 1e309 }""", "WaitMax", "1e309 is too large a number")]
     public void A_bad_user_file_names_the_file_the_key_and_the_fault(string json, string key, string fault)
     {
         string defaults = Defaults, user = Write("config.json", json);
@@ -105,6 +106,30 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal(user, e.FilePath);
         Assert.Null(e.Key);
         Assert.Contains(fault, e.Message);
+    }
+
+    [Fact]
+    public void A_device_a_folder_or_a_huge_file_given_as_config_is_refused_without_reading_it_all()
+    {
+        string defaults = Defaults;
+        if (File.Exists("/dev/zero"))
+        {
+            var zero = Assert.Throws<ConfigException>(() => GameConfig.Load(SampleConfig.Sections, defaults, "/dev/zero", userFileRequired: true));
+            Assert.Contains("not a regular file", zero.Message);
+        }
+        var folder = Assert.Throws<ConfigException>(() => GameConfig.Load(SampleConfig.Sections, defaults, _dir.Path, userFileRequired: true));
+        Assert.Contains("a folder", folder.Message);
+
+        // A value megabytes long: refused by size, and nothing of it is echoed.
+        string huge = Write("huge.json", "{ \"Name\": \"" + new string('x', GameConfig.MaxFileBytes) + "\" }");
+        var big = Assert.Throws<ConfigException>(() => GameConfig.Load(SampleConfig.Sections, defaults, huge));
+        Assert.Contains("larger than", big.Message);
+        Assert.True(big.Message.Length < 500, big.Message);
+
+        string longAddress = Write("long.json", "{ \"Home\": \"javascript:" + new string('y', 100_000) + "\" }");
+        var cut = Assert.Throws<ConfigException>(() => GameConfig.Load(SampleConfig.Sections, defaults, longAddress));
+        Assert.Contains("not a usable address", cut.Message);
+        Assert.True(cut.Message.Length < 1000, $"{cut.Message.Length} characters");
     }
 
     [Fact]
