@@ -179,3 +179,40 @@ public class RivalPlacementTests
         Assert.Equal(marker.Position, rivals[1].Position);
     }
 }
+
+public class PlayerPositionMultiTests
+{
+    [Fact]
+    public void Every_race_car_stands_on_the_marker_with_its_heading_and_the_chosen_one_is_among_them()
+    {
+        var cars = new SceneObject[7];
+        SceneObject level = null!, marker = null!;
+        var s = new BareScene(scene =>
+        {
+            // The controller is only the published holder of the cars here; its object stays off so it never starts.
+            var holder = scene.CreateObject("GameManager");
+            holder.SetActive(false);
+            var c = holder.AddComponent<MultiplayerMode_Parking>();
+            for (int i = 0; i < 7; i++)
+            {
+                cars[i] = scene.CreateObject("Car" + (i + 1));
+                cars[i].Position = new System.Numerics.Vector3(i * 5, 0, 20);
+                cars[i].SetActive(i == 3);
+            }
+            (c.Car1, c.Car2, c.Car3, c.Car4, c.Car5, c.Car6, c.Car7) = (cars[0], cars[1], cars[2], cars[3], cars[4], cars[5], cars[6]);
+            MultiplayerMode_Parking.instance = c;
+            level = scene.CreateObject("lvl1");
+            marker = scene.CreateObject("StartMarker", level);
+            marker.SetPose(new System.Numerics.Vector3(-6.6f, 0, 31), Heading.ToRotation(0));
+            level.AddComponent<PlayerPositionMulti>().playerPosition = marker;
+        });
+        s.Runner.Frame();
+        foreach (var car in cars)
+        {
+            Assert.Equal(marker.Position, car.Position);
+            Assert.Equal(marker.Rotation, car.Rotation);
+        }
+        Assert.True(cars[3].ActiveSelf);
+        MultiplayerMode_Parking.instance = null;
+    }
+}
