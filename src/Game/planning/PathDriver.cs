@@ -63,7 +63,21 @@ public sealed class PathDriver : Component
     }
 
     public float Wheelbase { get; }
+
+    /// <summary>Pace through bends and the whole path, m/s.</summary>
     public float Speed { get; set; } = 1.2f;
+
+    /// <summary>
+    /// Pace on straight stretches, m/s (a race or a drift course); at or below <see cref="Speed"/> the whole
+    /// path is driven at <see cref="Speed"/>. The driver brakes in time for every bend and leg end ahead.
+    /// </summary>
+    public float StraightSpeed { get; set; }
+
+    /// <summary>Braking the driver plans with on the way from a straight into a bend or a stop, m/s².</summary>
+    public float PlannedDeceleration { get; set; } = 2.5f;
+
+    /// <summary>A path point turning less than this per metre counts as straight.</summary>
+    public const float StraightCurvature = 0.02f;
     public bool Done => _leg >= _legs.Count;
     public float WorstOffPath { get; private set; }
 
@@ -164,10 +178,27 @@ public sealed class PathDriver : Component
         float delta = MathF.Atan(Wheelbase * ahead.Curvature) + sign * 1.2f * headingError - 1.0f * side;
         float steer = Math.Clamp(delta * 180f / MathF.PI / _car.Model.MaxSteerAngle, -1f, 1f);
 
-        float want = MathF.Min(Speed, 0.3f + 0.7f * remaining);
+        bool paced = StraightSpeed > Speed && !reverse;
+        float want = paced ? PaceAhead(pts, remaining) : MathF.Min(Speed, 0.3f + 0.7f * remaining);
         float speed = MathF.Abs(v);
-        float throttle = speed < want ? Math.Clamp(0.6f * (want - speed) + 0.12f, 0f, 0.5f) : 0f;
+        float throttle = speed < want ? Math.Clamp(0.6f * (want - speed) + 0.12f, 0f, paced ? 1f : 0.5f) : 0f;
         float brake = speed > want + 0.2f ? 0.4f : 0f;
         _car.Input = new CarInput(throttle, brake, steer);
+    }
+
+    /// <summary>The fastest speed now from which every bend and the leg's end ahead can still be met at its pace.</summary>
+    private float PaceAhead(List<Point> pts, float remaining)
+    {
+        float a = PlannedDeceleration;
+        float want = MathF.Min(StraightSpeed, MathF.Min(MathF.Sqrt(0.09f + 2f * a * remaining), 0.3f + 0.7f * remaining));
+        float reach = StraightSpeed * StraightSpeed / (2f * a) + 1f;
+        int last = Math.Min(pts.Count - 1, _nearest + (int)(reach / 0.1f));
+        for (int j = _nearest; j <= last; j++)
+        {
+            if (MathF.Abs(pts[j].Curvature) < StraightCurvature) continue;
+            float d = (j - _nearest) * 0.1f;
+            want = MathF.Min(want, MathF.Sqrt(Speed * Speed + 2f * a * d));
+        }
+        return want;
     }
 }
