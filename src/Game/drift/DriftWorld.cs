@@ -52,7 +52,7 @@ public static class DriftWorld
             // Warehouses and a dock crane beyond the containers.
             for (int w = -1; w <= 1; w++)
             {
-                var shed = Mesh(scene, env, $"Warehouse{side}_{w}", MeshShape.Building, Vector3.Transform(new Vector3(w * 48f, 7f, -reach - 22f), rot), new Vector3(40, 14, 18),
+                var shed = Mesh(scene, env, $"Warehouse{side}_{w}", GameMeshes.Building, Vector3.Transform(new Vector3(w * 48f, 7f, -reach - 22f), rot), new Vector3(40, 14, 18),
                     new Material { Name = "Warehouse", MainColor = new Rgba(150, 156, 166) });
                 shed.Rotation = rot;
             }
@@ -71,7 +71,7 @@ public static class DriftWorld
         {
             float a = (i + 0.5f) / 8f * MathF.PI * 2;
             var at = new Vector3(MathF.Cos(a) * 56f, 9f, MathF.Sin(a) * 44f);
-            var mast = Mesh(scene, env, "Flood" + i, MeshShape.Lamp, at, new Vector3(0.8f, 18f, 2.8f),
+            var mast = Mesh(scene, env, "Flood" + i, GameMeshes.Lamp, at, new Vector3(0.8f, 18f, 2.8f),
                 new Material { Name = "FloodMast", MainColor = new Rgba(70, 72, 80) });
             // Each arm reaches in over the pad.
             mast.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(at.X, at.Z));

@@ -73,17 +73,17 @@ public static class RaceWorld
             }
             // Flags on poles between the stands, and floodlight towers.
             for (int f = 0; f < 6; f++)
-                Mesh(scene, env, $"Flag{side}_{f}", MeshShape.Flag, new Vector3(side * 18.5f, 3.2f, -85 + f * 34f), new Vector3(1.1f, 6.4f, 0.06f),
+                Mesh(scene, env, $"Flag{side}_{f}", GameMeshes.Flag, new Vector3(side * 18.5f, 3.2f, -85 + f * 34f), new Vector3(1.1f, 6.4f, 0.06f),
                     new Material { Name = "Flag" + f, MainColor = Boards[(f + 1) % Boards.Length] });
             for (int t = 0; t < 3; t++)
             {
-                var tower = Mesh(scene, env, $"Tower{side}_{t}", MeshShape.Lamp, new Vector3(side * 19.5f, 8f, -90 + t * 90f), new Vector3(0.8f, 16f, 2.6f),
+                var tower = Mesh(scene, env, $"Tower{side}_{t}", GameMeshes.Lamp, new Vector3(side * 19.5f, 8f, -90 + t * 90f), new Vector3(0.8f, 16f, 2.6f),
                     new Material { Name = "Tower", MainColor = new Rgba(90, 94, 102) });
                 tower.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side < 0 ? -MathF.PI / 2 : MathF.PI / 2);
             }
         }
         // The pit building and a timing tower behind the bays at the far end.
-        Mesh(scene, env, "Pits", MeshShape.Building, new Vector3(0, 4.5f, -112), new Vector3(60, 9, 12),
+        Mesh(scene, env, "Pits", GameMeshes.Building, new Vector3(0, 4.5f, -112), new Vector3(60, 9, 12),
             new Material { Name = "Pits", MainColor = new Rgba(232, 234, 238) });
         Mesh(scene, env, "PitStripe", MeshShape.Box, new Vector3(0, 8.2f, -105.9f), new Vector3(60, 0.8f, 0.1f),
             new Material { Name = "PitStripe", MainColor = new Rgba(220, 36, 36), Unlit = true });
@@ -95,7 +95,7 @@ public static class RaceWorld
         for (int i = 0; i < 24; i++)
         {
             float a = i / 24f * MathF.PI * 2;
-            Mesh(scene, env, "FarTree" + i, MeshShape.Tree, new Vector3(MathF.Cos(a) * 150f, 6f, MathF.Sin(a) * 160f), new Vector3(7, 12, 7),
+            Mesh(scene, env, "FarTree" + i, GameMeshes.Tree, new Vector3(MathF.Cos(a) * 150f, 6f, MathF.Sin(a) * 160f), new Vector3(7, 12, 7),
                 new Material { Name = "FarTree", MainColor = new Rgba(56, 104, 56) });
         }
         env.SetActive(false);

@@ -27,6 +27,16 @@ public sealed class RealCarDriveTests
         return data;
     }
 
+    private static DetectorRules DamageRules(string file) => file.Split('/')[0] switch
+    {
+        "fun" => DetectorRules.Fun,
+        "christmas" => DetectorRules.Christmas,
+        "arcade" => DetectorRules.Arcade,
+        "race" => DetectorRules.Race,
+        "drift" => DetectorRules.Drift,
+        _ => DetectorRules.Series,
+    };
+
     [Theory]
     [MemberData(nameof(LevelFiles))]
     public void Largest_garage_car_drives_the_checked_path_into_the_bay(string file)
@@ -62,7 +72,9 @@ public sealed class RealCarDriveTests
         var f = car!.Forward;
         var footprint = new PlanRect(new PlanPoint(car.Position.X, car.Position.Z), MathF.Atan2(f.X, -f.Z) * 180f / MathF.PI, model.Width, model.Length);
         Assert.True(done, $"{file}: the drive did not finish; car at {footprint}");
-        Assert.True(!probe!.Touched.Any(t => t.EndsWith("/Hurdle", StringComparison.Ordinal)), $"{file}: touched {string.Join(", ", probe.Touched)}; car at {footprint}; {driver!.Trace}; path {string.Join(" ", path.Poses.Select(q => FormattableString.Invariant($"({q.Center.X:0.0},{q.Center.Z:0.0},{q.Heading:0}{(q.Reverse ? "R" : "")})")))}");
+        // Whatever costs a chance in this mode: "Hurdle" everywhere, "crash" and "hurdl" in the race and drift too.
+        var damage = DamageRules(file);
+        Assert.True(!probe!.Touched.Any(t => damage.CostsChance(t[(t.LastIndexOf('/') + 1)..])), $"{file}: touched {string.Join(", ", probe.Touched)}; car at {footprint}; {driver!.Trace}; path {string.Join(" ", path.Poses.Select(q => FormattableString.Invariant($"({q.Center.X:0.0},{q.Center.Z:0.0},{q.Heading:0}{(q.Reverse ? "R" : "")})")))}");
         // A leg may end early only against a solid bay's buffer, which is itself the win.
         if (driver!.Stalls > 0) Assert.Contains(probe.Touched, t => t.EndsWith("/Finish", StringComparison.Ordinal));
         // And the bay noticed: a trigger bay's pad was entered, a solid bay's buffer touched.
