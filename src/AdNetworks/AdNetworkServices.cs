@@ -15,4 +15,11 @@ public static class AdNetworkServices
         if (video == null) host.SetService(video = new VideoAds(host, settings));
         return (mobile, video);
     }
+
+    /// <summary>Whether an interstitial or a video of either network is on screen now.</summary>
+    public static bool IsFullScreenAdUp(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.GetService<AdRuntime>()?.FullScreen != null;
+    }
 }

@@ -112,9 +112,8 @@ public static class Program
         host.SetService(boot.Config);
         host.SetService(analytics);
         var settings = AdNetworkSettings.FromConfig(boot.Config);
-        var (_, video) = AdNetworkServices.Install(host, settings);
-        // Until the ad manager exists the video network is started here, so rewarded videos can load.
-        video.Initialize(settings.VideoGameId, settings.TestMode);
+        // The ad manager, made with the first scene, decides which network starts on this device.
+        AdNetworkServices.Install(host, settings);
         // How the store opened, and any saving trouble later in play, reach the player on screen.
         if (boot.Services.Store is SqliteSettingsStore store) StoreWatch.Attach(host, store);
         else if (boot.StoreReport.NeedsPlayerNotice) Notice.Show(host, boot.StoreReport.PlayerMessage!, seconds: StoreWatch.NoticeSeconds);

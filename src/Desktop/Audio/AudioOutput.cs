@@ -41,6 +41,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly GameLog _log;
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private double _clock;
+    private float _master = 1f;
 
     public bool DeviceReady { get; }
 
@@ -104,6 +105,12 @@ internal sealed unsafe class AudioOutput : IDisposable
     public void Update(AudioSystem model, float dt)
     {
         _clock += dt;
+        if (DeviceReady && model.MasterVolume != _master)
+        {
+            // The game's own master level (lowered while a full-screen advert is up), not the system's.
+            SetMasterVolume(model.MasterVolume);
+            _master = model.MasterVolume;
+        }
         while (model.TryTakeOneShot(out var clip, out var volume))
         {
             if (!DeviceReady || !Find(clip.Name, out var c) || c.Loops) continue;

@@ -58,6 +58,15 @@ public sealed class AudioSystem
     public IReadOnlyList<AudioSource> Sources => _sources;
     public IReadOnlyList<string> Played => _played;
 
+    /// <summary>Scales everything the game plays, 0 to 1; the sources' own volumes are left as they are.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float _masterVolume = 1f;
+
     internal void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
     internal void Unregister(AudioSource s) => _sources.Remove(s);
 

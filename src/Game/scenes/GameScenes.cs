@@ -12,6 +12,7 @@ public static class GameScenes
     /// <summary>The menu is also loaded by this name.</summary>
     public const string MenuName = "MainMenu";
 
+    /// <summary>The table; whichever scene is built first on a host also gets the ad manager.</summary>
     public static SceneTable CreateTable()
     {
         var table = new SceneTable()
@@ -19,7 +20,7 @@ public static class GameScenes
             .Add(Menu, MenuName, MenuScene.Build);
         foreach (var mode in LevelModes.Chain)
             table.Add(mode.BuildIndex, mode.SceneName, mode == LevelModes.Series ? SeriesScene.Build : s => Placeholder(s, mode.Name));
-        return table;
+        return AdsSetup.WithManager(table);
     }
 
     /// <summary>A mode not built yet: its name and a way back to the menu.</summary>
