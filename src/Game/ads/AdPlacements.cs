@@ -32,6 +32,7 @@ public sealed class FailAds : Script
 }
 
 /// <summary>On the level-complete panel: the large top-left banner and a full-screen advert; the banner hides with the panel.</summary>
+#pragma warning disable CS8981 // the game names this component in lower case
 public sealed class comads : Script
 {
     protected override void OnEnabled()
@@ -44,6 +45,7 @@ public sealed class comads : Script
 
     protected override void OnDisabled() => AdsManager.Instance?.HideBannerTopLeftLarge();
 }
+#pragma warning restore CS8981
 
 /// <summary>Hides the top banner the menu shows, when its object goes away.</summary>
 public sealed class Upperhide : Script

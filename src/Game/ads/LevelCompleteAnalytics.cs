@@ -49,13 +49,17 @@ public sealed class Crimismodelevelcomp : LevelCompleteObjects
 }
 
 /// <summary>Fun: activates the current level's entry.</summary>
+#pragma warning disable CS8981 // the game names this component in lower case
 public sealed class completeanalyticsfun : LevelCompleteObjects
 {
     protected override int LevelNumber => MainMenu.Fun_LevelNo;
 }
+#pragma warning restore CS8981
 
 /// <summary>Race: activates the current level's entry.</summary>
+#pragma warning disable CS8981 // the game names this component in lower case
 public sealed class completeanalyticsmulti : LevelCompleteObjects
 {
     protected override int LevelNumber => MainMenu.Multi_levelno;
 }
+#pragma warning restore CS8981
