@@ -53,8 +53,6 @@ public sealed class GameHarness
         EasyParking.isFailed = false;
         EasyParking.instance = null;
         GameLaunch.Autoplay = false;
-        AdsManager.Instance = null;
-        HideBannernew.instance = null;
         ParkingE.count = 0;
         ParkingE.Parked = false;
         Vehicles.GearSelector.ReverseSelected = false;

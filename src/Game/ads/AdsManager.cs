@@ -102,6 +102,8 @@ public sealed partial class AdsManager : Script
         {
             Instance = this;
             Host.KeepAcrossLoads(Owner);
+            // The level controllers of the modes that allow interstitials raise adsFlag through this hook.
+            LevelHooks.AdsFlagRequested += AllowInterstitials;
         }
 
         int memory = Host.Platform.DeviceMemoryMb;
@@ -128,6 +130,13 @@ public sealed partial class AdsManager : Script
         videoAdsFlag = false;
         AdsInitializaion();
     }
+
+    private void AllowInterstitials()
+    {
+        if (Instance == this) adsFlag = true;
+    }
+
+    protected override void OnDestroyed() => LevelHooks.AdsFlagRequested -= AllowInterstitials;
 
     public static bool IsMidClassSystem(string? description)
     {
@@ -167,6 +176,10 @@ public sealed partial class AdsManager : Script
     // ---- banners: the five operations of each placement are generated from the table above --
 
     private bool BannerShowAllowed() => CommonGate;
+
+    /// <summary>Width on the UI canvas of a large corner banner this device would be shown now; 0 when it gets none.</summary>
+    public float LargeBannerCanvasWidth =>
+        Mobile is { } mobile && BannerShowAllowed() ? largeBannerWidth * mobile.Settings.Simulation.CanvasUnitsPerDp : 0;
 
     private AdSize SizeOf(BannerSize size) => size switch
     {

@@ -122,6 +122,7 @@ internal static class SeriesUi
         var look = skip.Owner.AddComponent<PriceButtonLook>();
         (look.price, look.image, look.caption) = (LevelController.SkipPrice, skip.Owner.GetComponent<UiImage>()!, skip.Owner.FindChild("FailSkipButtonCaption")!.GetComponent<UiText>()!);
         UiKit.Button(scene, "FailHomeButton", card, "Home", Top, new Vector2(0, 444), new Vector2(420, 70), c.Home, fontSize: 28);
+        AdPanels.Fail(root, card);
         root.SetActive(false);
         c.failPanel = root;
     }
@@ -142,6 +143,8 @@ internal static class SeriesUi
         // The scene starts with its music playing, and the ticks say so.
         c.MusicOnTick.SetActive(false);
         UiKit.Button(scene, "MoreGamesButton", card, "More games", Top, new Vector2(0, 538), new Vector2(400, 64), c.Gamelinksniper, fontSize: 26);
+        // Beside the card: it goes on changing while the game is paused.
+        PromotionUi.Icon(scene, root, new Vector2(1, 0.5f), new Vector2(-48, 0), 190);
         root.SetActive(false);
         c.pausePanel = root;
         return resume;
@@ -173,6 +176,8 @@ internal static class SeriesUi
         UiKit.Button(scene, "DoubleCoinsButton", card, Captions.DoubleCoinsButton, Top, new Vector2(0, 360), new Vector2(440, 70), c.DoubleYourCoins, fontSize: 26);
         UiKit.Button(scene, "CompleteReplayButton", card, "Replay", Top, new Vector2(-115, 444), new Vector2(210, 70), c.Replay, fontSize: 28);
         UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(115, 444), new Vector2(210, 70), c.Home, fontSize: 28);
+        PromotionUi.Strip(scene, card, new Vector2(0.5f, 1), new Vector2(0, 80), new Vector2(620, 62));
+        AdPanels.Complete(root, card);
         root.SetActive(false);
         c.completePanel = root;
     }
