@@ -24,7 +24,7 @@ public sealed class PictureImage : Component
 
     public bool ShowTitle { get; set; } = true;
 
-    /// <summary>How many times a new picture was put up.</summary>
+    /// <summary>How many times a picture was put up (the same one again counts).</summary>
     public int Changes { get; private set; }
 
     public PromoPicture? Picture
@@ -32,9 +32,9 @@ public sealed class PictureImage : Component
         get => _picture;
         set
         {
+            Changes++;
             if (ReferenceEquals(_picture, value)) return;
             _picture = value;
-            Changes++;
             Rebuild();
         }
     }

@@ -17,6 +17,8 @@ public static class PromotionUi
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = scene.CreateObject(IconName, parent);
+        // Wired while off: in a live scene the cycle starts the moment it is enabled.
+        root.SetActive(false);
         root.AddComponent<UiRect>().Place(anchor, offset, new Vector2(side, side + 34));
         UiKit.Label(scene, IconName + "Caption", root, "More games", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(side, 30), 22, UiKit.SubtleText, bold: true);
         var picture = scene.CreateObject(IconName + "Picture", root);
@@ -26,6 +28,7 @@ public static class PromotionUi
         cycle.time_to_change = secondsEach;
         cycle.icon_sprite = image;
         cycle.icons = [.. PromoPictures.All];
+        root.SetActive(true);
         return cycle;
     }
 
@@ -34,12 +37,14 @@ public static class PromotionUi
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = scene.CreateObject(StripName, parent);
+        root.SetActive(false);
         root.AddComponent<UiRect>().Place(anchor, offset, size);
         var strip = root.AddComponent<Staticadswork>();
         // Pictures of three of the promoted games, far apart in the set so they look unlike each other.
         strip.StaticAd1 = Banner(scene, root, 1, PromoPictures.All[0], size, strip.Ad1);
         strip.StaticAd2 = Banner(scene, root, 2, PromoPictures.All[17], size, strip.Ad2);
         strip.StaticAd3 = Banner(scene, root, 3, PromoPictures.All[35], size, strip.Ad3);
+        root.SetActive(true);
         return strip;
     }
 
