@@ -19,6 +19,8 @@ public class DoubleCoinsTests
         {
             var (_, video) = AdNetworkServices.Install(h.Host, FastVideos);
             if (initialise) video.Initialize(FastVideos.VideoGameId, testMode: false);
+            // A small device: the ad manager starts no network on it either.
+            else h.Platform.DeviceMemoryMb = 1024;
             h.Host.SetService(analytics);
         }).PastIntro();
         s.Park();
