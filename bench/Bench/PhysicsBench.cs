@@ -25,11 +25,19 @@ internal static class PhysicsBench
     {
         if (args.Length > 0 && args[0] == "stacks") return Stacks();
         if (args.Length > 0 && args[0] == "replay") return Replay();
-        int steps = args.Length > 0 ? int.Parse(args[0]) : 5000;
+        int steps = args.Length > 0 ? int.Parse(args[0]) : 3000;
         int rounds = args.Length > 1 ? int.Parse(args[1]) : 5;
+        int[] counts = args.Length > 2 ? args[2..].Select(int.Parse).ToArray() : [60, 240, 960];
+        Console.WriteLine($"physics step, {steps} steps x {rounds} rounds, substeps {PhysicsWorld.DefaultSubsteps}, single-threaded, deterministic; our layer against bare Jitter2 with the same bodies");
+        foreach (int statics in counts) Compare(statics, steps, rounds);
+        Churn();
+        return 0;
+    }
 
-        var ours = new LayerScene();
-        var bare = new BareScene();
+    private static void Compare(int statics, int steps, int rounds)
+    {
+        var ours = new LayerScene(statics);
+        var bare = new BareScene(statics);
         // Warm-up: JIT tiering, pools, pair tables and the car settled into its circle.
         for (int i = 0; i < 3000; i++) { ours.Step(); bare.Step(); }
         Thread.Sleep(300);
@@ -46,13 +54,8 @@ internal static class PhysicsBench
         }
 
         double mo = Median(oursTimes), mb = Median(bareTimes);
-        Console.WriteLine($"physics step, {steps} steps x {rounds} rounds, substeps {PhysicsWorld.DefaultSubsteps}, single-threaded, deterministic");
-        Console.WriteLine($"  our layer : median {mo:F1} us/step, p90 {Percentile(oursTimes, 0.9):F1} us, {oursBytes:F2} B allocated/step (worst round)");
-        Console.WriteLine($"  bare      : median {mb:F1} us/step, p90 {Percentile(bareTimes, 0.9):F1} us, {bareBytes:F2} B allocated/step (worst round)");
-        Console.WriteLine($"  ratio     : {mo / mb:F2} (target <= 1.30)");
-        Console.WriteLine($"  car       : ours at {ours.CarPosition}, {ours.Zones.Entered} zone entries seen; bare at {bare.CarPosition}");
-        Churn();
-        return 0;
+        Console.WriteLine($"  {statics,4} statics: ours median {mo:F1} us/step (p90 {Percentile(oursTimes, 0.9):F1}, {oursBytes:F2} B/step), bare {mb:F1} us/step (p90 {Percentile(bareTimes, 0.9):F1}), ratio {mo / mb:F2} (target <= 1.30); "
+            + $"{ours.Zones.Entered} zone entries, car ours {ours.CarPosition:F1} bare {bare.CarPosition:F1}");
     }
 
     /// <summary>Bytes per step while contacts begin and end all the time: 20 balls bouncing on the ground.</summary>
@@ -203,13 +206,13 @@ internal static class PhysicsBench
 
     // ---- the level --------------------------------------------------------------------
 
-    private static IEnumerable<(Vector3 Pos, Vector3 Size)> Obstacles()
+    private static IEnumerable<(Vector3 Pos, Vector3 Size)> Obstacles(int count)
     {
-        // A ring of parked cars, cones and walls around the driving circle.
-        for (int i = 0; i < 60; i++)
+        // Rings of parked cars, cones and walls around the driving circle, 60 to a ring.
+        for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / 60f;
-            float r = 24f + i % 3 * 4f;
+            float r = 24f + i % 3 * 4f + i / 60 * 6f;
             yield return (new Vector3(MathF.Cos(a) * r, 0.6f, MathF.Sin(a) * r), new Vector3(1.8f, 1.2f, i % 2 == 0 ? 4.2f : 1f));
         }
     }
@@ -224,6 +227,7 @@ internal static class PhysicsBench
         }
     }
 
+    private const float GroundSize = 300f;
     private static readonly Vector3 CarStart = new(0, 1.0f, 0);
     private static readonly Vector3 ChassisSize = new(1.8f, 0.5f, 4.2f);
 
@@ -287,15 +291,15 @@ internal static class PhysicsBench
         private readonly Wheels _wheels = new();
         private readonly Wheels.Ray _ray;
 
-        public LayerScene(int extraBoxes = 0)
+        public LayerScene(int statics = 60, int extraBoxes = 0)
         {
             var runner = HeadlessRunner.Create(new SceneTable().Add(0, "Bench", s =>
             {
                 var g = s.CreateObject("Ground");
                 g.Position = new Vector3(0, -0.5f, 0);
-                g.AddComponent(new BoxCollider { Size = new Vector3(200, 1, 200) });
+                g.AddComponent(new BoxCollider { Size = new Vector3(GroundSize, 1, GroundSize) });
                 var level = s.CreateObject("Level");
-                foreach (var (pos, size) in Obstacles())
+                foreach (var (pos, size) in Obstacles(statics))
                 {
                     var o = s.CreateObject("Obstacle", level);
                     o.Tag = "Hurdle";
@@ -370,7 +374,7 @@ internal static class PhysicsBench
         private readonly Wheels.Ray _ray;
         private readonly DynamicTree.RayCastFilterPre _pre;
 
-        public BareScene()
+        public BareScene(int statics = 60)
         {
             _world = new World
             {
@@ -378,8 +382,8 @@ internal static class PhysicsBench
                 SubstepCount = PhysicsWorld.DefaultSubsteps,
                 BroadPhaseFilter = new RejectTriggers(),
             };
-            Static(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
-            foreach (var (pos, size) in Obstacles()) Static(pos, size);
+            Static(new Vector3(0, -0.5f, 0), new Vector3(GroundSize, 1, GroundSize));
+            foreach (var (pos, size) in Obstacles(statics)) Static(pos, size);
             var mark = new TriggerMark();
             foreach (var pos in Zones()) Static(pos, new Vector3(3, 2, 3)).Tag = mark;
 

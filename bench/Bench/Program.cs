@@ -10,7 +10,9 @@ public static class Program
         ["store"] = ("settings store on a real file: read, unchanged write, committed write, backup", StoreBench.Run),
         ["car"] = ("each garage car: 0-100, top speed, braking, turning circle; cost of a car per frame", CarBench.Run),
         ["render"] = ("200 lit, shadowed objects at 1280x720: our renderer against a bare raylib loop (under Xvfb)", RenderBench.Run),
-        ["startup"] = ("launch of the built program to its first presented frame (build src/Desktop in Release first)", RenderStartupBench.Run),
+        ["startup"] = ("launch of the built program to its first frame against a bare 1280x720 raylib window (build src/Desktop in Release first)", RenderStartupBench.Run),
+        ["bare-window"] = ("the start-up baseline: a bare raylib window drawing one frame", RenderStartupBench.BareWindow),
+        ["level"] = ("real series levels 7 and 20 at 1280x720 against the pixel floor and bare raylib drawing the same meshes (under Xvfb)", LevelBench.Run),
         // Each bench adds one line here.
     };
 

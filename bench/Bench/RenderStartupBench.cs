@@ -1,20 +1,36 @@
 using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
 
 namespace TightSpot.Bench;
 
 /// <summary>
-/// Time from launching the built program to its first presented frame, as a player would wait for it:
-/// wall time from process start until the program reports the frame on its output. One Xvfb serves
-/// every launch so its own start-up is not counted.
+/// Time from launching the built program to its first presented frame, as a player would wait for it,
+/// against a bare Raylib-cs program that opens the same 1280×720 window and draws one frame. Launches
+/// alternate game, bare, game, bare… so load on a shared machine hits both alike; the ratio is of medians.
+/// One Xvfb serves every launch so its own start-up is not counted. Sound is tried where a device exists.
 /// </summary>
 internal static class RenderStartupBench
 {
+    private const string FirstFrameLine = "Desktop: first frame presented";
+
+    /// <summary>
+    /// startup [launches] [--program DLL] [game args…]; game args default to "--scene 2 --level 7".
+    /// </summary>
     public static int Run(string[] args)
     {
-        int launches = args.Length > 0 ? int.Parse(args[0]) : 6;
-        string scene = args.Length > 1 ? args[1] : "0";
-        var dll = FindProgram();
-        if (dll == null)
+        int launches = 6;
+        string? program = null;
+        var gameArgs = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (i == 0 && int.TryParse(args[0], out var n)) launches = n;
+            else if (args[i] == "--program" && i + 1 < args.Length) program = args[++i];
+            else gameArgs.Add(args[i]);
+        }
+        if (gameArgs.Count == 0) gameArgs.AddRange(["--scene", "2", "--level", "7"]);
+        var dll = program ?? FindProgram();
+        if (dll == null || !File.Exists(dll))
         {
             Console.Error.WriteLine("Build the program first: dotnet build -c Release src/Desktop");
             return 1;
@@ -29,36 +45,20 @@ internal static class RenderStartupBench
             Thread.Sleep(600);
         }
         var data = Path.Combine(Path.GetTempPath(), "tightspot-startup-" + Environment.ProcessId);
-        var wall = new List<double>();
-        var own = new List<double>();
+        var game = new List<double>();
+        var bare = new List<double>();
+        var bareArgs = new[] { typeof(RenderStartupBench).Assembly.Location, "bare-window" };
         try
         {
+            // The first pair warms the disk cache (and the game's data folder) and is not counted.
             for (int i = 0; i < launches + 1; i++)
             {
-                var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in new[] { dll, "--scene", scene, "--frames", "1", "--data-dir", data }) psi.ArgumentList.Add(a);
-                psi.Environment["DISPLAY"] = display;
-                psi.Environment["TIGHTSPOT_SILENT"] = "1";
-                var sw = Stopwatch.StartNew();
-                using var p = Process.Start(psi)!;
-                p.ErrorDataReceived += (_, _) => { };
-                p.BeginErrorReadLine();
-                double seen = -1, reported = -1;
-                string? line;
-                while ((line = p.StandardOutput.ReadLine()) != null)
-                {
-                    if (seen < 0 && line.StartsWith("Desktop: first frame presented", StringComparison.Ordinal))
-                    {
-                        seen = sw.Elapsed.TotalMilliseconds;
-                        var parts = line.Split(' ');
-                        reported = double.Parse(parts[4]);
-                    }
-                }
-                p.WaitForExit();
-                if (seen < 0) { Console.Error.WriteLine($"launch {i}: no first frame (exit {p.ExitCode})"); return 1; }
-                if (i == 0) continue; // the first launch warms the disk cache
-                wall.Add(seen);
-                own.Add(reported);
+                double g = Launch(display, [dll, .. gameArgs, "--frames", "1", "--data-dir", data]);
+                double b = Launch(display, bareArgs);
+                if (g < 0 || b < 0) return 1;
+                if (i == 0) continue;
+                game.Add(g);
+                bare.Add(b);
             }
         }
         finally
@@ -66,11 +66,46 @@ internal static class RenderStartupBench
             if (xvfb != null) { xvfb.Kill(); xvfb.WaitForExit(); }
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
-        wall.Sort();
-        own.Sort();
-        Console.WriteLine($"startup: {launches} launches of {Path.GetFileName(dll)} --scene {scene} (after one warm-up launch)");
-        Console.WriteLine($"  launch to first frame seen: median {wall[wall.Count / 2]:0} ms, min {wall[0]:0}, max {wall[^1]:0} (target < 1500)");
-        Console.WriteLine($"  program's own count from process start: median {own[own.Count / 2]:0} ms");
+        game.Sort();
+        bare.Sort();
+        double mg = game[game.Count / 2], mb = bare[bare.Count / 2];
+        Console.WriteLine($"startup: {launches} paired launches of {Path.GetFileName(dll)} {string.Join(' ', gameArgs)} and a bare 1280x720 window (after one warm-up pair)");
+        Console.WriteLine($"  game to first frame : median {mg:0} ms, min {game[0]:0}, max {game[^1]:0}");
+        Console.WriteLine($"  bare raylib window  : median {mb:0} ms, min {bare[0]:0}, max {bare[^1]:0}");
+        Console.WriteLine($"  ratio               : {mg / mb:0.00} (target <= 2.0)");
+        return 0;
+    }
+
+    /// <summary>Wall time from process start until it says its first frame is up; -1 if it never did.</summary>
+    private static double Launch(string display, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        double seen = -1;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (seen < 0 && line.StartsWith(FirstFrameLine, StringComparison.Ordinal)) seen = sw.Elapsed.TotalMilliseconds;
+        p.WaitForExit();
+        if (seen < 0) Console.Error.WriteLine($"{string.Join(' ', args)}: no first frame (exit {p.ExitCode})");
+        return seen;
+    }
+
+    /// <summary>The baseline: the least a Raylib-cs program does to show a 1280×720 frame.</summary>
+    public static int BareWindow(string[] args)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(1280, 720, "bare");
+        BeginDrawing();
+        ClearBackground(Color.DarkGray);
+        EndDrawing();
+        Console.Out.WriteLine(FirstFrameLine);
+        Console.Out.Flush();
+        CloseWindow();
         return 0;
     }
 
@@ -79,8 +114,7 @@ internal static class RenderStartupBench
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
             if (!File.Exists(Path.Combine(d.FullName, "TightSpot.slnx"))) continue;
-            var p = Path.Combine(d.FullName, "src", "Desktop", "bin", "Release", "net10.0", "TightSpot.Desktop.dll");
-            return File.Exists(p) ? p : null;
+            return Path.Combine(d.FullName, "src", "Desktop", "bin", "Release", "net10.0", "TightSpot.Desktop.dll");
         }
         return null;
     }

@@ -24,7 +24,6 @@ public sealed class GameWindow
     private readonly float[] _frameMs = new float[OverlayFrames];
     private int _frameIndex;
     private bool _overlay;
-    private readonly string[] _msTexts = new string[400];
 
     public GameWindow(DesktopOptions options) => _options = options;
 
@@ -76,6 +75,7 @@ public sealed class GameWindow
         int frame = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        long lastFrameStart = 0;
         try
         {
             Mark("audio");
@@ -87,12 +87,15 @@ public sealed class GameWindow
                 double dt = fixedStep ? 1.0 / 60.0 : Math.Min(0.1, now - last);
                 last = now;
 
+                long frameStart = Stopwatch.GetTimestamp();
+                if (lastFrameStart != 0) RecordFrame(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds, frame, renderer);
+                lastFrameStart = frameStart;
+
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
                 if (IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
 
                 InputMapper.Fill(host.Input);
                 host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-                long t0 = Stopwatch.GetTimestamp();
                 host.RunFrame(dt);
                 audio.Update(host.Audio, (float)dt);
 
@@ -111,14 +114,18 @@ public sealed class GameWindow
                 bool last1 = fixedStep && frame >= _options.Frames;
                 if (last1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath, log)) exitCode = ExitCodes.ScreenshotFailed;
                 EndDrawing();
-                _frameMs[_frameIndex++ % OverlayFrames] = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 if (frame == 1)
                 {
                     var ms = (DateTime.Now - started).TotalMilliseconds;
                     Console.Out.WriteLine($"Desktop: first frame presented {ms:0} ms after launch");
                     Console.Out.Flush();
                 }
-                if (last1) break;
+                if (last1)
+                {
+                    RecordFrame(Stopwatch.GetElapsedTime(lastFrameStart).TotalMilliseconds, frame, renderer);
+                    ReportRun();
+                    break;
+                }
             }
         }
         catch (Exception e)
@@ -193,15 +200,43 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>Frames of a fixed-length run (--frames) left out of its report while caches and the JIT warm up.</summary>
+    private const int ReportWarmupFrames = 60;
+    private readonly List<double> _runMs = new();
+    private long _runDraws, _runTriangles;
+
+    /// <summary>One whole frame, start to start (what a player waits), for the overlay and a fixed run's report.</summary>
+    private void RecordFrame(double ms, int frame, SceneRenderer renderer)
+    {
+        _frameMs[_frameIndex++ % OverlayFrames] = (float)ms;
+        if (_options.Frames <= 0 || frame <= ReportWarmupFrames) return;
+        _runMs.Add(ms);
+        _runDraws += renderer.DrawCallsLastFrame;
+        _runTriangles += renderer.TrianglesLastFrame;
+    }
+
+    /// <summary>After a fixed run: frame times past the warm-up and what the renderer sent per frame.</summary>
+    private void ReportRun()
+    {
+        if (_runMs.Count == 0) return;
+        var sorted = _runMs.ToArray();
+        Array.Sort(sorted);
+        double mean = sorted.Average();
+        int n = sorted.Length;
+        Console.Out.WriteLine($"Desktop: frames {ReportWarmupFrames + 1}-{ReportWarmupFrames + n}: mean {mean:0.00} ms, median {sorted[n / 2]:0.00}, p99 {sorted[Math.Min(n - 1, (int)(n * 0.99))]:0.00}, max {sorted[^1]:0.00}; "
+            + $"{_runDraws / (double)n:0} draw calls and {_runTriangles / (double)n:0} triangles per frame");
+        Console.Out.Flush();
+    }
+
     private void DrawOverlay(FontCache fonts, SceneRenderer renderer)
     {
         int n = Math.Min(_frameIndex, OverlayFrames);
         float max = 0, sum = 0;
         for (int i = 0; i < n; i++) { max = MathF.Max(max, _frameMs[i]); sum += _frameMs[i]; }
         float avg = n > 0 ? sum / n : 0;
-        const int x = 12, y = 12, w = 260, h = 104, barMax = 50;
+        const int x = 12, y = 12, w = 260, h = 122, barMax = 50;
         DrawRectangle(x, y, w, h, new Color(0, 0, 0, 190));
-        // Bars of the last frames' time up to the swap, a line at 16.7 ms, full height at 33.3 ms.
+        // Bars of the last frames' time, start to start, a line at 16.7 ms, full height at 33.3 ms.
         float scale = barMax / 33.3f;
         for (int i = 0; i < n; i++)
         {
@@ -211,13 +246,28 @@ public sealed class GameWindow
         }
         DrawLine(x + 8, y + h - 8 - barMax / 2, x + w - 8, y + h - 8 - barMax / 2, new Color(255, 255, 255, 110));
         var font = fonts.Get(16, false, out _);
+        var info = new Color(200, 220, 255, 255);
         unsafe
         {
             DrawTextEx(font, fonts.Utf8(MsText(avg)), new Vector2(x + 8, y + 6), 16, 0.3f, Color.White);
             DrawTextEx(font, fonts.Utf8(MsText(max) + " max"), new Vector2(x + 128, y + 6), 16, 0.3f, Color.White);
-            DrawTextEx(font, fonts.Utf8(FpsText(GetFPS())), new Vector2(x + 8, y + 24), 16, 0.3f, new Color(200, 220, 255, 255));
-            DrawTextEx(font, fonts.Utf8(DrawsText(renderer.DrawCallsLastFrame)), new Vector2(x + 128, y + 24), 16, 0.3f, new Color(200, 220, 255, 255));
+            DrawTextEx(font, fonts.Utf8(FpsText(GetFPS())), new Vector2(x + 8, y + 24), 16, 0.3f, info);
+            DrawTextEx(font, fonts.Utf8(DrawsText(renderer.DrawCallsLastFrame)), new Vector2(x + 128, y + 24), 16, 0.3f, info);
+            DrawTextEx(font, fonts.Utf8(TrianglesText(renderer.TrianglesLastFrame)), new Vector2(x + 8, y + 42), 16, 0.3f, info);
         }
+    }
+
+    private readonly Dictionary<int, string> _triangleTexts = new();
+    /// <summary>"48.2k triangles", cached per hundred.</summary>
+    private string TrianglesText(int n)
+    {
+        int k = n / 100;
+        if (!_triangleTexts.TryGetValue(k, out var s))
+        {
+            if (_triangleTexts.Count > 512) _triangleTexts.Clear();
+            _triangleTexts[k] = s = $"{k / 10f:0.0}k triangles";
+        }
+        return s;
     }
 
     private readonly Dictionary<int, string> _drawTexts = new();
@@ -231,12 +281,18 @@ public sealed class GameWindow
         return s;
     }
 
-    /// <summary>"12.3 ms", cached per tenth of a millisecond so the overlay builds no strings while it runs.</summary>
+    /// <summary>"12.3 ms", cached per tenth of a millisecond so the overlay builds no strings while it runs; no upper clamp.</summary>
     private string MsText(float ms)
     {
-        int k = Math.Clamp((int)MathF.Round(ms * 10), 0, _msTexts.Length - 1);
-        return _msTexts[k] ??= $"{k / 10f:0.0} ms";
+        int k = Math.Max(0, (int)MathF.Round(ms * 10));
+        if (!_msTexts.TryGetValue(k, out var s))
+        {
+            if (_msTexts.Count > 2048) _msTexts.Clear();
+            _msTexts[k] = s = $"{k / 10f:0.0} ms";
+        }
+        return s;
     }
+    private readonly Dictionary<int, string> _msTexts = new();
 
     private readonly Dictionary<int, string> _fpsTexts = new();
     private string FpsText(int fps)

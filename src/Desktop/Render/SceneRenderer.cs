@@ -130,10 +130,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles sent to the GPU last frame, shadow pass and picture-in-picture included.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
     /// <summary>Collects what to draw, renders the shadow map and the picture-in-picture textures. Call before BeginDrawing.</summary>
     public void Prepare(Host host, UiSystem ui)
     {
         DrawCallsLastFrame = 0;
+        TrianglesLastFrame = 0;
         _renderers.Clear();
         _cameras.Clear();
         _lights.Clear();
@@ -295,6 +299,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!lightFrustum.Visible(it.Center, it.Radius)) continue;
             DrawMesh(_meshes[r.Shape.Id], _depthMat, it.Model);
             DrawCallsLastFrame++;
+            TrianglesLastFrame += _meshes[(int)r.Shape].TriangleCount;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -380,6 +385,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(_lit, _locGloss, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
         DrawMesh(_meshes[r.Shape.Id], _litMat, model);
         DrawCallsLastFrame++;
+        TrianglesLastFrame += _meshes[(int)r.Shape].TriangleCount;
     }
 
     /// <summary>A soft halo at each lamp in view, added on top without writing depth.</summary>

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+using TightSpot.Desktop.Render;
+using TightSpot.Engine;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace TightSpot.Bench;
+
+/// <summary>
+/// Baselines drawn the plainest raylib way with the game's own lit and depth shaders and a 2048² shadow
+/// map: either every mesh renderer of a scene (one full-detail mesh and one DrawMesh per renderer,
+/// transforms taken once), or the pixel floor: a lot filling the screen and an empty shadow pass.
+/// </summary>
+internal sealed unsafe class BareRaylib : IDisposable
+{
+    private readonly Shader _lit, _depth;
+    private readonly List<(Mesh Mesh, RlMaterial Mat, Matrix4x4 T, bool Casts)> _items = new();
+    private readonly Dictionary<MeshShape, Mesh> _meshes = new();
+    private RlMaterial _depthMat;
+    private readonly RenderTexture2D _shadow;
+    private readonly int _lightVP, _viewPos;
+    private Camera3D _cam, _sun;
+
+    /// <summary>The pixel floor: the same shader over every pixel, a shadow pass that draws nothing.</summary>
+    public static BareRaylib PixelFloor(SceneEnvironment env, TextureLibrary textures)
+    {
+        var b = new BareRaylib(env);
+        var plane = b.MeshFor(MeshShape.Plane);
+        var mat = b.LitMaterial(textures, TextureNames.Asphalt, Rgba.White);
+        // A 400 m lot seen from 3 m up covers the whole screen below a horizon that sits above it.
+        b._items.Add((plane, mat, Matrix4x4.Transpose(Matrix4x4.CreateScale(400, 1, 400)), false));
+        b._cam = new Camera3D(new Vector3(0, 3, 0), new Vector3(0, 0, -4), Vector3.UnitY, 60, CameraProjection.Perspective);
+        return b;
+    }
+
+    /// <summary>Every live mesh renderer of the scene, as it stands now.</summary>
+    public static BareRaylib SameMeshes(Scene scene, TextureLibrary textures)
+    {
+        var b = new BareRaylib(scene.Environment);
+        var list = new List<MeshRenderer>();
+        scene.FindComponents(list);
+        foreach (var r in list)
+        {
+            if (!r.IsLive) continue;
+            var mat = b.LitMaterial(textures, r.Material.MainTexture, r.Material.MainColor);
+            b._items.Add((b.MeshFor(r.Shape), mat, Matrix4x4.Transpose(Matrix4x4.CreateScale(r.Size) * r.Owner.WorldMatrix), r.CastsShadow));
+        }
+        return b;
+    }
+
+    private BareRaylib(SceneEnvironment env)
+    {
+        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
+        _lightVP = GetShaderLocation(_lit, "lightVP");
+        _viewPos = GetShaderLocation(_lit, "viewPos");
+        Vector3 V(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "sunDir"), Vector3.Normalize(env.SunDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "sunColor"), V(env.SunColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "ambientSky"), V(env.Ambient), ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "ambientGround"), V(env.GroundBounce), ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "fogColor"), V(env.FogColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "fogDensity"), env.FogDensity, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "shadowTexel"), 1f / SceneRenderer.ShadowMapSize, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "normalOffset"), 0.07f, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "gloss"), 0.3f, ShaderUniformDataType.Float);
+
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depthTex = Rlgl.LoadTextureDepth(SceneRenderer.ShadowMapSize, SceneRenderer.ShadowMapSize, false);
+        Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        _shadow = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Width = SceneRenderer.ShadowMapSize, Height = SceneRenderer.ShadowMapSize },
+            Depth = new Texture2D { Id = depthTex, Width = SceneRenderer.ShadowMapSize, Height = SceneRenderer.ShadowMapSize },
+        };
+        _depthMat = LoadMaterialDefault();
+        _depthMat.Shader = _depth;
+        var sun = Vector3.Normalize(env.SunDirection);
+        _sun = new Camera3D(-sun * 80, Vector3.Zero, Vector3.UnitY, 76, CameraProjection.Orthographic);
+        _cam = new Camera3D(new Vector3(0, 10, 10), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
+    }
+
+    public int Items => _items.Count;
+
+    /// <summary>Looks where a scene camera looks, its shadow map centred ahead of it.</summary>
+    public void LookFrom(SceneObject camera, float fieldOfView)
+    {
+        _cam = new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, fieldOfView, CameraProjection.Perspective);
+        var focus = camera.Position + new Vector3(camera.Forward.X, 0, camera.Forward.Z) * 20f;
+        focus.Y = 0;
+        var sunDir = Vector3.Normalize(_sun.Target - _sun.Position);
+        _sun = new Camera3D(focus - sunDir * 80, focus, Vector3.UnitY, 76, CameraProjection.Orthographic);
+    }
+
+    private Mesh MeshFor(MeshShape shape)
+    {
+        if (!_meshes.TryGetValue(shape, out var mesh)) _meshes[shape] = mesh = GpuAssets.Upload(MeshLibrary.Build(shape));
+        return mesh;
+    }
+
+    private RlMaterial LitMaterial(TextureLibrary textures, string? texture, Rgba color)
+    {
+        var mat = LoadMaterialDefault();
+        mat.Shader = _lit;
+        textures.TryGet(texture, out var tex);
+        mat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        mat.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(color.R, color.G, color.B, (byte)255);
+        mat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadow.Depth;
+        return mat;
+    }
+
+    public void Frame()
+    {
+        Rlgl.SetClipPlanes(1, 160);
+        BeginTextureMode(_shadow);
+        ClearBackground(Color.White);
+        BeginMode3D(_sun);
+        var view = Rlgl.GetMatrixModelview();
+        var proj = Rlgl.GetMatrixProjection();
+        foreach (var it in _items) if (it.Casts) DrawMesh(it.Mesh, _depthMat, it.T);
+        EndMode3D();
+        EndTextureMode();
+        Rlgl.SetClipPlanes(0.1, 600);
+        SetShaderValueMatrix(_lit, _lightVP, Raymath.MatrixMultiply(view, proj));
+
+        BeginDrawing();
+        ClearBackground(Color.SkyBlue);
+        BeginMode3D(_cam);
+        SetShaderValue(_lit, _viewPos, _cam.Position, ShaderUniformDataType.Vec3);
+        foreach (var it in _items) DrawMesh(it.Mesh, it.Mat, it.T);
+        EndMode3D();
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes.Values) UnloadMesh(m);
+        Rlgl.UnloadFramebuffer(_shadow.Id);
+        Rlgl.UnloadTexture(_shadow.Depth.Id);
+        UnloadShader(_lit);
+        UnloadShader(_depth);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using TightSpot.Desktop.Render;
+using TightSpot.Desktop.Ui;
+using TightSpot.Engine;
+using TightSpot.Game;
+using static Raylib_cs.Raylib;
+using EngineCamera = TightSpot.Engine.Camera;
+
+namespace TightSpot.Bench;
+
+/// <summary>
+/// A real level of the game at 1280×720, as a player runs it: the game's frame (logic, physics, UI) and
+/// our renderer, against two bare raylib loops in the same process, interleaved in slices so a shared
+/// machine's load hits all alike:
+/// the pixel floor (the same lit shader over a full-screen lot, an empty shadow pass) and the same
+/// level's meshes drawn one DrawMesh each at full detail. Needs a display; without one it runs itself
+/// again under xvfb-run.
+/// </summary>
+internal static class LevelBench
+{
+    /// <summary>level [scene level]…; default the series' levels 7 and 20.</summary>
+    public static int Run(string[] args)
+    {
+        if (Display.RelaunchUnderXvfb("level", args, out int code)) return code;
+        var levels = new List<(int Scene, int Level)>();
+        for (int i = 0; i + 1 < args.Length; i += 2) levels.Add((int.Parse(args[i]), int.Parse(args[i + 1])));
+        if (levels.Count == 0) levels.AddRange([(GameScenes.Series, 7), (GameScenes.Series, 20)]);
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(1280, 720, "level bench");
+        SetTargetFPS(0);
+        var textures = new TextureLibrary(null, TextureLibrary.MakeAll());
+        var meshes = SceneRenderer.BuildMeshes();
+        foreach (var (scene, level) in levels) Measure(scene, level, textures, meshes);
+        textures.Dispose();
+        CloseWindow();
+        return 0;
+    }
+
+    private static void Measure(int sceneIndex, int level, TextureLibrary textures, MeshData[] meshes)
+    {
+        const int slices = 6, perSlice = 60, warmup = 240;
+        var store = new InMemorySettingsStore();
+        var runner = HeadlessRunner.Create(GameScenes.CreateTable(), store);
+        var host = runner.Host;
+        int index = GameLaunch.Prepare(store, sceneIndex, level);
+        host.Ui.ScreenSize = new Vector2(1280, 720);
+        host.Boot(index);
+
+        var renderer = new SceneRenderer(textures, meshes, null);
+        var fonts = new FontCache();
+        var ui = new UiRenderer(fonts, textures, renderer);
+        // Past the intro flyover, so the player's own camera is the one drawing.
+        for (int i = 0; i < warmup; i++) GameFrame(host, renderer, ui);
+        var scene = host.Scenes.Active!;
+        var floor = BareRaylib.PixelFloor(scene.Environment, textures);
+        var same = BareRaylib.SameMeshes(scene, textures);
+
+        var game = new List<double>();
+        var render = new List<double>();
+        var bareFloor = new List<double>();
+        var bareSame = new List<double>();
+        long draws = 0, triangles = 0;
+        for (int s = 0; s < slices; s++)
+        {
+            var cam = MainCamera(scene);
+            if (cam != null) same.LookFrom(cam.Owner, cam.FieldOfView);
+            for (int i = 0; i < perSlice; i++)
+            {
+                game.Add(Time(() => GameFrame(host, renderer, ui)));
+                draws += renderer.DrawCallsLastFrame;
+                triangles += renderer.TrianglesLastFrame;
+            }
+            for (int i = 0; i < perSlice; i++) render.Add(Time(() => RenderOnly(host, renderer)));
+            for (int i = 0; i < perSlice; i++) bareFloor.Add(Time(floor.Frame));
+            for (int i = 0; i < perSlice; i++) bareSame.Add(Time(same.Frame));
+        }
+        int n = slices * perSlice;
+        int components = CountComponents(host);
+        floor.Dispose();
+        same.Dispose();
+        renderer.Dispose();
+        fonts.Dispose();
+        host.Scenes.Active?.Physics?.Dispose();
+
+        double mg = Median(game), mr = Median(render), mf = Median(bareFloor), ms = Median(bareSame);
+        Console.WriteLine($"level: scene {sceneIndex} level {level}, 1280x720, {slices}x{perSlice} frames of each loop, interleaved; {components} components in the scene");
+        Console.WriteLine($"  game frame (logic + render + UI) : median {mg:0.00} ms, p90 {Percentile(game, 0.9):0.00}, {draws / (double)n:0} draw calls, {triangles / (double)n:0} triangles per frame");
+        Console.WriteLine($"  our renderer alone               : median {mr:0.00} ms, p90 {Percentile(render, 0.9):0.00}");
+        Console.WriteLine($"  pixel floor (bare, full-screen lot, empty shadow pass): median {mf:0.00} ms");
+        Console.WriteLine($"  bare raylib, same {same.Items} meshes at full detail : median {ms:0.00} ms");
+        Console.WriteLine($"  ratio game frame / pixel floor   : {mg / mf:0.00} (target <= 1.5)");
+        Console.WriteLine($"  ratio renderer / bare same meshes: {mr / ms:0.00}");
+    }
+
+    private static void GameFrame(Host host, SceneRenderer renderer, UiRenderer ui)
+    {
+        host.RunFrame(1.0 / 60.0);
+        host.Ui.Layout();
+        renderer.Prepare(host, host.Ui);
+        BeginDrawing();
+        ClearBackground(new Color(18, 22, 30, 255));
+        renderer.DrawMainCameras(host, 1280, 720);
+        ui.Draw(host.Ui);
+        EndDrawing();
+    }
+
+    private static void RenderOnly(Host host, SceneRenderer renderer)
+    {
+        renderer.Prepare(host, host.Ui);
+        BeginDrawing();
+        ClearBackground(new Color(18, 22, 30, 255));
+        renderer.DrawMainCameras(host, 1280, 720);
+        EndDrawing();
+    }
+
+    private static EngineCamera? MainCamera(Scene scene)
+    {
+        var cams = new List<EngineCamera>();
+        scene.FindComponents(cams);
+        return cams.Where(c => c.IsLive && c.Frame == null).OrderBy(c => c.Depth).LastOrDefault();
+    }
+
+    private static int CountComponents(Host host)
+    {
+        var all = new List<Component>();
+        host.Scenes.Active!.FindComponents(all);
+        return all.Count;
+    }
+
+    private static double Time(Action frame)
+    {
+        long t = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    private static double Median(List<double> v) => Percentile(v, 0.5);
+    private static double Percentile(List<double> v, double p)
+    {
+        var s = v.OrderBy(x => x).ToList();
+        return s[(int)Math.Clamp(p * (s.Count - 1), 0, s.Count - 1)];
+    }
+}
