@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using TightSpot.Desktop.Render;
 using TightSpot.Engine;
+using TightSpot.Game;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 
@@ -99,7 +100,7 @@ internal sealed unsafe class BareRaylib : IDisposable
 
     private Mesh MeshFor(MeshShape shape)
     {
-        if (!_meshes.TryGetValue(shape, out var mesh)) _meshes[shape] = mesh = GpuAssets.Upload(MeshLibrary.Build(shape));
+        if (!_meshes.TryGetValue(shape, out var mesh)) _meshes[shape] = mesh = GpuAssets.Upload(shape.Build());
         return mesh;
     }
 

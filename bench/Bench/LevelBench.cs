@@ -31,6 +31,7 @@ internal static class LevelBench
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(1280, 720, "level bench");
         SetTargetFPS(0);
+        TightSpot.Desktop.Program.RegisterContent();
         var textures = new TextureLibrary(null, TextureLibrary.MakeAll());
         var meshes = SceneRenderer.BuildMeshes();
         foreach (var (scene, level) in levels) Measure(scene, level, textures, meshes);
@@ -39,7 +40,7 @@ internal static class LevelBench
         return 0;
     }
 
-    private static void Measure(int sceneIndex, int level, TextureLibrary textures, MeshData[] meshes)
+    private static void Measure(int sceneIndex, int level, TextureLibrary textures, ShapeMeshes meshes)
     {
         const int slices = 6, perSlice = 60, warmup = 240;
         var store = new InMemorySettingsStore();
@@ -79,6 +80,15 @@ internal static class LevelBench
         }
         int n = slices * perSlice;
         int components = CountComponents(host);
+        var alone = renderer.DrawnAlone().GroupBy(r => r.Shape).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}");
+        string where = $"{renderer.BatchCount} merged batches; drawn alone: {string.Join(", ", alone)}";
+        if (Environment.GetEnvironmentVariable("LEVEL_BENCH_SURFACES") == "1")
+        {
+            var live = new List<MeshRenderer>();
+            scene.FindComponents(live);
+            foreach (var g in live.Where(r => r.IsLive).GroupBy(r => SurfaceKey.Of(r)).OrderByDescending(g => g.Count()))
+                Console.WriteLine($"    {g.Count(),3} x {g.Key} : {string.Join(",", g.Select(r => r.Shape).Distinct())}");
+        }
         floor.Dispose();
         same.Dispose();
         renderer.Dispose();
@@ -89,6 +99,7 @@ internal static class LevelBench
         Console.WriteLine($"level: scene {sceneIndex} level {level}, 1280x720, {slices}x{perSlice} frames of each loop, interleaved; {components} components in the scene");
         Console.WriteLine($"  game frame (logic + render + UI) : median {mg:0.00} ms, p90 {Percentile(game, 0.9):0.00}, {draws / (double)n:0} draw calls, {triangles / (double)n:0} triangles per frame");
         Console.WriteLine($"  our renderer alone               : median {mr:0.00} ms, p90 {Percentile(render, 0.9):0.00}");
+        Console.WriteLine($"  {where}");
         Console.WriteLine($"  pixel floor (bare, full-screen lot, empty shadow pass): median {mf:0.00} ms");
         Console.WriteLine($"  bare raylib, same {same.Items} meshes at full detail : median {ms:0.00} ms");
         Console.WriteLine($"  ratio game frame / pixel floor   : {mg / mf:0.00} (target <= 1.5)");

@@ -9,40 +9,37 @@ using RlMaterial = Raylib_cs.Material;
 namespace TightSpot.Desktop.Render;
 
 /// <summary>
-/// Draws the active scene: every live camera by depth into its viewport, or into a render texture when it
+/// Draws the live scenes: every live camera by depth into its viewport, or into a render texture when it
 /// has a picture-in-picture frame; lit by the scene's sun, ambient and lamps, fogged into a gradient sky,
-/// with one shadow map per frame around the main camera.
+/// with one shadow map per frame around the main camera. What to draw comes from the host's
+/// <see cref="DrawLists"/>, kept on enable and disable; scenery that stands still is merged into batches;
+/// round shapes small on screen draw with their far meshes.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 2048;
-    private const float ShadowHalfExtent = 38f;
+    public const int ShadowMapSize = ShadowPass.MapSize;
 
-    private readonly Shader _lit, _depth, _sky;
-    private RlMaterial _litMat, _depthMat, _skyMat;
-    private readonly Mesh[] _meshes;
+    /// <summary>Below this radius on screen, in pixels, a shape draws with its far mesh.</summary>
+    private const float FarDetailPixels = 40f;
+
+    private readonly Shader _lit, _sky;
+    private RlMaterial _litMat, _skyMat;
+    private readonly Mesh[] _near, _far;
     private readonly Mesh _skyMesh;
     private readonly TextureLibrary _textures;
-    private readonly RenderTexture2D _shadow;
-    private readonly Dictionary<EngineCamera, RenderTexture2D> _pip = new();
-    private readonly List<EngineCamera> _pipStale = new();
+    private readonly ShadowPass _shadow;
+    private readonly PictureInPicture _pip = new();
+    private readonly StaticBatches _batches;
+    private readonly RenderStats _stats = new();
+    private readonly Action<EngineCamera, int, int> _drawPicture;
+    private SceneEnvironment _env = new();
 
-    private readonly List<MeshRenderer> _renderers = new();
-
-    /// <summary>Per renderer this frame: raylib's model matrix and a bounding sphere for culling.</summary>
-    private Item[] _items = new Item[256];
+    private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
     private readonly List<int> _transparent = new();
     private readonly Comparison<int> _farToNear;
     private Vector3 _eye;
 
-    private struct Item
-    {
-        public MeshRenderer Renderer;
-        public Matrix4x4 Model;
-        public Vector3 Center;
-        public float Radius;
-    }
     private readonly List<EngineCamera> _cameras = new();
     private readonly List<PointLight> _lights = new();
     private readonly List<(float D, PointLight L)> _lightPick = new();
@@ -54,26 +51,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFogColor, _locFogDensity, _locViewPos, _locUnlit, _locShadowsOn, _locShadowTexel, _locGloss,
         _locLightCount, _locLightPos, _locLightColor, _locLightRange;
     private readonly int _locSkyColor, _locSkyHorizon, _locSkySunDir, _locSkySunColor;
-    private Matrix4x4 _lightVP;
     private bool _shadowReady;
 
-    /// <summary>Every registered shape's mesh, indexed by <see cref="MeshShape.Id"/>, built on the CPU (off the GL thread is fine).</summary>
-    public static MeshData[] BuildMeshes()
-    {
-        var shapes = MeshShape.All;
-        var data = new MeshData[shapes.Count];
-        Parallel.For(0, shapes.Count, i => data[i] = shapes[i].Build());
-        return data;
-    }
+    /// <summary>Every shape's meshes, near and far, built on the CPU (off the GL thread is fine).</summary>
+    public static ShapeMeshes BuildMeshes() => ShapeMeshes.Build();
 
-    public SceneRenderer(TextureLibrary textures, MeshData[] meshes, GameLog? log)
+    public SceneRenderer(TextureLibrary textures, ShapeMeshes meshes, GameLog? log)
     {
         _textures = textures;
         _farToNear = (a, b) => Vector3.DistanceSquared(_items[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_items[a].Center, _eye));
+        _drawPicture = (cam, w, h) => DrawCamera(cam, _env, 0, 0, w, h, w, h);
         _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!IsShaderValid(_lit) || !IsShaderValid(_depth) || !IsShaderValid(_sky))
+        if (!IsShaderValid(_lit) || !IsShaderValid(_sky))
             log?.Error("Renderer: a shader failed to compile; the scene will draw with raylib's default shader.");
 
         _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
@@ -102,48 +92,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _litMat = LoadMaterialDefault();
         _litMat.Shader = _lit;
-        _depthMat = LoadMaterialDefault();
-        _depthMat.Shader = _depth;
         _skyMat = LoadMaterialDefault();
         _skyMat.Shader = _sky;
 
-        _meshes = new Mesh[meshes.Length];
-        for (int i = 0; i < meshes.Length; i++) _meshes[i] = GpuAssets.Upload(meshes[i]);
+        _near = new Mesh[meshes.Full.Length];
+        _far = new Mesh[meshes.Full.Length];
+        for (int i = 0; i < meshes.Full.Length; i++)
+        {
+            _near[i] = GpuAssets.Upload(meshes.Full[i]);
+            _far[i] = meshes.Far[i] is { } f ? GpuAssets.Upload(f) : _near[i];
+        }
+        _batches = new StaticBatches(meshes);
         var skyB = new MeshBuilder();
         skyB.Sphere(System.Numerics.Vector3.Zero, 1f, 12, 24);
         _skyMesh = GpuAssets.Upload(skyB.Data);
 
-        // Sampleable depth texture for the shadow map (a render texture's depth is a renderbuffer).
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint depthTex = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
-        Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo)) log?.Warning("Renderer: the shadow framebuffer is incomplete; shadows are off.");
-        _shadow = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Width = ShadowMapSize, Height = ShadowMapSize },
-            Depth = new Texture2D { Id = depthTex, Width = ShadowMapSize, Height = ShadowMapSize },
-        };
+        _shadow = new ShadowPass(log);
         SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        SetShaderValue(_lit, _locNormalOffset, 2f * ShadowHalfExtent * 2 / ShadowMapSize, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, _locNormalOffset, 2f * ShadowPass.HalfExtent * 2 / ShadowMapSize, ShaderUniformDataType.Float);
     }
 
-    public int DrawCallsLastFrame { get; private set; }
+    public int DrawCallsLastFrame => _stats.Draws;
 
     /// <summary>Triangles sent to the GPU last frame, shadow pass and picture-in-picture included.</summary>
-    public int TrianglesLastFrame { get; private set; }
+    public int TrianglesLastFrame => _stats.Triangles;
+
+    /// <summary>Merged batches of still scenery standing now.</summary>
+    public int BatchCount => _batches.All.Count;
+
+    /// <summary>Live renderers drawn one by one last frame (not merged), for benches that say where the draws go.</summary>
+    internal IEnumerable<MeshRenderer> DrawnAlone()
+    {
+        for (int i = 0; i < _itemCount; i++) if (!_items[i].Batched) yield return _items[i].Renderer;
+    }
 
     /// <summary>Collects what to draw, renders the shadow map and the picture-in-picture textures. Call before BeginDrawing.</summary>
     public void Prepare(Host host, UiSystem ui)
     {
-        DrawCallsLastFrame = 0;
-        TrianglesLastFrame = 0;
-        _renderers.Clear();
+        _stats.Clear();
+        var lists = DrawLists.Of(host);
         _cameras.Clear();
+        foreach (var c in lists.Cameras) if (c.IsLive) _cameras.Add(c);
         _lights.Clear();
-        var scene = host.Scenes.Active;
-        Collect(host.Persistent);
-        if (scene != null) Collect(scene);
+        foreach (var l in lists.Lights) if (l.IsLive) _lights.Add(l);
         // Depth order, stable for equal depths.
         for (int i = 1; i < _cameras.Count; i++)
         {
@@ -152,47 +143,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
             _cameras[j + 1] = c;
         }
-        var env = scene?.Environment ?? host.Persistent.Environment;
-        SetEnvironment(env);
-        BuildItems();
+        _env = host.Scenes.Active?.Environment ?? host.Persistent.Environment;
+        SetEnvironment(_env);
+        BuildItems(lists.Renderers);
+        _batches.Update(_items, _itemCount);
 
         EngineCamera? main = null;
         foreach (var c in _cameras) if (c.Frame == null) main = c;
         _shadowReady = false;
-        if (env.Shadows && (main != null || _cameras.Count > 0)) RenderShadowMap(env, main ?? _cameras[0]);
+        if (_env.Shadows && (main != null || _cameras.Count > 0))
+        {
+            _shadow.Render(SafeDir(_env.SunDirection), main ?? _cameras[0], _items, _itemCount, _batches, _far, _stats);
+            SetShaderValueMatrix(_lit, _locLightVP, _shadow.LightViewProjection);
+            _shadowReady = true;
+        }
 
         // Picture-in-picture cameras draw into textures the UI shows.
-        foreach (var cam in _cameras)
-        {
-            if (cam.Frame == null || !cam.Frame.IsLive) continue;
-            var b = cam.Frame.Bounds.Scale(ui.Scale);
-            int w = Math.Max(8, (int)MathF.Round(b.Width)), h = Math.Max(8, (int)MathF.Round(b.Height));
-            if (!_pip.TryGetValue(cam, out var rt) || rt.Texture.Width != w || rt.Texture.Height != h)
-            {
-                if (rt.Id != 0) UnloadRenderTexture(rt);
-                rt = LoadRenderTexture(w, h);
-                SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-                _pip[cam] = rt;
-            }
-            BeginTextureMode(rt);
-            ClearBackground(ToColor(env.FogColor));
-            DrawCamera(cam, env, 0, 0, w, h, w, h);
-            EndTextureMode();
-        }
-        // Drop textures of cameras that went away.
-        _pipStale.Clear();
-        foreach (var cam in _pip.Keys) if (!cam.IsLive || cam.Frame == null) _pipStale.Add(cam);
-        foreach (var cam in _pipStale) { UnloadRenderTexture(_pip[cam]); _pip.Remove(cam); }
+        _pip.Render(_cameras, ui, ToColor(_env.FogColor), _drawPicture);
     }
 
     /// <summary>The picture of the live camera framed by this UI element, if there is one this frame.</summary>
-    public bool TryGetPicture(UiRect frame, out Texture2D texture)
-    {
-        foreach (var (cam, rt) in _pip)
-            if (cam.Frame == frame && cam.IsLive) { texture = rt.Texture; return true; }
-        texture = default;
-        return false;
-    }
+    public bool TryGetPicture(UiRect frame, out Texture2D texture) => _pip.TryGet(frame, out texture);
 
     /// <summary>Draws the full-screen (non-framed) cameras into the window. Returns whether any camera drew.</summary>
     public bool DrawMainCameras(Host host, int screenW, int screenH)
@@ -212,35 +183,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return any;
     }
 
-    private void Collect(Scene scene)
+    private void BuildItems(IReadOnlyList<MeshRenderer> renderers)
     {
-        int r0 = _renderers.Count;
-        scene.FindComponents(_renderers);
-        for (int i = _renderers.Count - 1; i >= r0; i--) if (!_renderers[i].IsLive) _renderers.RemoveAt(i);
-        int c0 = _cameras.Count;
-        scene.FindComponents(_cameras);
-        for (int i = _cameras.Count - 1; i >= c0; i--) if (!_cameras[i].IsLive) _cameras.RemoveAt(i);
-        int l0 = _lights.Count;
-        scene.FindComponents(_lights);
-        for (int i = _lights.Count - 1; i >= l0; i--) if (!_lights[i].IsLive) _lights.RemoveAt(i);
-    }
-
-    private void BuildItems()
-    {
-        _itemCount = _renderers.Count;
-        if (_items.Length < _itemCount) _items = new Item[Math.Max(_itemCount, _items.Length * 2)];
-        for (int i = 0; i < _itemCount; i++)
+        int n = renderers.Count;
+        if (_items.Length < n) _items = new DrawItem[Math.Max(n, _items.Length * 2)];
+        _itemCount = 0;
+        for (int i = 0; i < n; i++)
         {
-            var r = _renderers[i];
+            var r = renderers[i];
+            if (!r.IsLive) continue;
             var world = Matrix4x4.CreateScale(r.Size) * r.Owner.WorldMatrix;
             if (r.Shape == MeshShape.Decal) world *= Matrix4x4.CreateTranslation(0, 0.012f, 0);
             // The unit box's corners reach sqrt(3)/2 from its centre; the world matrix carries the scale.
             float sx = new Vector3(world.M11, world.M12, world.M13).Length();
             float sy = new Vector3(world.M21, world.M22, world.M23).Length();
             float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-            _items[i] = new Item
+            _items[_itemCount++] = new DrawItem
             {
                 Renderer = r,
+                World = world,
                 Model = Matrix4x4.Transpose(world),
                 Center = new Vector3(world.M41, world.M42, world.M43),
                 Radius = 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz),
@@ -261,52 +222,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(_sky, _locSkyHorizon, ToVec(env.FogColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _locSkySunDir, sun, ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _locSkySunColor, ToVec(env.SunColor) * env.SunIntensity, ShaderUniformDataType.Vec3);
-    }
-
-    private void RenderShadowMap(SceneEnvironment env, EngineCamera focusCam)
-    {
-        var sun = SafeDir(env.SunDirection);
-        var camObj = focusCam.Owner;
-        var fwd = camObj.Forward;
-        var flat = new Vector3(fwd.X, 0, fwd.Z);
-        flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.Zero;
-        var center = camObj.Position + flat * (ShadowHalfExtent * 0.55f);
-        center.Y = 0;
-        var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        // Snap the centre to whole shadow texels in light space so edges do not crawl as the camera moves.
-        var right = Vector3.Normalize(Vector3.Cross(sun, up));
-        var lup = Vector3.Cross(right, sun);
-        float texel = 2 * ShadowHalfExtent / ShadowMapSize;
-        float cr = MathF.Round(Vector3.Dot(center, right) / texel) * texel;
-        float cu = MathF.Round(Vector3.Dot(center, lup) / texel) * texel;
-        float cf = Vector3.Dot(center, sun);
-        center = right * cr + lup * cu + sun * cf;
-
-        var view = Raymath.MatrixLookAt(center - sun * 80f, center, up);
-        var proj = Raymath.MatrixOrtho(-ShadowHalfExtent, ShadowHalfExtent, -ShadowHalfExtent, ShadowHalfExtent, 1f, 160f);
-        BeginTextureMode(_shadow);
-        ClearBackground(Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(proj);
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.EnableDepthTest();
-        var lightFrustum = Frustum.From(Matrix4x4.CreateLookAt(center - sun * 80f, center, up) * Matrix4x4.CreateOrthographic(2 * ShadowHalfExtent, 2 * ShadowHalfExtent, 1f, 160f));
-        for (int i = 0; i < _itemCount; i++)
-        {
-            ref var it = ref _items[i];
-            var r = it.Renderer;
-            if (!r.CastsShadow || r.Shape == MeshShape.Decal || r.Shape == MeshShape.Plane) continue;
-            if (!lightFrustum.Visible(it.Center, it.Radius)) continue;
-            DrawMesh(_meshes[r.Shape.Id], _depthMat, it.Model);
-            DrawCallsLastFrame++;
-            TrianglesLastFrame += _meshes[(int)r.Shape].TriangleCount;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        EndTextureMode();
-        _lightVP = Raymath.MatrixMultiply(view, proj);
-        SetShaderValueMatrix(_lit, _locLightVP, _lightVP);
-        _shadowReady = true;
     }
 
     private void DrawCamera(EngineCamera cam, SceneEnvironment env, int x, int y, int w, int h, int targetW, int targetH)
@@ -330,19 +245,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetShaderValue(_lit, _locViewPos, pos, ShaderUniformDataType.Vec3);
         SetShaderValue(_lit, _locShadowsOn, _shadowReady ? 1 : 0, ShaderUniformDataType.Int);
-        _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow.Depth : _textures.White;
-        UploadLights(pos + fwd * 10f);
-
-        var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up)
-            * Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f, w / (float)h, near, far));
+        _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow.Map : _textures.White;
+        float fov = Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f;
+        var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up) * Matrix4x4.CreatePerspectiveFieldOfView(fov, w / (float)h, near, far));
+        UploadLights(pos + fwd * 10f, frustum);
+        // Radius on screen in pixels = radius / distance × this.
+        float focalPixels = h * 0.5f / MathF.Tan(fov * 0.5f);
+        float farBelow = FarDetailPixels / focalPixels;
         _transparent.Clear();
         for (int i = 0; i < _itemCount; i++)
         {
             ref var it = ref _items[i];
-            if (!frustum.Visible(it.Center, it.Radius)) continue;
+            if (it.Batched || !frustum.Visible(it.Center, it.Radius)) continue;
             var r = it.Renderer;
             if (r.Shape == MeshShape.Decal || r.Material.MainColor.A < 255) { _transparent.Add(i); continue; }
-            DrawRenderer(r, it.Model);
+            bool small = it.Radius < farBelow * Vector3.Distance(it.Center, pos);
+            DrawRenderer(r, it.Model, small ? _far : _near);
+        }
+        foreach (var b in _batches.All)
+        {
+            if (b.Near.Count == 0 || !frustum.Visible(b.Center, b.Radius)) continue;
+            // The batch's nearest member could be at its edge: judge its biggest member there.
+            float reach = MathF.Max(0.1f, Vector3.Distance(b.Center, pos) - b.Radius);
+            var meshes = b.MemberRadius < farBelow * reach ? b.Far : b.Near;
+            SetSurface(b.Surface.Texture, b.Surface.Color, b.Surface.Tiling, b.Surface.Unlit, b.Surface.Gloss);
+            foreach (var m in meshes)
+            {
+                DrawMesh(m, _litMat, Matrix4x4.Identity);
+                _stats.Count(m);
+            }
         }
         // Sky after the solid surfaces, so only the pixels they left uncovered pay for it.
         Rlgl.DisableDepthMask();
@@ -359,7 +290,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _eye = pos;
             _transparent.Sort(_farToNear);
             Rlgl.DisableDepthMask();
-            foreach (int i in _transparent) DrawRenderer(_items[i].Renderer, _items[i].Model);
+            foreach (int i in _transparent) DrawRenderer(_items[i].Renderer, _items[i].Model, _near);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -374,18 +305,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 model)
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 model, Mesh[] meshes)
     {
         EngineMaterial m = r.Material;
-        _textures.TryGet(m.MainTexture, out var tex);
+        SetSurface(m.MainTexture, m.MainColor, m.Tiling, m.Unlit, m.Gloss);
+        var mesh = meshes[r.Shape.Id];
+        DrawMesh(mesh, _litMat, model);
+        _stats.Count(mesh);
+    }
+
+    private void SetSurface(string? texture, Rgba color, Vector2 tiling, bool unlit, float gloss)
+    {
+        _textures.TryGet(texture, out var tex);
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.MainColor);
-        SetShaderValue(_lit, _locUvScale, m.Tiling, ShaderUniformDataType.Vec2);
-        SetShaderValue(_lit, _locUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        SetShaderValue(_lit, _locGloss, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
-        DrawMesh(_meshes[r.Shape.Id], _litMat, model);
-        DrawCallsLastFrame++;
-        TrianglesLastFrame += _meshes[(int)r.Shape].TriangleCount;
+        _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
+        SetShaderValue(_lit, _locUvScale, tiling, ShaderUniformDataType.Vec2);
+        SetShaderValue(_lit, _locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(_lit, _locGloss, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
     }
 
     /// <summary>A soft halo at each lamp in view, added on top without writing depth.</summary>
@@ -415,19 +351,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 toEye.X, toEye.Y, toEye.Z, 0,
                 -camUp.X * size, -camUp.Y * size, -camUp.Z * size, 0,
                 p.X, p.Y, p.Z, 1);
-            DrawMesh(_meshes[MeshShape.Plane.Id], _litMat, Matrix4x4.Transpose(world));
-            DrawCallsLastFrame++;
+            DrawMesh(_near[MeshShape.Plane.Id], _litMat, Matrix4x4.Transpose(world));
+            _stats.Count(_near[MeshShape.Plane.Id]);
         }
         EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
-    private void UploadLights(Vector3 focus)
+    /// <summary>
+    /// The lamps nearest the focus among those whose reach touches the view: one that cannot light a visible
+    /// pixel would only cost every pixel its share of the shader's lamp loop.
+    /// </summary>
+    private void UploadLights(Vector3 focus, in Frustum frustum)
     {
         _lightPick.Clear();
         foreach (var l in _lights)
         {
+            if (l.Intensity <= 0 || (l.Color.R | l.Color.G | l.Color.B) == 0) continue;
             var p = l.Owner.TransformPoint(l.LocalOffset);
+            if (!frustum.Visible(p, MathF.Max(0.1f, l.Range))) continue;
             _lightPick.Add((Vector3.DistanceSquared(p, focus), l));
         }
         _lightPick.Sort((a, b) => a.D.CompareTo(b.D));
@@ -454,41 +396,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in _pip.Values) UnloadRenderTexture(rt);
-        _pip.Clear();
-        foreach (var m in _meshes) UnloadMesh(m);
+        _pip.Dispose();
+        _batches.Dispose();
+        for (int i = 0; i < _near.Length; i++)
+        {
+            if (_far[i].VaoId != _near[i].VaoId) UnloadMesh(_far[i]);
+            UnloadMesh(_near[i]);
+        }
         UnloadMesh(_skyMesh);
-        Rlgl.UnloadFramebuffer(_shadow.Id);
-        Rlgl.UnloadTexture(_shadow.Depth.Id);
+        _shadow.Dispose();
         UnloadShader(_lit);
-        UnloadShader(_depth);
         UnloadShader(_sky);
-    }
-}
-
-/// <summary>The six planes of a view volume, for dropping what a camera cannot see.</summary>
-internal readonly struct Frustum
-{
-    private readonly Vector4 _l, _r, _b, _t, _n, _f;
-
-    private Frustum(Vector4 l, Vector4 r, Vector4 b, Vector4 t, Vector4 n, Vector4 f) { _l = l; _r = r; _b = b; _t = t; _n = n; _f = f; }
-
-    /// <summary>From a view × projection matrix in System.Numerics' row-vector convention (depth 0..1).</summary>
-    public static Frustum From(Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return new Frustum(N(c4 + c1), N(c4 - c1), N(c4 + c2), N(c4 - c2), N(c3), N(c4 - c3));
-    }
-
-    private static Vector4 N(Vector4 p) => p / new Vector3(p.X, p.Y, p.Z).Length();
-
-    public bool Visible(Vector3 c, float radius)
-    {
-        var p = new Vector4(c, 1);
-        return Vector4.Dot(_l, p) >= -radius && Vector4.Dot(_r, p) >= -radius && Vector4.Dot(_b, p) >= -radius
-            && Vector4.Dot(_t, p) >= -radius && Vector4.Dot(_n, p) >= -radius && Vector4.Dot(_f, p) >= -radius;
     }
 }

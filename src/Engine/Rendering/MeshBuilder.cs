@@ -7,6 +7,12 @@ public sealed class MeshBuilder
 {
     public MeshData Data { get; } = new();
 
+    /// <summary>Share of the segments that round shapes are built with: 1 for close up, less for far away.</summary>
+    public float Detail { get; init; } = 1f;
+
+    /// <summary>Segments round a curve at this detail, never fewer than six (or the original count if smaller).</summary>
+    private int Segments(int n) => Detail >= 1f ? n : Math.Max(Math.Min(n, 6), (int)MathF.Round(n * Detail));
+
     /// <summary>Colour (and paint code in alpha) of what is added next.</summary>
     public (byte R, byte G, byte B, byte A) Color { get; set; } = (255, 255, 255, Paint.Material);
 
@@ -114,6 +120,7 @@ public sealed class MeshBuilder
     /// </summary>
     public void Revolve(ReadOnlySpan<Vector2> profile, Vector3 center, int segments, float v0 = 0, float v1 = 1)
     {
+        segments = Segments(segments);
         for (int s = 0; s + 1 < profile.Length; s++)
         {
             var a = profile[s];
@@ -147,6 +154,7 @@ public sealed class MeshBuilder
     /// <summary>A flat disc in the XZ plane facing up or down, with the texture laid across it.</summary>
     public void Disc(Vector3 center, float radius, int segments, bool up)
     {
+        segments = Segments(segments);
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         int c = Data.AddVertex(center, n, new Vector2(0.5f, 0.5f), Color);
         int first = Data.VertexCount;
@@ -180,6 +188,7 @@ public sealed class MeshBuilder
 
     public void Sphere(Vector3 center, float radius, int rings, int segments, float squashY = 1f)
     {
+        if (Detail < 1f) rings = Math.Max(Math.Min(rings, 3), (int)MathF.Round(rings * Detail));
         Span<Vector2> prof = stackalloc Vector2[rings + 1];
         for (int i = 0; i <= rings; i++)
         {

@@ -80,10 +80,10 @@ public sealed class MeshShape
         lock (Gate) return ByName.GetValueOrDefault(name);
     }
 
-    /// <summary>The mesh, filling the unit box.</summary>
-    public MeshData Build()
+    /// <summary>The mesh, filling the unit box; <paramref name="detail"/> below 1 builds its far version with fewer segments round every curve.</summary>
+    public MeshData Build(float detail = 1f)
     {
-        var m = BuildAsModelled();
+        var m = BuildAsModelled(detail);
         if (!_inMetres) return m;
         // Fit the model's own bounds into the unit box, so Size is exactly what is drawn.
         var (min, max) = m.Bounds();
@@ -106,9 +106,9 @@ public sealed class MeshShape
         return max - min;
     }
 
-    private MeshData BuildAsModelled()
+    private MeshData BuildAsModelled(float detail = 1f)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { Detail = detail };
         _build(b);
         return b.Data;
     }

@@ -33,6 +33,11 @@ public sealed class PointLight : Component
 
     /// <summary>Offset from the object's position, in its own axes.</summary>
     public Vector3 LocalOffset { get; set; }
+
+    private DrawLists? _listedIn;
+    protected override void OnEnabled() => (_listedIn = DrawLists.Of(Host)).Add(this);
+    protected override void OnDisabled() { _listedIn?.Remove(this); _listedIn = null; }
+    protected internal override void OnCopied(Component original) => _listedIn = null;
 }
 
 /// <summary>Draws a procedural mesh of <see cref="Size"/> (metres) at its object's pose.</summary>
@@ -51,6 +56,13 @@ public sealed class MeshRenderer : Component
     public Vector3 Size { get; set; } = Vector3.One;
     public Material Material { get; set; } = new();
     public bool CastsShadow { get; set; } = true;
+
+    /// <summary>Where this renderer sits in its host's <see cref="DrawLists"/> while live.</summary>
+    internal int ListIndex { get; set; } = -1;
+    private DrawLists? _listedIn;
+    protected override void OnEnabled() => (_listedIn = DrawLists.Of(Host)).Add(this);
+    protected override void OnDisabled() { _listedIn?.Remove(this); _listedIn = null; }
+    protected internal override void OnCopied(Component original) { ListIndex = -1; _listedIn = null; }
 }
 
 /// <summary>A camera. Only live cameras draw; higher depth draws later (on top).</summary>
@@ -67,6 +79,11 @@ public sealed class Camera : Component
 
     /// <summary>When set, the picture is drawn inside this UI element's rectangle (picture-in-picture).</summary>
     public UiRect? Frame { get; set; }
+
+    private DrawLists? _listedIn;
+    protected override void OnEnabled() => (_listedIn = DrawLists.Of(Host)).Add(this);
+    protected override void OnDisabled() { _listedIn?.Remove(this); _listedIn = null; }
+    protected internal override void OnCopied(Component original) => _listedIn = null;
 }
 
 /// <summary>The light and air of a scene.</summary>

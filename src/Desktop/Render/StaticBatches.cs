@@ -1,0 +1,265 @@
+using System.Numerics;
+using Raylib_cs;
+using TightSpot.Engine;
+using static Raylib_cs.Raylib;
+
+namespace TightSpot.Desktop.Render;
+
+/// <summary>One live renderer this frame: its world matrix, raylib's (transposed) model matrix and a bounding sphere.</summary>
+internal struct DrawItem
+{
+    public MeshRenderer Renderer;
+    public Matrix4x4 World;
+    public Matrix4x4 Model;
+    public Vector3 Center;
+    public float Radius;
+
+    /// <summary>Drawn as part of a merged batch this frame, not on its own.</summary>
+    public bool Batched;
+}
+
+/// <summary>The surface a batch draws with: everything of a material the lit shader reads per draw.</summary>
+internal readonly record struct SurfaceKey(string? Texture, Rgba Color, Vector2 Tiling, bool Unlit, float Gloss, bool CastsShadow)
+{
+    public static SurfaceKey Of(MeshRenderer r)
+    {
+        var m = r.Material;
+        return new SurfaceKey(m.MainTexture, m.MainColor, m.Tiling, m.Unlit, m.Gloss, r.CastsShadow);
+    }
+}
+
+/// <summary>
+/// Scenery that stands still is merged, per surface and per patch of ground, into a few big meshes, so a
+/// level draws in tens of calls instead of one per prop. Nothing needs marking: a renderer that has kept
+/// its pose, shape and material for half a second joins its batch; one that moves, changes or stops being
+/// live leaves it, and the batch is rebuilt from who is left. Each batch has a far version built from the
+/// shapes' far meshes, and knows its largest member, so far patches of small things can skip the shadows.
+/// </summary>
+internal sealed class StaticBatches : IDisposable
+{
+    /// <summary>Frames a renderer must keep still before it is merged (half a second at 60 fps).</summary>
+    public const int StillFrames = 30;
+
+    /// <summary>Side of a patch of ground, in metres: small enough for culling, big enough for few draws.</summary>
+    private const float Cell = 64f;
+
+    /// <summary>Vertices per merged mesh (16-bit indices).</summary>
+    private const int MaxVertices = 60_000;
+
+    private sealed class Track
+    {
+        public Matrix4x4 Model;
+        public MeshShape Shape = null!;
+        public SurfaceKey Surface;
+        public Vector3 Center;
+        public float Radius;
+        public int Still;
+        public int Seen;
+        public Batch? Batch;
+    }
+
+    public sealed class Batch
+    {
+        public (SurfaceKey Surface, int X, int Z) Key;
+        public SurfaceKey Surface => Key.Surface;
+        public readonly List<MeshRenderer> Members = new();
+        public readonly List<Mesh> Near = new();
+        public readonly List<Mesh> Far = new();
+        public Vector3 Center;
+        public float Radius;
+
+        /// <summary>Radius of the biggest member, for its size on screen.</summary>
+        public float MemberRadius;
+        public int NearTriangles, FarTriangles;
+        public bool Dirty;
+    }
+
+    private readonly ShapeMeshes _shapes;
+    private readonly Func<MeshData, Mesh> _upload;
+    private readonly Action<Mesh> _unload;
+    private readonly Dictionary<MeshRenderer, Track> _tracks = new();
+    private readonly Dictionary<(SurfaceKey, int, int), Batch> _byKey = new();
+    private readonly List<Batch> _batches = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private int _frame;
+
+    /// <summary>Uploads and unloads through raylib unless told otherwise (tests count instead).</summary>
+    public StaticBatches(ShapeMeshes shapes, Func<MeshData, Mesh>? upload = null, Action<Mesh>? unload = null)
+    {
+        _shapes = shapes;
+        _upload = upload ?? GpuAssets.Upload;
+        _unload = unload ?? UnloadMesh;
+    }
+
+    public IReadOnlyList<Batch> All => _batches;
+
+    /// <summary>Brings the batches up to date with this frame's items and marks the items they draw.</summary>
+    public void Update(DrawItem[] items, int count)
+    {
+        _frame++;
+        for (int i = 0; i < count; i++)
+        {
+            ref var it = ref items[i];
+            var r = it.Renderer;
+            if (!_tracks.TryGetValue(r, out var t)) _tracks[r] = t = new Track { Model = it.Model, Shape = r.Shape, Surface = SurfaceKey.Of(r) };
+            t.Seen = _frame;
+            var surface = SurfaceKey.Of(r);
+            bool same = t.Model == it.Model && t.Shape == r.Shape && t.Surface == surface;
+            if (t.Batch != null)
+            {
+                if (same) { it.Batched = true; continue; }
+                Leave(r, t);
+            }
+            if (!same)
+            {
+                t.Model = it.Model;
+                t.Shape = r.Shape;
+                t.Surface = surface;
+                t.Still = 0;
+                continue;
+            }
+            if (!Mergeable(r) || ++t.Still < StillFrames) continue;
+            t.Center = it.Center;
+            t.Radius = it.Radius;
+            Join(r, t);
+            it.Batched = true;
+        }
+
+        // Renderers not seen this frame stopped being live (or were destroyed): out of their batches.
+        _gone.Clear();
+        foreach (var (r, t) in _tracks) if (t.Seen != _frame) _gone.Add(r);
+        foreach (var r in _gone)
+        {
+            var t = _tracks[r];
+            if (t.Batch != null) Leave(r, t);
+            _tracks.Remove(r);
+        }
+
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            if (!b.Dirty) continue;
+            if (b.Members.Count == 0)
+            {
+                Unload(b);
+                _byKey.Remove(b.Key);
+                _batches.RemoveAt(i);
+                continue;
+            }
+            Rebuild(b);
+        }
+    }
+
+    /// <summary>Markings and see-through surfaces are drawn sorted, one by one.</summary>
+    private static bool Mergeable(MeshRenderer r) => r.Shape != MeshShape.Decal && r.Material.MainColor.A == 255;
+
+    private static int CellOf(float v) => (int)MathF.Floor(v / Cell);
+
+    private void Join(MeshRenderer r, Track t)
+    {
+        var key = (t.Surface, CellOf(t.Center.X), CellOf(t.Center.Z));
+        if (!_byKey.TryGetValue(key, out var b))
+        {
+            b = new Batch { Key = key };
+            _byKey[key] = b;
+            _batches.Add(b);
+        }
+        b.Members.Add(r);
+        b.Dirty = true;
+        t.Batch = b;
+    }
+
+    private static void Leave(MeshRenderer r, Track t)
+    {
+        t.Batch!.Members.Remove(r);
+        t.Batch.Dirty = true;
+        t.Batch = null;
+        t.Still = 0;
+    }
+
+    private void Rebuild(Batch b)
+    {
+        Unload(b);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        b.MemberRadius = 0;
+        foreach (var r in b.Members)
+        {
+            var t = _tracks[r];
+            min = Vector3.Min(min, t.Center - new Vector3(t.Radius));
+            max = Vector3.Max(max, t.Center + new Vector3(t.Radius));
+            b.MemberRadius = MathF.Max(b.MemberRadius, t.Radius);
+        }
+        b.Center = (min + max) / 2;
+        b.Radius = 0;
+        foreach (var r in b.Members)
+        {
+            var t = _tracks[r];
+            b.Radius = MathF.Max(b.Radius, Vector3.Distance(b.Center, t.Center) + t.Radius);
+        }
+        b.NearTriangles = Merge(b, far: false, b.Near);
+        b.FarTriangles = Merge(b, far: true, b.Far);
+        b.Dirty = false;
+    }
+
+    private int Merge(Batch b, bool far, List<Mesh> into)
+    {
+        var data = new MeshData();
+        int triangles = 0;
+        foreach (var r in b.Members)
+        {
+            var t = _tracks[r];
+            var src = far ? _shapes.Far[t.Shape.Id] ?? _shapes.Full[t.Shape.Id] : _shapes.Full[t.Shape.Id];
+            if (data.VertexCount + src.VertexCount > MaxVertices)
+            {
+                into.Add(_upload(data));
+                triangles += data.TriangleCount;
+                data = new MeshData();
+            }
+            Append(data, src, Matrix4x4.Transpose(t.Model));
+        }
+        if (data.VertexCount > 0)
+        {
+            into.Add(_upload(data));
+            triangles += data.TriangleCount;
+        }
+        return triangles;
+    }
+
+    /// <summary>Adds a unit-box mesh placed by its world matrix; normals by the inverse transpose.</summary>
+    private static void Append(MeshData into, MeshData src, Matrix4x4 world)
+    {
+        if (!Matrix4x4.Invert(world, out var inv)) inv = Matrix4x4.Identity;
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        int first = into.VertexCount;
+        for (int i = 0; i < src.VertexCount; i++)
+        {
+            var n = Vector3.TransformNormal(src.Normals[i], normalMatrix);
+            into.AddVertex(Vector3.Transform(src.Positions[i], world), n.LengthSquared() > 0 ? Vector3.Normalize(n) : n, src.Uvs[i], src.Colors[i]);
+        }
+        // A mirrored placement (negative scale) turns the winding inside out; keep faces facing out.
+        bool mirrored = world.GetDeterminant() < 0;
+        for (int i = 0; i + 2 < src.Indices.Count; i += 3)
+        {
+            int a = first + src.Indices[i], b = first + src.Indices[i + 1], c = first + src.Indices[i + 2];
+            if (mirrored) into.AddTriangle(a, c, b);
+            else into.AddTriangle(a, b, c);
+        }
+    }
+
+    private void Unload(Batch b)
+    {
+        foreach (var m in b.Near) _unload(m);
+        foreach (var m in b.Far) _unload(m);
+        b.Near.Clear();
+        b.Far.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _batches) Unload(b);
+        _batches.Clear();
+        _byKey.Clear();
+        _tracks.Clear();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using TightSpot.Desktop.Render;
+using TightSpot.Engine;
+
+namespace TightSpot.Desktop.Tests;
+
+/// <summary>Still scenery merges into batches, and a prop that moves, changes or goes away is drawn from its own place again at once.</summary>
+public sealed class StaticBatchTests
+{
+    private static readonly ShapeMeshes Shapes = ShapeMeshes.Build();
+
+    private sealed class Rig
+    {
+        public readonly List<MeshRenderer> Props = new();
+        public readonly List<MeshData> Uploaded = new();
+        public int Live;
+        public readonly StaticBatches Batches;
+        public DrawItem[] Items = [];
+        public readonly HeadlessRunner Runner;
+
+        public Rig(int props)
+        {
+            Batches = new StaticBatches(Shapes, d => { Uploaded.Add(d); Live++; return new Mesh { TriangleCount = d.TriangleCount, VertexCount = d.VertexCount }; }, _ => Live--);
+            Runner = HeadlessRunner.Create(new SceneTable().Add(0, "Lot", s =>
+            {
+                for (int i = 0; i < props; i++)
+                {
+                    var o = s.CreateObject($"Ball{i}");
+                    o.Position = new Vector3(i * 4f, 2.5f, 0);
+                    o.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(3, 5, 3), Material = new TightSpot.Engine.Material { MainColor = new Rgba(60, 120, 60) } });
+                }
+            }));
+            Runner.Host.Boot(0);
+            Runner.Host.Scenes.Active!.FindComponents(Props);
+        }
+
+        /// <summary>One frame with the renderers that are live, as the renderer would hand them over.</summary>
+        public void Frame()
+        {
+            Items = Props.Where(p => p.IsLive).Select(p =>
+            {
+                var world = Matrix4x4.CreateScale(p.Size) * p.Owner.WorldMatrix;
+                return new DrawItem { Renderer = p, World = world, Model = Matrix4x4.Transpose(world), Center = p.Owner.Position, Radius = 3f };
+            }).ToArray();
+            Batches.Update(Items, Items.Length);
+        }
+
+        public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
+        public bool Batched(MeshRenderer r) => Items.Any(i => i.Renderer == r && i.Batched);
+        public int Members => Batches.All.Sum(b => b.Members.Count);
+    }
+
+    [Fact]
+    public void Props_that_stand_still_merge_into_one_batch_holding_all_their_triangles()
+    {
+        var rig = new Rig(5);
+        rig.Frames(StaticBatches.StillFrames - 1);
+        Assert.Empty(rig.Batches.All);
+        Assert.DoesNotContain(rig.Items, i => i.Batched);
+
+        rig.Frame();
+        var batch = Assert.Single(rig.Batches.All);
+        Assert.Equal(5, batch.Members.Count);
+        Assert.All(rig.Items, i => Assert.True(i.Batched));
+        Assert.Equal(5 * Shapes.Full[MeshShape.Sphere.Id].TriangleCount, batch.NearTriangles);
+        Assert.True(batch.FarTriangles < batch.NearTriangles);
+        // A merged ball sits where the ball stands: the first one's vertices lie within its own box.
+        var first = rig.Uploaded[0].Positions.Take(Shapes.Full[MeshShape.Sphere.Id].VertexCount);
+        Assert.All(first, p => Assert.InRange(p.X, -1.51f, 1.51f));
+    }
+
+    public static TheoryData<string> Changes() => new() { "switched off", "destroyed", "moved", "recoloured" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_merged_prop_that_changes_leaves_its_batch_in_the_same_frame(string change)
+    {
+        var rig = new Rig(4);
+        rig.Frames(StaticBatches.StillFrames);
+        var prop = rig.Props[1];
+        Assert.True(rig.Batched(prop));
+
+        switch (change)
+        {
+            case "switched off": prop.Owner.SetActive(false); break;
+            case "destroyed": prop.Owner.Destroy(); rig.Runner.Frame(); break;
+            case "moved": prop.Owner.Position += new Vector3(0, 0, 1); break;
+            default: prop.Material.MainColor = new Rgba(200, 30, 30); break;
+        }
+        rig.Frame();
+        Assert.Equal(3, rig.Members);
+        Assert.False(rig.Batched(prop));
+        Assert.DoesNotContain(rig.Batches.All, b => b.Members.Contains(prop));
+        // The old merged meshes were let go: only the rebuilt batch's near and far meshes are loaded.
+        Assert.Equal(2, rig.Live);
+    }
+
+    [Fact]
+    public void A_batch_whose_last_member_goes_is_dropped_with_its_meshes()
+    {
+        var rig = new Rig(2);
+        rig.Frames(StaticBatches.StillFrames);
+        foreach (var p in rig.Props) p.Enabled = false;
+        rig.Frame();
+        Assert.Empty(rig.Batches.All);
+        Assert.Equal(0, rig.Live);
+    }
+}
