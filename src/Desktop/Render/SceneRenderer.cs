@@ -265,9 +265,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _batches.All)
         {
             if (b.Near.Count == 0 || !frustum.Visible(b.Center, b.Radius)) continue;
-            // The batch's nearest member could be at its edge: judge its biggest member there.
-            float reach = MathF.Max(0.1f, Vector3.Distance(b.Center, pos) - b.Radius);
-            var meshes = b.MemberRadius < farBelow * reach ? b.Far : b.Near;
+            // Far meshes only when even its biggest member would look small at the nearest member's distance.
+            var meshes = b.MemberRadius < farBelow * b.NearestFrom(pos) ? b.Far : b.Near;
             SetSurface(b.Surface.Texture, b.Surface.Color, b.Surface.Tiling, b.Surface.Unlit, b.Surface.Gloss);
             foreach (var m in meshes)
             {

@@ -102,8 +102,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         foreach (var b in batches.All)
         {
             if (!b.Surface.CastsShadow || b.Near.Count == 0) continue;
-            float reach = MathF.Max(0, Vector3.Distance(b.Center, eye) - b.Radius);
-            if (b.MemberRadius < SmallCaster && reach > SmallCasterRange) continue;
+            if (b.MemberRadius < SmallCaster && b.NearestFrom(eye) > SmallCasterRange) continue;
             if (!lightFrustum.Visible(b.Center, b.Radius)) continue;
             foreach (var m in b.Far)
             {

@@ -41,7 +41,7 @@ internal sealed class StaticBatches : IDisposable
     public const int StillFrames = 30;
 
     /// <summary>Side of a patch of ground, in metres: small enough for culling, big enough for few draws.</summary>
-    private const float Cell = 64f;
+    private const float Cell = 32f;
 
     /// <summary>Vertices per merged mesh (16-bit indices).</summary>
     private const int MaxVertices = 60_000;
@@ -70,6 +70,17 @@ internal sealed class StaticBatches : IDisposable
 
         /// <summary>Radius of the biggest member, for its size on screen.</summary>
         public float MemberRadius;
+
+        /// <summary>Each member's bounding sphere, for the distance to the nearest one.</summary>
+        public readonly List<Vector4> Spheres = new();
+
+        /// <summary>Distance from a point to the nearest member's surface (at least 0.1 m).</summary>
+        public float NearestFrom(Vector3 eye)
+        {
+            float best = float.MaxValue;
+            foreach (var s in Spheres) best = MathF.Min(best, Vector3.Distance(new Vector3(s.X, s.Y, s.Z), eye) - s.W);
+            return MathF.Max(0.1f, best);
+        }
         public int NearTriangles, FarTriangles;
         public bool Dirty;
     }
@@ -183,9 +194,11 @@ internal sealed class StaticBatches : IDisposable
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         b.MemberRadius = 0;
+        b.Spheres.Clear();
         foreach (var r in b.Members)
         {
             var t = _tracks[r];
+            b.Spheres.Add(new Vector4(t.Center, t.Radius));
             min = Vector3.Min(min, t.Center - new Vector3(t.Radius));
             max = Vector3.Max(max, t.Center + new Vector3(t.Radius));
             b.MemberRadius = MathF.Max(b.MemberRadius, t.Radius);
