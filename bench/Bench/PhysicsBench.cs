@@ -97,8 +97,8 @@ internal static class PhysicsBench
     private sealed class ContactCounter : Script
     {
         public int Began, Ended;
-        protected override void OnContactBegan(SceneObject other) => Began++;
-        protected override void OnContactEnded(SceneObject other) => Ended++;
+        protected internal override void OnContactBegan(SceneObject other) => Began++;
+        protected internal override void OnContactEnded(SceneObject other) => Ended++;
     }
 
     /// <summary>
@@ -281,7 +281,7 @@ internal static class PhysicsBench
     private sealed class ZoneCounter : Script
     {
         public int Entered;
-        protected override void OnTriggerEntered(SceneObject other) => Entered++;
+        protected internal override void OnTriggerEntered(SceneObject other) => Entered++;
     }
 
     private sealed class LayerScene

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using TightSpot.Engine;
 
 namespace TightSpot.Vehicles;
@@ -179,17 +177,16 @@ public sealed class CarController : Component
     /// <summary>One physics step of the whole car. Called from inside the world step, before the solver.</summary>
     internal void Simulate(PhysicsWorld world, Body body, float dt)
     {
-        var rb = body.Native;
-        if (rb == null || dt <= 0) return;
+        if (!body.IsSimulated || dt <= 0) return;
         Steps++;
         var s = _spec;
 
-        var com = ToV(rb.Position);
-        var rot = ToQ(rb.Orientation);
+        var com = body.SolverPosition;
+        var rot = body.SolverRotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var forward = Vector3.Transform(-Vector3.UnitZ, rot);
-        var velocity = ToV(rb.Velocity);
-        var spin = ToV(rb.AngularVelocity);
+        var velocity = body.Velocity;
+        var spin = body.AngularVelocity;
         // The object's origin sits on the ground under the car; the solver's origin is the centre of mass.
         var origin = com - Vector3.Transform(body.CenterOfMassOffset, rot);
 
@@ -272,11 +269,13 @@ public sealed class CarController : Component
 
         // Wake a sleeping car only when something asks it to move.
         bool wantsMotion = live && (throttle > 0.001f || MathF.Abs(input.Steer) > 0.001f);
-        if (wantsMotion && !rb.IsActive && rb.MotionType == MotionType.Dynamic) rb.SetActivationState(true);
+        bool dynamic = body.Kind == BodyKind.Dynamic;
+        if (wantsMotion && body.IsSleeping && dynamic) body.Wake();
 
         // ---- wheels: rays and springs ---------------------------------------------------------
-        var invInertia = rb.Data.InverseInertiaWorld;
-        float invMass = rb.Mass > 0 ? 1f / rb.Mass : 0f;
+        var invInertia = body.InverseInertiaWorld;
+        float mass = body.SolverMass;
+        float invMass = mass > 0 ? 1f / mass : 0f;
         int grounded = 0, drivenGrounded = 0;
         bool groundMoving = false;
         for (int i = 0; i < 4; i++)
@@ -317,12 +316,12 @@ public sealed class CarController : Component
 
             // What the tyre stands on may move (lifts, platforms): slip is measured against it.
             var groundVelocity = Vector3.Zero;
-            var groundRb = hit.Body?.Native;
-            if (groundRb != null && groundRb.MotionType != MotionType.Static)
+            var ground = hit.Body;
+            if (ground != null && ground.IsSimulated && ground.Kind != BodyKind.Static)
             {
-                groundVelocity = ToV(groundRb.Velocity) + Vector3.Cross(ToV(groundRb.AngularVelocity), hit.Point - ToV(groundRb.Position));
+                groundVelocity = ground.Velocity + Vector3.Cross(ground.AngularVelocity, hit.Point - ground.SolverPosition);
                 if (groundVelocity.LengthSquared() > 1e-4f) groundMoving = true;
-                if (groundRb.MotionType == MotionType.Dynamic && groundRb.Mass >= 50f) sc.Ground = groundRb;
+                if (ground.Kind == BodyKind.Dynamic && ground.SolverMass >= 50f) sc.Ground = ground;
             }
             sc.GroundVelocity = groundVelocity;
             var relative = velocity + Vector3.Cross(spin, sc.Arm) - groundVelocity;
@@ -355,10 +354,10 @@ public sealed class CarController : Component
         GroundedWheels = grounded;
         IsGrounded = grounded > 0;
         // A frozen (kinematic) car keeps its wheels drawn but takes no impulses.
-        bool asleep = !rb.IsActive || rb.MotionType != MotionType.Dynamic;
-        if (asleep && groundMoving && rb.MotionType == MotionType.Dynamic)
+        bool asleep = body.IsSleeping || !dynamic;
+        if (asleep && groundMoving && dynamic)
         {
-            rb.SetActivationState(true);
+            body.Wake();
             asleep = false;
         }
 
@@ -434,20 +433,14 @@ public sealed class CarController : Component
         {
             ref var sc = ref _scratch[i];
             if (!sc.Grounded) continue;
-            var j = ToJ(sc.Impulse);
-            var p = ToJ(sc.Point);
-            rb.ApplyImpulse(j, p, false);
-            if (sc.Ground != null)
-            {
-                var back = ToJ(-sc.Impulse);
-                sc.Ground.ApplyImpulse(back, p, false);
-            }
+            body.ApplyImpulse(sc.Impulse, sc.Point, wake: false);
+            sc.Ground?.ApplyImpulse(-sc.Impulse, sc.Point, wake: false);
         }
         // Slide assist: with the handbrake off, a car sliding well sideways turns at no more than the
         // rate its steering asks for, so a slide can be caught instead of ending in a spin.
         if (live && !handbrakeHeld && grounded >= 2 && SlideAssist > 0 && groundSpeed > 4f && MathF.Abs(slip) > SlideAssistAngle)
         {
-            var omega = ToV(rb.AngularVelocity);
+            var omega = body.AngularVelocity;
             float yaw = Vector3.Dot(omega, up);
             float wanted = -ForwardSpeed / s.Wheelbase * MathF.Tan(_steerAngle * (MathF.PI / 180f));
             float excess = yaw - wanted;
@@ -455,7 +448,7 @@ public sealed class CarController : Component
             if (MathF.Sign(excess) == MathF.Sign(yaw))
             {
                 float change = -excess * MathF.Min(1f, SlideAssist * dt);
-                rb.AngularVelocity = ToJ(omega + up * change);
+                body.ChangeAngularVelocity(up * change);
             }
         }
         float drag = s.DragCoefficient * velocity.Length() * dt;
@@ -463,7 +456,7 @@ public sealed class CarController : Component
         {
             // Never more than stops the car.
             var dv = -velocity * MathF.Min(drag * invMass, 1f);
-            rb.ApplyImpulse(ToJ(dv / invMass), false);
+            body.ApplyImpulse(dv / invMass, wake: false);
         }
     }
 
@@ -522,18 +515,15 @@ public sealed class CarController : Component
     }
 
     /// <summary>Applies an impulse at an arm from the centre of mass to a copy of the car's motion.</summary>
-    private static void Push(ref Vector3 v, ref Vector3 w, float invMass, in JSymmetricMatrix invInertia, Vector3 arm, Vector3 impulse)
+    private static void Push(ref Vector3 v, ref Vector3 w, float invMass, in InverseInertia invInertia, Vector3 arm, Vector3 impulse)
     {
         v += impulse * invMass;
-        var dw = JVector.Transform(ToJ(Vector3.Cross(arm, impulse)), invInertia);
-        w += ToV(dw);
+        w += invInertia.Transform(Vector3.Cross(arm, impulse));
     }
 
-    private static float EffectiveMass(float invMass, in JSymmetricMatrix invInertia, Vector3 arm, Vector3 dir)
+    private static float EffectiveMass(float invMass, in InverseInertia invInertia, Vector3 arm, Vector3 dir)
     {
-        var rxd = ToJ(Vector3.Cross(arm, dir));
-        var t = JVector.Transform(rxd, invInertia);
-        float k = invMass + JVector.Dot(rxd, t);
+        float k = invMass + invInertia.Along(Vector3.Cross(arm, dir));
         return k > 1e-9f ? 1f / k : 0f;
     }
 
@@ -560,10 +550,6 @@ public sealed class CarController : Component
         }
     }
 
-    internal static Vector3 ToV(in JVector v) => new(v.X, v.Y, v.Z);
-    internal static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
-    internal static Quaternion ToQ(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
-
     private struct WheelScratch
     {
         public bool Grounded;
@@ -572,7 +558,7 @@ public sealed class CarController : Component
         public float Load, LongSpeed, LatSpeed, LongMass, LatMass;
         public float Drive, LongLimit, MaxImpulse, AccLong, AccLat;
         public bool Locked, Sliding;
-        public RigidBody? Ground;
+        public Body? Ground;
     }
 }
 

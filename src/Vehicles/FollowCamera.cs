@@ -49,7 +49,7 @@ public sealed class FollowCamera : Component
     private void TargetPose(out Vector3 pos, out Quaternion rot)
     {
         var body = Target!.GetComponent<Body>();
-        if (body != null && body.Native != null)
+        if (body != null && body.IsSimulated)
         {
             pos = body.InterpolatedPosition;
             rot = body.InterpolatedRotation;

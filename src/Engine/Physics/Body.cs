@@ -121,8 +121,8 @@ public sealed class Body : Component
         }
     }
 
-    /// <summary>The Jitter2 body while the object is live (built on first use), else null.</summary>
-    public RigidBody? Native
+    /// <summary>The Jitter2 body while the object is live (built on first use), else null. Jitter2 stays inside the engine.</summary>
+    internal RigidBody? Native
     {
         get
         {
@@ -131,6 +131,24 @@ public sealed class Body : Component
             return Link?.Rigid;
         }
     }
+
+    /// <summary>True while the physics world holds a body for this component (its object is live).</summary>
+    public bool IsSimulated => Native != null;
+
+    /// <summary>
+    /// Where the solver has the centre of mass, world space (inside a step: as the step began). The
+    /// object's pose when not simulated.
+    /// </summary>
+    public Vector3 SolverPosition => Native is { } rb ? rb.Position : Owner.Position + Vector3.Transform(CenterOfMassOffset, Owner.Rotation);
+
+    /// <summary>The solver's orientation of the body (inside a step: as the step began).</summary>
+    public Quaternion SolverRotation => Native is { } rb ? rb.Orientation : Owner.Rotation;
+
+    /// <summary>The mass the solver uses, kilograms.</summary>
+    public float SolverMass => Native?.Mass ?? _mass;
+
+    /// <summary>World-space inverse inertia of the solver's body now; zero when not simulated.</summary>
+    public InverseInertia InverseInertiaWorld => Native is { } rb ? new InverseInertia(rb.Data.InverseInertiaWorld) : default;
 
     /// <summary>Centre of mass in the object's frame (rotation applied, scale not); the Jitter2 body sits there.</summary>
     public Vector3 CenterOfMassOffset => Link?.Com ?? Vector3.Zero;
@@ -152,21 +170,36 @@ public sealed class Body : Component
         Link.World.NoteForce(Link);
     }
 
-    /// <summary>Changes the velocity at once, as a blow at <paramref name="worldPoint"/>.</summary>
-    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
+    /// <summary>
+    /// Changes the velocity at once, as a blow at <paramref name="worldPoint"/>; only a dynamic body
+    /// moves. <paramref name="wake"/> false leaves a sleeping body asleep, and the blow is then lost (a car's own tyres, each step).
+    /// </summary>
+    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint, bool wake = true)
     {
         var rb = Native;
         if (rb == null || rb.MotionType != MotionType.Dynamic) return;
         JVector j = impulse, p = worldPoint;
-        rb.ApplyImpulse(j, p);
+        rb.ApplyImpulse(j, p, wake);
     }
 
-    public void ApplyImpulse(Vector3 impulse)
+    /// <summary>A blow at the centre of mass.</summary>
+    public void ApplyImpulse(Vector3 impulse, bool wake = true)
     {
         var rb = Native;
         if (rb == null || rb.MotionType != MotionType.Dynamic) return;
         JVector j = impulse;
-        rb.ApplyImpulse(j);
+        rb.ApplyImpulse(j, wake);
+    }
+
+    /// <summary>
+    /// Adds to the spin in the solver at once, as the solver's own work would: no wake-up, and a body
+    /// following its object's pose keeps following it (unlike setting <see cref="AngularVelocity"/>).
+    /// </summary>
+    public void ChangeAngularVelocity(Vector3 change)
+    {
+        var rb = Native;
+        if (rb == null || rb.MotionType == MotionType.Static) return;
+        rb.AngularVelocity = (Vector3)rb.AngularVelocity + change;
     }
 
     public void Wake() => Native?.SetActivationState(true);
@@ -216,4 +249,27 @@ public sealed class Body : Component
     }
 
     protected internal override void OnCopied(Component original) => Link = null;
+}
+
+/// <summary>A body's world-space inverse inertia: how an angular impulse turns into a change of spin.</summary>
+public readonly struct InverseInertia
+{
+    private readonly JSymmetricMatrix _m;
+
+    internal InverseInertia(in JSymmetricMatrix m) => _m = m;
+
+    /// <summary>The change of spin an angular impulse gives.</summary>
+    public Vector3 Transform(Vector3 angularImpulse)
+    {
+        JVector j = angularImpulse;
+        return JVector.Transform(j, _m);
+    }
+
+    /// <summary>v · (I⁻¹ v): how readily the body turns about <paramref name="v"/>, per unit of angular impulse squared.</summary>
+    public float Along(Vector3 v)
+    {
+        JVector j = v;
+        var t = JVector.Transform(j, _m);
+        return JVector.Dot(j, t);
+    }
 }

@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         return w;
     }
 
-    public World Native => _world;
+    internal World Native => _world;
 
     /// <summary>Raised inside each step before the solve (from Jitter2's pre-step): drive forces and impulses here.</summary>
     public event Action<float>? BeforeStep;

@@ -85,7 +85,7 @@ public sealed class DrivingCamera : Script
     private void Pose(out Vector3 pos, out Quaternion rot)
     {
         var body = Target!.GetComponent<Body>();
-        if (body != null && body.Native != null)
+        if (body != null && body.IsSimulated)
         {
             pos = body.InterpolatedPosition;
             rot = body.InterpolatedRotation;
