@@ -54,6 +54,9 @@ public abstract partial class LevelController : Script
     public SceneObject? player1, player2, player3, player4, player5, player6, player7;
     public SceneObject env = null!;
 
+    /// <summary>Shows what is wrong with a level file that failed to load; wired by the scene builder.</summary>
+    public LevelErrorCard? loadErrors;
+
     private readonly CachedNumber _levelText = new(), _nextText = new(), _chanceText = new();
 
     /// <summary>What this mode does differently.</summary>
@@ -94,6 +97,12 @@ public abstract partial class LevelController : Script
         {
             if (!VideoAdReady()) LoadRewardedVideo();
             PublishInstance();
+        }
+        // A level whose file failed to load: its card, and no car to drive off an empty lot.
+        if (LiveLevel == null && loadErrors != null && loadErrors.ShowFor(this, N))
+        {
+            ChosenCar()?.SetActive(false);
+            return;
         }
         if (rules.IntroThroughLevel == 0) return;
         // The level just opened holds the intro camera, so look it up only now.

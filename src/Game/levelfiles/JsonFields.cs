@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using TightSpot.Engine;
 
 namespace TightSpot.Game.LevelFiles;
 
@@ -67,10 +68,19 @@ internal sealed class JsonFields
         return fallback;
     }
 
-    public string Text(string name, string? fallback)
+    /// <summary>Longest text a field takes unless it says otherwise.</summary>
+    public const int MaxTextLength = 200;
+
+    public string Text(string name, string? fallback, int maxLength = MaxTextLength)
     {
         if (!TryGet(name, fallback == null, out var v)) return fallback ?? "";
-        if (v.ValueKind == JsonValueKind.String) return v.GetString()!;
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            string s = v.GetString()!;
+            if (s.Length <= maxLength) return s;
+            _errors.Add(Sub(name), $"is {s.Length} characters long; at most {maxLength}");
+            return fallback ?? "";
+        }
         _errors.Add(Sub(name), $"must be a string, was {Describe(v)}");
         return fallback ?? "";
     }
@@ -92,7 +102,7 @@ internal sealed class JsonFields
     {
         var s = Text(name, fallback);
         if (Array.IndexOf(allowed, s) >= 0) return s;
-        _errors.Add(Sub(name), $"must be one of \"{string.Join("\", \"", allowed)}\", was \"{s}\"");
+        _errors.Add(Sub(name), $"must be one of \"{string.Join("\", \"", allowed)}\", was \"{Cut(s)}\"");
         return fallback;
     }
 
@@ -102,7 +112,7 @@ internal sealed class JsonFields
         var s = Text(name, fallback);
         if (s.Length == 7 && s[0] == '#' && uint.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
             return s;
-        _errors.Add(Sub(name), $"must be a colour like \"#3a7bd5\", was \"{s}\"");
+        _errors.Add(Sub(name), $"must be a colour like \"#3a7bd5\", was \"{Cut(s)}\"");
         return fallback;
     }
 
@@ -140,12 +150,18 @@ internal sealed class JsonFields
         return a == null ? null : new Vector3(a[0], a[1], a[2]);
     }
 
-    public IEnumerable<(JsonFields item, int index)> Items(string name, bool required)
+    public IEnumerable<(JsonFields item, int index)> Items(string name, bool required, int maxCount = int.MaxValue)
     {
         if (!TryGet(name, required, out var v)) yield break;
         if (v.ValueKind != JsonValueKind.Array)
         {
             _errors.Add(Sub(name), $"must be an array, was {Describe(v)}");
+            yield break;
+        }
+        int count = v.GetArrayLength();
+        if (count > maxCount)
+        {
+            _errors.Add(Sub(name), $"holds {count} items; at most {maxCount}");
             yield break;
         }
         int i = 0;
@@ -163,11 +179,43 @@ internal sealed class JsonFields
         return Open(v, Sub(name), _errors);
     }
 
+    /// <summary>
+    /// Walks the whole document before any field is read: a name given twice in one object (the
+    /// parser would keep one silently) and nesting deeper than <paramref name="maxDepth"/> are errors.
+    /// </summary>
+    public static void CheckShape(JsonElement e, string path, int depth, int maxDepth, LevelErrors errors)
+    {
+        if (errors.Count > 0) return;
+        if (e.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return;
+        if (depth >= maxDepth)
+        {
+            errors.Add(path, $"is nested deeper than {maxDepth} levels");
+            return;
+        }
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var item in e.EnumerateArray()) CheckShape(item, $"{path}[{i++}]", depth + 1, maxDepth, errors);
+            return;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in e.EnumerateObject())
+        {
+            string sub = $"{path}.{Cut(p.Name)}";
+            if (!seen.Add(p.Name))
+            {
+                errors.Add(sub, "is given twice");
+                return;
+            }
+            CheckShape(p.Value, sub, depth + 1, maxDepth, errors);
+        }
+    }
+
     /// <summary>Call after reading every field: reports the ones nobody asked for.</summary>
     public void RejectUnknown()
     {
         foreach (var p in _obj.EnumerateObject())
-            if (!_known.Contains(p.Name)) _errors.Add(Sub(p.Name), "is not a known field");
+            if (!_known.Contains(p.Name)) _errors.Add(Sub(Cut(p.Name)), "is not a known field");
     }
 
     private float? CheckNumber(JsonElement v, string path, float min, float max)
@@ -185,12 +233,15 @@ internal sealed class JsonFields
         return (float)d;
     }
 
+    /// <summary>Text from the file, cut short before it goes into a message: a value may be megabytes long.</summary>
+    internal static string Cut(string s) => LogText.Cut(s, 60);
+
     internal static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Number => v.GetRawText(),
+        JsonValueKind.String => $"\"{Cut(v.GetString()!)}\"",
+        JsonValueKind.Number => Cut(v.GetRawText()),
         JsonValueKind.Array => "an array",
         JsonValueKind.Object => "an object",
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
@@ -198,12 +249,27 @@ internal sealed class JsonFields
     };
 }
 
-/// <summary>The errors of one file.</summary>
+/// <summary>The errors of one file; after the first few, only how many more there were.</summary>
 internal sealed class LevelErrors
 {
+    public const int MaxListed = 30;
+
     private readonly string _file;
+    private int _more;
+
     public LevelErrors(string file) => _file = file;
     public List<LevelError> List { get; } = new();
     public int Count => List.Count;
-    public void Add(string field, string message) => List.Add(new LevelError(_file, field, message));
+
+    public void Add(string field, string message)
+    {
+        if (List.Count < MaxListed)
+        {
+            List.Add(new LevelError(_file, field, message));
+            return;
+        }
+        _more++;
+        var last = new LevelError(_file, "$", $"and {_more} more problem(s)");
+        if (List.Count == MaxListed) List.Add(last); else List[^1] = last;
+    }
 }

@@ -11,6 +11,9 @@ public static class LevelLoader
 {
     public const int CurrentFormat = 1;
 
+    /// <summary>Longest name, lesson and sign text: what fits on the level's card and its sign.</summary>
+    public const int MaxNameLength = 60, MaxLessonLength = 200, MaxSignText = 12;
+
     /// <summary>Tags an obstacle or prop may carry; "Untagged" is scenery that costs nothing.</summary>
     public static readonly string[] ObstacleTags = { Tags.Hurdle, Tags.Hurdl, Tags.Cars, Tags.Crash, Tags.Untagged };
 
@@ -21,10 +24,23 @@ public static class LevelLoader
 
     private const float Far = 500f; // no coordinate of a level lies further out
 
+    /// <summary>A level is tens of kilobytes; past this a file is not a level (and would stall the game).</summary>
+    public const int MaxFileBytes = 512 * 1024;
+
+    /// <summary>Objects and arrays inside one another: the format needs four (intro, points, a point, its numbers).</summary>
+    public const int MaxNesting = 6;
+
+    /// <summary>Items one list may hold, per list: enough for the busiest lot, few enough to draw at full speed.</summary>
+    public static readonly IReadOnlyDictionary<string, int> MaxItems = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        ["bays"] = 16, ["obstacles"] = 1000, ["failZones"] = 50, ["props"] = 100, ["decor"] = 300, ["markings"] = 300, ["points"] = 12,
+    };
+
     private static readonly JsonDocumentOptions Options = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 16, // past MaxNesting already; deeper still is refused by the parser itself
     };
 
     public static LevelLoadResult Load(string path)
@@ -32,7 +48,8 @@ public static class LevelLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadBounded(path, out string? tooBig);
+            if (tooBig != null) return new LevelLoadResult(null, new[] { new LevelError(path, "$", tooBig) });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -40,6 +57,27 @@ public static class LevelLoader
         }
         var result = Parse(text, path);
         return result.Level == null ? result : result with { Level = result.Level with { SourcePath = path } };
+    }
+
+    /// <summary>Reads at most <see cref="MaxFileBytes"/>; a larger file (or a device that never ends) is refused unread.</summary>
+    private static string ReadBounded(string path, out string? problem)
+    {
+        problem = null;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
+        if (stream.CanSeek && stream.Length > MaxFileBytes)
+        {
+            problem = $"is {stream.Length / 1024} KB; a level file may be at most {MaxFileBytes / 1024} KB";
+            return "";
+        }
+        var buffer = new byte[MaxFileBytes + 1];
+        int read = 0, n;
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        if (read > MaxFileBytes)
+        {
+            problem = $"is larger than {MaxFileBytes / 1024} KB, the most a level file may be";
+            return "";
+        }
+        return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: false).GetString(buffer, 0, read).TrimStart('\uFEFF');
     }
 
     /// <summary>Loads series/01.json … series/20.json under the levels content folder (or from the folder itself).</summary>
@@ -88,9 +126,13 @@ public static class LevelLoader
         return new ModeLoadResult(mode, levels, errors, FolderFound: true, missing);
     }
 
+    /// <summary>A levels folder to use instead of the one found beside the program (a level maker's own, a test's).</summary>
+    public static string? ContentDirOverride { get; set; }
+
     /// <summary>The content/levels folder, looked for upward from the program and the working folder.</summary>
     public static string? FindContentDir()
     {
+        if (ContentDirOverride != null) return ContentDirOverride;
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
@@ -112,11 +154,17 @@ public static class LevelLoader
         }
         catch (JsonException e)
         {
-            errors.Add("$", $"is not valid JSON: {e.Message}");
+            string line = e.LineNumber is long l ? $" (line {l + 1})" : "";
+            errors.Add("$", e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase)
+                ? $"is nested deeper than {MaxNesting} levels{line}"
+                : $"is not valid JSON: {e.Message}");
             return new LevelLoadResult(null, errors.List);
         }
         using (doc)
         {
+            // A field given twice would let the second silently win; nesting past the format's own is no level.
+            JsonFields.CheckShape(doc.RootElement, "$", 0, MaxNesting, errors);
+            if (errors.Count > 0) return new LevelLoadResult(null, errors.List);
             var root = JsonFields.Open(doc.RootElement, "$", errors);
             if (root == null) return new LevelLoadResult(null, errors.List);
             var level = ReadLevel(root);
@@ -133,18 +181,18 @@ public static class LevelLoader
             f.Errors.Add(f.Sub("format"), $"must be {CurrentFormat}, was {format}");
             return null;
         }
-        string name = f.Text("name", null);
-        string lesson = f.Text("lesson", "");
+        string name = f.Text("name", null, MaxNameLength);
+        string lesson = f.Text("lesson", "", MaxLessonLength);
         var lot = ReadLot(f.Object("lot", true));
         var start = ReadStart(f.Object("start", true));
 
-        var bays = f.Items("bays", true).Select(x => ReadBay(x.item)).ToList();
+        var bays = f.Items("bays", true, MaxItems["bays"]).Select(x => ReadBay(x.item)).ToList();
         if (bays.Count == 0 && f.Errors.Count == 0) f.Errors.Add(f.Sub("bays"), "must hold at least one bay");
-        var obstacles = f.Items("obstacles", false).Select(x => ReadObstacle(x.item)).ToList();
-        var fails = f.Items("failZones", false).Select(x => ReadFailZone(x.item)).ToList();
-        var props = f.Items("props", false).Select(x => ReadProp(x.item)).ToList();
-        var decor = f.Items("decor", false).Select(x => ReadDecor(x.item)).ToList();
-        var markings = f.Items("markings", false).Select(x => ReadMarking(x.item)).ToList();
+        var obstacles = f.Items("obstacles", false, MaxItems["obstacles"]).Select(x => ReadObstacle(x.item)).ToList();
+        var fails = f.Items("failZones", false, MaxItems["failZones"]).Select(x => ReadFailZone(x.item)).ToList();
+        var props = f.Items("props", false, MaxItems["props"]).Select(x => ReadProp(x.item)).ToList();
+        var decor = f.Items("decor", false, MaxItems["decor"]).Select(x => ReadDecor(x.item)).ToList();
+        var markings = f.Items("markings", false, MaxItems["markings"]).Select(x => ReadMarking(x.item)).ToList();
         var introFields = f.Object("intro", false);
         IntroData? intro = introFields == null ? null : ReadIntro(introFields, start);
         f.RejectUnknown();
@@ -235,13 +283,13 @@ public static class LevelLoader
             PropKind.Sign => (0.8f, 0.1f, 2.2f),
             _ => (2f, 2f, 2f),
         };
-        string name = f.Text("name", kind.ToString());
+        string name = f.Text("name", kind.ToString(), MaxNameLength);
         var at = f.Point("at", true, Far);
         float heading = f.Number("heading", 0f, -360f, 360f);
         var size = f.Numbers("size", false, new[] { 0.1f, 0.1f }, new[] { 50f, 50f });
         float height = f.Number("height", h, 0.01f, 20f);
         string tag = f.OneOf("tag", Tags.Untagged, ObstacleTags.Concat(new[] { Tags.PParking, Tags.Charli, Tags.Destny }).ToArray());
-        string text = f.Text("text", "P");
+        string text = f.Text("text", "P", MaxSignText);
         f.RejectUnknown();
         if (at == null) return null;
         return new PropData(kind, name, at.Value, heading, size?[0] ?? w, size?[1] ?? l, height, tag, text);
@@ -282,7 +330,7 @@ public static class LevelLoader
         float seconds = f.Number("seconds", 5f, 1f, 10f);
         var points = new List<IntroPoint>();
         string lastPath = f.Sub("points");
-        foreach (var (p, i) in f.Items("points", true))
+        foreach (var (p, i) in f.Items("points", true, MaxItems["points"]))
         {
             var from = p.Point3("from", true, Far, 0.5f, 80f);
             var look = p.Point3("lookAt", true, Far, -5f, 80f);

@@ -101,6 +101,24 @@ public static class LevelChecker
         return d;
     }
 
+    /// <summary>
+    /// The layout checks alone (no path search), as errors of the level's file: run when the game
+    /// loads a level, so a start off the lot or a bay inside a wall is caught before anyone drives.
+    /// </summary>
+    public static IReadOnlyList<LevelError> LayoutErrors(LevelData level, PlannerOptions? options = null)
+    {
+        var errors = new List<LevelError>();
+        foreach (string problem in Validate(level, options ?? new PlannerOptions()))
+        {
+            int colon = problem.IndexOf(": ", StringComparison.Ordinal);
+            bool named = colon > 0 && (problem.StartsWith("start", StringComparison.Ordinal) || problem.StartsWith("bays[", StringComparison.Ordinal));
+            errors.Add(named
+                ? new LevelError(level.SourcePath, "$." + problem[..colon], problem[(colon + 2)..])
+                : new LevelError(level.SourcePath, "$", problem));
+        }
+        return errors;
+    }
+
     /// <summary>Layout faults a player would see at once, each named by the field it comes from.</summary>
     public static List<string> Validate(LevelData level, PlannerOptions options)
     {

@@ -50,6 +50,8 @@ public sealed class LevelLoaderTests
     [InlineData("[ { \"at\": [0, -8], \"heading\": 0, \"size\": [2.5, 5.0] } ]", "[]", "$.bays", "at least one bay")]
     [InlineData("{ \"from\": [0, 3, 17]", "{ \"from\": [0, 3, 5]", "$.intro.points[1].from", "behind the start")]
     [InlineData("\"lot\": { \"size\": [20, 30] },", "\"lot\": { \"size\": [20, 30] }", "$", "not valid JSON")]
+    [InlineData("\"name\": \"Fixture\",", "\"name\": \"Fixture\", \"name\": \"Other\",", "$.name", "given twice")]
+    [InlineData("\"heading\": 0, \"size\": [2.5, 5.0]", "\"heading\": 0, \"size\": [2.5, 5.0], \"heading\": 90", "$.bays[0].heading", "given twice")]
     public void Broken_file_is_rejected_naming_the_field(string find, string replace, string field, string message)
     {
         Assert.Contains(find, Valid);
@@ -60,6 +62,57 @@ public sealed class LevelLoaderTests
         var e = Assert.Single(r.Errors, x => x.Field == field);
         Assert.Contains(message, e.Message);
         Assert.Equal("broken.json", e.File);
+    }
+
+    /// <summary>Content past the limits, each with the field it is in; the rows are made, not written, for their size.</summary>
+    public static TheoryData<string, string, string, string> OverLimits() => new()
+    {
+        { "\"name\": \"Fixture\"", $"\"name\": \"{new string('n', 50_000)}\"", "$.name", "50000 characters long; at most 60" },
+        { "\"obstacles\": [", "\"decor\": [" + string.Join(",", Enumerable.Repeat("{ \"kind\": \"tree\", \"at\": [9, 9] }", 301)) + "], \"obstacles\": [",
+            "$.decor", "holds 301 items; at most 300" },
+        { "\"kind\": \"cone\"", "\"kind\": \"cone\", \"deep\": [[[[[[[[1]]]]]]]]", "$.obstacles[0].deep[0][0][0]", "nested deeper than 6 levels" },
+        { "\"kind\": \"cone\"", $"\"kind\": \"{new string('r', 5_000_000)}\"", "$.obstacles[0].kind", "must be one of" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverLimits))]
+    public void Content_past_a_limit_is_refused_naming_the_field_and_echoes_little(string find, string replace, string field, string message)
+    {
+        Assert.Contains(find, Valid);
+        var r = LevelLoader.Parse(Valid.Replace(find, replace), "big.json");
+
+        Assert.Null(r.Level);
+        var e = Assert.Single(r.Errors, x => x.Field == field);
+        Assert.Contains(message, e.Message);
+        Assert.All(r.Errors, x => Assert.True(x.ToString().Length < 400, $"{x.ToString().Length} characters in one error"));
+    }
+
+    [Fact]
+    public void A_file_too_large_or_a_device_is_refused_before_it_is_read_whole()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "tightspot-huge-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(path, Valid.Replace("\"Fixture\"", "\"" + new string('x', LevelLoader.MaxFileBytes) + "\""));
+            var e = Assert.Single(LevelLoader.Load(path).Errors);
+            Assert.Equal("$", e.Field);
+            Assert.Contains("at most 512 KB", e.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+        if (File.Exists("/dev/zero")) Assert.Contains("larger than", Assert.Single(LevelLoader.Load("/dev/zero").Errors).Message);
+    }
+
+    [Fact]
+    public void A_file_with_thousands_of_bad_items_lists_a_few_and_counts_the_rest()
+    {
+        var many = Valid.Replace("\"obstacles\": [ { \"kind\": \"cone\", \"at\": [3, 0] } ]",
+            "\"obstacles\": [" + string.Join(",", Enumerable.Repeat("{ \"kind\": \"rock\", \"at\": [3, 0] }", 900)) + "]");
+        var r = LevelLoader.Parse(many, "many.json");
+        Assert.InRange(r.Errors.Count, 2, 40);
+        Assert.Equal("and 870 more problem(s)", r.Errors[^1].Message);
     }
 
     [Fact]
