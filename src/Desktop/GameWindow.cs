@@ -42,7 +42,9 @@ public sealed class GameWindow
 
         var flags = ConfigFlags.ResizableWindow;
         if (!fixedStep) flags |= ConfigFlags.VSyncHint;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        var playerOptions = new Game.Driving.PlayerOptions(services.Store);
+        // The player's "smooth edges" off wins over the graphics-card default; multisampling is chosen with the window.
+        if (_options.Msaa && playerOptions.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow();
@@ -54,7 +56,9 @@ public sealed class GameWindow
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(640, 360);
         if (!fixedStep) SetTargetFPS(0);
-        if (_options.Fullscreen) ToggleBorderlessWindowed();
+        bool fullscreen = _options.Fullscreen || playerOptions.Fullscreen;
+        if (fullscreen) ToggleBorderlessWindowed();
+        bool fullscreenOption = playerOptions.Fullscreen;
 
         bool trace = Environment.GetEnvironmentVariable("TIGHTSPOT_STARTUP_TRACE") == "1";
         void Mark(string what) { if (trace) Console.Out.WriteLine($"startup: {what} at {(DateTime.Now - started).TotalMilliseconds:0} ms"); }
@@ -69,6 +73,9 @@ public sealed class GameWindow
         if (!fonts.HasTrueType) log.Warning("Desktop: DejaVu Sans not found; using raylib's built-in font.");
         var ui = new UiRenderer(fonts, textures, renderer);
         var audio = new AudioOutput(log, tryAudio, () => clips!.Result);
+        var mix = new Game.Driving.SoundMix(playerOptions);
+        audio.Gain = mix.Gain;
+        var scaled = new ScaledScene();
 
         host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         int exitCode = 0;
@@ -91,7 +98,19 @@ public sealed class GameWindow
                 if (lastFrameStart != 0) RecordFrame(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds, frame, renderer);
                 lastFrameStart = frameStart;
 
-                if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+                if (IsKeyPressed(KeyboardKey.F11))
+                {
+                    ToggleBorderlessWindowed();
+                    fullscreen = !fullscreen;
+                    playerOptions.Fullscreen = fullscreen;
+                    fullscreenOption = fullscreen;
+                }
+                // The settings panel's fullscreen row applies at once.
+                if (playerOptions.Fullscreen != fullscreenOption)
+                {
+                    fullscreenOption = playerOptions.Fullscreen;
+                    if (fullscreenOption != fullscreen) { ToggleBorderlessWindowed(); fullscreen = fullscreenOption; }
+                }
                 if (IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
 
                 InputMapper.Fill(host.Input);
@@ -101,11 +120,19 @@ public sealed class GameWindow
 
                 host.Ui.Layout();
                 if (frame == 0) Mark("first RunFrame");
+                // The player's "shadows off" holds for every scene without touching how the scene was built.
+                var env = host.Scenes.Active?.Environment;
+                bool sceneShadows = env?.Shadows ?? false;
+                if (env != null && !playerOptions.Shadows) env.Shadows = false;
                 renderer.Prepare(host, host.Ui);
+                if (env != null) env.Shadows = sceneShadows;
                 if (frame == 0) Mark("shadow and picture-in-picture");
+                // Below full resolution the 3-D view is drawn smaller first and stretched; the UI stays sharp.
+                bool lowRes = scaled.Draw(renderer, host, GetScreenWidth(), GetScreenHeight(), playerOptions.ResolutionScale);
                 BeginDrawing();
                 ClearBackground(new Color(18, 22, 30, 255));
-                renderer.DrawMainCameras(host, GetScreenWidth(), GetScreenHeight());
+                if (lowRes) scaled.Present(GetScreenWidth(), GetScreenHeight());
+                else renderer.DrawMainCameras(host, GetScreenWidth(), GetScreenHeight());
                 if (frame == 0) { Rlgl.DrawRenderBatchActive(); Mark("cameras"); }
                 ui.Draw(host.Ui);
                 if (frame == 0) { Rlgl.DrawRenderBatchActive(); Mark("ui"); }
@@ -138,6 +165,7 @@ public sealed class GameWindow
         {
             // Leave the scene so its scripts see the usual disable, then let go of everything native.
             audio.Dispose();
+            scaled.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             textures.Dispose();

@@ -101,6 +101,11 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public int ActiveSources => _playing.Count(p => p.Value.Active);
 
+    /// <summary>The player's volume for a clip by name (master times music or effects), 0..1; null plays every clip at its own volume.</summary>
+    public Func<string, float>? Gain { get; set; }
+
+    private float GainOf(string? clip) => clip == null || Gain == null ? 1f : Math.Clamp(Gain(clip), 0f, 1f);
+
     /// <summary>Brings the output in line with the model after a frame of <paramref name="dt"/> real seconds.</summary>
     public void Update(AudioSystem model, float dt)
     {
@@ -116,7 +121,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             if (!DeviceReady || !Find(clip.Name, out var c) || c.Loops) continue;
             var v = c.Voices[c.NextVoice];
             c.NextVoice = (c.NextVoice + 1) % c.Voices.Length;
-            SetSoundVolume(v, Math.Clamp(volume, 0, 1));
+            SetSoundVolume(v, Math.Clamp(volume * GainOf(clip.Name), 0, 1));
             SetSoundPitch(v, 1f);
             PlaySound(v);
         }
@@ -152,7 +157,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
         if (!p.Active) return;
 
-        float vol = Math.Clamp(s.Volume, 0, 1), pitch = Math.Clamp(s.Pitch, 0.05f, 8f);
+        float vol = Math.Clamp(s.Volume * GainOf(s.Clip?.Name), 0, 1), pitch = Math.Clamp(s.Pitch, 0.05f, 8f);
         if (DeviceReady)
         {
             if (vol != p.Volume) { if (p.HasMusic) SetMusicVolume(p.Music, vol); if (p.HasSound) SetSoundVolume(p.Sound, vol); }

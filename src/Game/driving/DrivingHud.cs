@@ -133,7 +133,7 @@ public sealed class CameraButtonCaption : Script
     }
 }
 
-/// <summary>Puts the player's options into the scene: key layout and steering on the controls, shadows on the world.</summary>
+/// <summary>Puts the player's key layout and steering sensitivity on the driving controls whenever an option changes.</summary>
 public sealed class DrivingOptionsApplier : Script
 {
     public DrivingControls controls = null!;
@@ -146,6 +146,5 @@ public sealed class DrivingOptionsApplier : Script
         var options = PlayerOptions.Of(Host);
         controls.Bindings = DriveActions.BindingsFrom(options);
         controls.SteeringSensitivity = options.SteeringSensitivity / 100f;
-        Scene.Environment.Shadows = options.Shadows;
     }
 }

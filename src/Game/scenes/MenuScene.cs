@@ -23,6 +23,7 @@ public static class MenuScene
         MenuGrids.Build(scene, menu, canvas);
         MenuGarage.Build(scene, menu, canvas);
         MenuPanels.BuildSettings(scene, menu, canvas);
+        Driving.SettingsPanel.AddToMenu(scene, canvas);
         MenuPanels.BuildPopup(scene, menu, canvas);
         MenuPanels.BuildQuit(scene, menu, canvas);
         MenuLoading.Build(scene, menu, canvas);

@@ -20,7 +20,11 @@ internal static class SeriesUi
         BuildCompleteText(scene, c, panels);
         BuildFailPanel(scene, c, panels);
         var resume = BuildPausePanel(scene, c, panels);
-        hud.AddComponent<EscapeKey>().buttons = [hud.FindDescendant("PauseButton")!.GetComponent<UiButton>()!, resume];
+        var settings = Driving.SettingsPanel.Build(scene, panels);
+        c.pausePanel.FindDescendant("PauseSettingsButton")!.GetComponent<UiButton>()!.Clicked += () => settings.SetActive(true);
+        // Escape closes the settings first, then resumes, and pauses while driving.
+        var settingsDone = settings.FindDescendant("GameSettingsDone")!.GetComponent<UiButton>()!;
+        hud.AddComponent<EscapeKey>().buttons = [settingsDone, hud.FindDescendant("PauseButton")!.GetComponent<UiButton>()!, resume];
         BuildCompletePanel(scene, c, panels);
         BuildPopup(scene, c, panels);
     }
@@ -129,20 +133,21 @@ internal static class SeriesUi
 
     private static UiButton BuildPausePanel(Scene scene, EasyParking c, SceneObject panels)
     {
-        var (root, card) = UiKit.Modal(scene, "PausePanel", panels, new Vector2(600, 640));
-        UiKit.Label(scene, "PauseTitle", card, "PAUSED", Top, new Vector2(0, 34), new Vector2(560, 70), 56, UiKit.Accent, bold: true);
-        var resume = UiKit.Button(scene, "ResumeButton", card, "Resume", Top, new Vector2(0, 124), new Vector2(400, 80), c.Resume, primary: true, fontSize: 34);
-        UiKit.Button(scene, "PauseReplayButton", card, "Restart level", Top, new Vector2(0, 218), new Vector2(400, 70), c.Replay, fontSize: 28);
-        UiKit.Button(scene, "PauseHomeButton", card, "Home", Top, new Vector2(0, 302), new Vector2(400, 70), c.Home, fontSize: 28);
-        UiKit.Label(scene, "MusicCaption", card, "Music", Top, new Vector2(0, 392), new Vector2(400, 34), 24, UiKit.SubtleText);
+        var (root, card) = UiKit.Modal(scene, "PausePanel", panels, new Vector2(600, 680));
+        UiKit.Label(scene, "PauseTitle", card, "PAUSED", Top, new Vector2(0, 28), new Vector2(560, 70), 56, UiKit.Accent, bold: true);
+        var resume = UiKit.Button(scene, "ResumeButton", card, "Resume", Top, new Vector2(0, 110), new Vector2(400, 80), c.Resume, primary: true, fontSize: 34);
+        UiKit.Button(scene, "PauseSettingsButton", card, "Settings", Top, new Vector2(0, 202), new Vector2(400, 64), () => { }, fontSize: 28);
+        UiKit.Button(scene, "PauseReplayButton", card, "Restart level", Top, new Vector2(0, 278), new Vector2(400, 64), c.Replay, fontSize: 28);
+        UiKit.Button(scene, "PauseHomeButton", card, "Home", Top, new Vector2(0, 354), new Vector2(400, 64), c.Home, fontSize: 28);
+        UiKit.Label(scene, "MusicCaption", card, "Music", Top, new Vector2(0, 430), new Vector2(400, 34), 24, UiKit.SubtleText);
         // "MusicOff" is the handler that turns sound on, "MusicOn" the one that mutes.
-        var on = UiKit.Button(scene, "MusicOnButton", card, "On", Top, new Vector2(-100, 436), new Vector2(180, 70), c.MusicOff, fontSize: 28);
-        var off = UiKit.Button(scene, "MusicOffButton", card, "Off", Top, new Vector2(100, 436), new Vector2(180, 70), c.MusicOn, fontSize: 28);
+        var on = UiKit.Button(scene, "MusicOnButton", card, "On", Top, new Vector2(-100, 468), new Vector2(180, 64), c.MusicOff, fontSize: 28);
+        var off = UiKit.Button(scene, "MusicOffButton", card, "Off", Top, new Vector2(100, 468), new Vector2(180, 64), c.MusicOn, fontSize: 28);
         c.MusicOfTick = Tick(scene, "MusicOfTick", on.Owner);
         c.MusicOnTick = Tick(scene, "MusicOnTick", off.Owner);
         // The scene starts with its music playing, and the ticks say so.
         c.MusicOnTick.SetActive(false);
-        UiKit.Button(scene, "MoreGamesButton", card, "More games", Top, new Vector2(0, 538), new Vector2(400, 64), c.Gamelinksniper, fontSize: 26);
+        UiKit.Button(scene, "MoreGamesButton", card, "More games", Top, new Vector2(0, 560), new Vector2(400, 60), c.Gamelinksniper, fontSize: 26);
         // Beside the card: it goes on changing while the game is paused.
         PromotionUi.Icon(scene, root, new Vector2(1, 0.5f), new Vector2(-48, 0), 190);
         root.SetActive(false);
