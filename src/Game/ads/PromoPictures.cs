@@ -4,7 +4,7 @@ namespace TightSpot.Game;
 
 /// <summary>
 /// The 46 promotion pictures, drawn from code: each made-up game gets its own motif, its own colours
-/// (hues spread round the colour wheel by the golden angle, so neighbours never look alike) and its title.
+/// (46 hues spread round the colour wheel, neighbours far apart) and its title.
 /// </summary>
 public static class PromoPictures
 {
@@ -35,7 +35,8 @@ public static class PromoPictures
         var all = new PromoPicture[Count];
         for (int i = 0; i < Count; i++)
         {
-            float hue = (i * 137.508f + 200f) % 360f;
+            // Seven steps of a 46th of the wheel: every hue differs, and so do the two pictures that share a motif.
+            float hue = (i * 7 * 360f / Count + 200f) % 360f;
             float sat = 0.55f + 0.25f * (i % 3) / 2f;
             float val = 0.42f + 0.12f * (i % 4) / 3f;
             var background = Hsv(hue, sat, val);
@@ -184,11 +185,15 @@ public static class PromoPictures
 
     private static void Moon(List<PictureShape> s, Rgba main, Rgba accent, Rgba light, Rgba dark)
     {
-        s.Add(new(0.16f, 0.14f, 0.62f, 0.62f, accent, 0.5f));
-        s.Add(new(0.34f, 0.06f, 0.58f, 0.58f, dark.WithAlpha(235), 0.5f));
-        s.Add(new(0.76f, 0.70f, 0.05f, 0.05f, light, 0.5f));
-        s.Add(new(0.62f, 0.82f, 0.04f, 0.04f, light, 0.5f));
-        s.Add(new(0.10f, 0.84f, 0.80f, 0.08f, main, 0.5f));
+        s.Add(new(0.08f, 0.10f, 0.04f, 0.04f, light, 0.5f));
+        s.Add(new(0.84f, 0.22f, 0.05f, 0.05f, light, 0.5f));
+        s.Add(new(0.14f, 0.60f, 0.03f, 0.03f, light, 0.5f));
+        s.Add(new(0.20f, 0.10f, 0.60f, 0.60f, light, 0.5f));
+        s.Add(new(0.30f, 0.22f, 0.16f, 0.16f, dark.WithAlpha(60), 0.5f));
+        s.Add(new(0.52f, 0.40f, 0.12f, 0.12f, dark.WithAlpha(60), 0.5f));
+        s.Add(new(0.36f, 0.50f, 0.08f, 0.08f, dark.WithAlpha(60), 0.5f));
+        s.Add(new(0.06f, 0.80f, 0.88f, 0.12f, main, 0.5f));
+        s.Add(new(0.40f, 0.70f, 0.14f, 0.12f, accent, 0.3f));
     }
 
     private static void Timer(List<PictureShape> s, Rgba main, Rgba accent, Rgba light, Rgba dark)
