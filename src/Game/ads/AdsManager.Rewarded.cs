@@ -23,6 +23,8 @@ public sealed partial class AdsManager
     {
         if (result != ShowResult.Finished) return;
         Coins.Add(Store, CoinsReward);
+        // With no menu loaded there is no balance on screen to bring up to date.
+        if (MainMenu.instance is { IsDestroyed: false } menu) menu.UpdateCashText();
         Host.GetService<AnalyticsService>()?.SendEvent(AnalyticsEvents.CoinsVideo);
     }
 

@@ -3,11 +3,11 @@ namespace TightSpot.Game;
 // The menu's calls into the ad manager. Without a manager each call does nothing and the handler goes on.
 public sealed partial class MainMenu
 {
-    private void ShowTopBanner() { }
+    private static void ShowTopBanner() => AdsManager.Instance?.ShowBannerTop();
 
-    private void ShowInterstitial() { }
+    private static void ShowInterstitial() => AdsManager.Instance?.ShowInterstitial();
 
-    private void ShowRewardedAdForCoins() { }
+    private static void ShowRewardedAdForCoins() => AdsManager.Instance?.ShowRewardedAdForCoins();
 
-    private void RequestRewardBasedVideo() { }
+    private static void RequestRewardBasedVideo() => AdsManager.Instance?.RequestRewardBasedVideo();
 }

@@ -34,6 +34,7 @@ public static class MenuLoading
         var bar = Bar(scene, p, name + "Bar", new Vector2(0.5f, 0.6f), new Vector2(640, 22));
         UiKit.Label(scene, name + "Loading", p, "Loading…", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(640, 34), 24, UiKit.SubtleText);
         UiKit.Label(scene, name + "Tip", p, tip, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(1000, 34), 24, UiKit.SubtleText);
+        p.AddComponent<LoadingAds>();
         var loader = p.AddComponent<T>();
         loader.loadingbar = bar;
         loader.speed = 100f / FillSeconds;

@@ -11,9 +11,12 @@ internal static class MenuPanels
     {
         var p = Panel(scene, "MenuPnl", canvas, shown: true);
         m.MenuPnl = p;
+        // The top banner the menu asks for at start belongs to this panel: it goes when the panel does.
+        p.AddComponent<Upperhide>();
         // A soft dark band behind the column keeps the text readable over the showroom.
         Decor(scene, "MenuShade", p, TopLeft, Vector2.Zero, new Vector2(560, 720), new Rgba(8, 10, 16, 150));
-        UiKit.Label(scene, "Logo", p, "TIGHT SPOT", TopLeft, new Vector2(60, 46), new Vector2(520, 86), 76, UiKit.Accent, bold: true, align: TextAlign.Left);
+        // Sized to end left of the top banner's place (top centre, from x 400), so the banner never cuts it.
+        UiKit.Label(scene, "Logo", p, "TIGHT SPOT", TopLeft, new Vector2(60, 50), new Vector2(340, 80), 56, UiKit.Accent, bold: true, align: TextAlign.Left);
         UiKit.Label(scene, "Tagline", p, "Park it. Don't scratch it.", TopLeft, new Vector2(64, 130), new Vector2(480, 34), 26, UiKit.SubtleText, align: TextAlign.Left);
         m.MenuCash = Balance(scene, p, "MenuCash");
 
@@ -33,6 +36,7 @@ internal static class MenuPanels
         UiKit.Label(scene, "CoinsVideoTitle", m.rewardedAdBtn.Owner, "▶ Watch a video", Top, new Vector2(0, 12), new Vector2(320, 36), 26, UiKit.TextColor, bold: true);
         UiKit.Label(scene, "CoinsVideoReward", m.rewardedAdBtn.Owner, "+500 coins", Top, new Vector2(0, 50), new Vector2(320, 34), 26, UiKit.Accent, bold: true);
 
+        PromotionUi.Icon(scene, p, BottomRight, new Vector2(-32, -236), 150);
         var promo = UiKit.Button(scene, "PromoButton", p, "", BottomRight, new Vector2(-32, -146), new Vector2(330, 70), m.BikeURL);
         UiKit.Label(scene, "PromoCaption", promo.Owner, "Our bike game  →", Centre, Vector2.Zero, new Vector2(320, 60), 24, UiKit.SubtleText, bold: true);
 
@@ -173,6 +177,7 @@ internal static class MenuPanels
     {
         var (root, card) = UiKit.Modal(scene, "QuitPnl", canvas, new Vector2(620, 330), UiKit.Danger);
         m.QuitPnl = root;
+        root.AddComponent<QuitAds>();
         UiKit.Label(scene, "QuitTitle", card, "LEAVE THE GAME?", Top, new Vector2(0, 36), new Vector2(580, 60), 46, UiKit.TextColor, bold: true);
         UiKit.Label(scene, "QuitText", card, "Your progress is saved.", Top, new Vector2(0, 104), new Vector2(580, 36), 26, UiKit.SubtleText);
         UiKit.Button(scene, "QuitNoButton", card, "Stay", Bottom, new Vector2(-140, -40), new Vector2(250, 80), m.QuitNo, primary: true, fontSize: 32);

@@ -25,6 +25,7 @@ internal static class RacePanel
     public static SceneObject Build(Scene scene, SceneObject canvas, string name, string title, Vector3 stageAt)
     {
         var p = Panel(scene, name, canvas);
+        p.AddComponent<LoadingAds>();
         var loading = p.AddComponent<multi_loading>();
 
         var stage = scene.CreateObject(name + "Stage", p);

@@ -40,12 +40,20 @@ public sealed class AdsSession
         Simulation = FastSim,
     };
 
-    /// <summary>A device of <paramref name="memoryMb"/> MB; boots <paramref name="scene"/> (the menu unless told) and runs the manager's start.</summary>
-    public AdsSession(int memoryMb = 8192, string os = "Test OS 1.0", bool online = true, int scene = GameScenes.Menu,
+    /// <summary>Build index of a blank scene (in the splash's place) that carries the manager and asks for no advert.</summary>
+    public const int Blank = GameScenes.Splash;
+
+    /// <summary>A device of <paramref name="memoryMb"/> MB; boots <paramref name="scene"/> (a blank one unless told) and runs the manager's start.</summary>
+    public AdsSession(int memoryMb = 8192, string os = "Test OS 1.0", bool online = true, int scene = Blank,
         AdNetworkSettings? settings = null, InMemorySettingsStore? store = null, Action<GameHarness>? setup = null)
     {
+        var table = GameScenes.CreateTable().Add(Blank, "Blank", s =>
+        {
+            AdsSetup.AddTo(s);
+            UiKit.Canvas(s, "BlankCanvas", 0);
+        });
         H = new GameHarness(platform: new FakePlatform { DeviceMemoryMb = memoryMb, OperatingSystemDescription = os, IsNetworkReachable = online },
-            store: store);
+            store: store, table: table);
         (Mobile, Video) = AdNetworkServices.Install(H.Host, settings ?? Ids);
         Analytics = AnalyticsService.InMemory();
         H.Host.SetService(Analytics);
