@@ -97,3 +97,42 @@ public class DriftVisualsTests
         Assert.Equal(TyreMarks.RingSize, marks);
     }
 }
+
+public class CourseGripTests
+{
+    [Fact]
+    public void Each_level_sets_grip_from_the_garage_value_so_slippery_levels_do_not_compound()
+    {
+        CarController car = null!;
+        SceneObject slick = null!, slicker = null!, normal = null!;
+        var s = new BareScene(scene =>
+        {
+            var o = CarFactory.Create(scene, 3, "Car3", Rgba.Red);
+            o.SetActive(false);
+            car = o.GetComponent<CarController>()!;
+            SceneObject Level(string name, float factor)
+            {
+                var g = scene.CreateObject(name);
+                g.SetActive(false);
+                var grip = g.AddComponent<CourseGrip>();
+                grip.factor = factor;
+                grip.cars = [o];
+                return g;
+            }
+            slick = Level("lvl1", 0.8f);
+            slicker = Level("lvl2", 0.7f);
+            normal = Level("lvl3", 1f);
+        });
+        float garage = CarModels.All[2].Grip;
+        slick.SetActive(true);
+        s.Runner.Frame();
+        Assert.Equal(garage * 0.8f, car.Model.Grip, 4);
+        slicker.SetActive(true);
+        s.Runner.Frame();
+        Assert.Equal(garage * 0.7f, car.Model.Grip, 4);
+        normal.SetActive(true);
+        s.Runner.Frame();
+        Assert.Equal(garage, car.Model.Grip, 4);
+        Assert.Equal(CarModels.All[2].Mass, car.Model.Mass);
+    }
+}
