@@ -17,6 +17,9 @@ public static class RivalCars
     public const int Count = 6;
     public const string Tag = Tags.Cars;
 
+    /// <summary>How close a rival passes each waypoint, m.</summary>
+    public const float ReachRadius = 2f;
+
     private static readonly Rgba[] Paints =
     [
         Rgba.FromHex(0x1F8FD6), Rgba.FromHex(0xE8542A), Rgba.FromHex(0x3DBB5C), Rgba.FromHex(0xB53FD1), Rgba.FromHex(0xF2D024), Rgba.FromHex(0x20C7B8),
@@ -40,7 +43,8 @@ public static class RivalCars
             controller.UsePlayerInput = false;
             controller.Enabled = false;
             car.AddComponent<GearSetting>();
-            car.AddComponent(new ComputerDriver { Car = controller });
+            // Routes weave between cones and barriers: a waypoint counts only once the car is close to it.
+            car.AddComponent(new ComputerDriver { Car = controller, ReachRadius = ReachRadius });
             car.AddComponent<EngineSoundSetting>().engine = EngineSound.AttachTo(car);
             rivals[i] = car;
         }
