@@ -23,10 +23,7 @@ public sealed class CarController : Component
     /// <summary>Speed of "hold brake to reverse", m/s.</summary>
     public const float WalkingPace = 1.6f;
 
-    /// <summary>Handbrake above this speed starts a drift.</summary>
-    public const float DriftEntrySpeed = 5f;
-
-    private CarModel _spec = CarModels.All[0];
+    private CarModel _model = CarModels.All[0];
     private Drivetrain _drivetrain;
     private WheelState[] _wheels = Array.Empty<WheelState>();
     private float _springRate, _bumpDamper, _reboundDamper, _rayLength, _travel, _forceCap;
@@ -37,29 +34,30 @@ public sealed class CarController : Component
     private float _brakeHold;
     private float _steerAngle;
     private float _rearGrip = 1f;
+    private float _surfaceGrip = 1f;
 
     // Per-step scratch, one slot per wheel, so the step allocates nothing.
     private readonly WheelScratch[] _scratch = new WheelScratch[4];
 
     public CarController()
     {
-        _drivetrain = new Drivetrain(_spec);
+        _drivetrain = new Drivetrain(_model);
         Configure();
     }
 
     public CarModel Model
     {
-        get => _spec;
+        get => _model;
         set
         {
-            _spec = value ?? throw new ArgumentNullException(nameof(value));
-            _drivetrain = new Drivetrain(_spec);
+            _model = value ?? throw new ArgumentNullException(nameof(value));
+            _drivetrain = new Drivetrain(_model);
             Configure();
         }
     }
 
     /// <summary>Engine speed in revolutions per minute; a write sets the engine there and it carries on from it.</summary>
-    public float EngineRpm { get => _drivetrain.EngineRpm; set => _drivetrain.EngineRpm = float.IsFinite(value) ? MathF.Max(0, value) : _spec.IdleRpm; }
+    public float EngineRpm { get => _drivetrain.EngineRpm; set => _drivetrain.EngineRpm = float.IsFinite(value) ? MathF.Max(0, value) : _model.IdleRpm; }
 
     /// <summary>Forward gear index 0..5 (0 neutral). A write shifts there; the automatic box leaves it for a moment.</summary>
     public int CurrentGear { get => _drivetrain.Gear; set => _drivetrain.Gear = value; }
@@ -96,11 +94,18 @@ public sealed class CarController : Component
     /// <summary>Angle between where the car points and where it goes, degrees, positive sliding right.</summary>
     public float SlipAngle { get; private set; }
 
-    /// <summary>How much a slide past <see cref="SlideAssistAngle"/> is steadied each second (0 = none).</summary>
+    /// <summary>How much a slide past the model's <see cref="CarModel.SlideAssistAngle"/> is steadied each second (0 = none).</summary>
     public float SlideAssist { get; set; } = 5f;
 
-    /// <summary>Slip angle beyond which, with the handbrake off, the car helps catch the slide.</summary>
-    public const float SlideAssistAngle = 12f;
+    /// <summary>
+    /// Grip of the course under the tyres as a share of tarmac's (1): a level sets it for ice, wet paint
+    /// or a polished drift pad. It scales every tyre's friction limit, not the steering.
+    /// </summary>
+    public float SurfaceGrip
+    {
+        get => _surfaceGrip;
+        set => _surfaceGrip = float.IsFinite(value) && value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Surface grip must be a finite share, 0 or more.");
+    }
 
     /// <summary>Road-wheel angle, degrees, positive to the right.</summary>
     public float SteerAngle => _steerAngle;
@@ -119,7 +124,7 @@ public sealed class CarController : Component
     protected override void OnCopied(Component original)
     {
         // The copy gets wheels of its own (arrays are copied, their elements would be shared).
-        _drivetrain = new Drivetrain(_spec);
+        _drivetrain = new Drivetrain(_model);
         _wheels = Array.Empty<WheelState>();
         Configure();
         foreach (var w in _wheels) w.Visual = Owner.FindDescendant(w.Name);
@@ -127,7 +132,7 @@ public sealed class CarController : Component
 
     private void Configure()
     {
-        var s = _spec;
+        var s = _model;
         float corner = s.Mass / 4f;
         float omega = 2f * MathF.PI * s.SuspensionFrequency;
         _springRate = corner * omega * omega;
@@ -137,7 +142,7 @@ public sealed class CarController : Component
         _travel = s.SuspensionTravel;
         float sag = corner * Gravity / _springRate;
         _rayLength = _travel + s.WheelRadius;
-        _forceCap = corner * Gravity * 4f;
+        _forceCap = corner * Gravity * s.SpringForceCap;
         float mountY = s.WheelRadius + _travel - sag;
         float x = s.Track / 2f, z = s.Wheelbase / 2f;
         var old = _wheels;
@@ -174,39 +179,94 @@ public sealed class CarController : Component
         return p.ToCarInput();
     }
 
-    /// <summary>One physics step of the whole car. Called from inside the world step, before the solver.</summary>
+    /// <summary>
+    /// One physics step of the whole car, called from inside the world step before the solver. Every
+    /// stage reads the motion the step began with; only the last one changes the body.
+    /// </summary>
     internal void Simulate(PhysicsWorld world, Body body, float dt)
     {
         if (!body.IsSimulated || dt <= 0) return;
         Steps++;
-        var s = _spec;
+        var st = new StepState();
 
-        var com = body.SolverPosition;
-        var rot = body.SolverRotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
-        var velocity = body.Velocity;
-        var spin = body.AngularVelocity;
+        // 1. Where the car is and how it moves, as the solver has it. A broken body is left alone.
+        if (!ReadMotion(body, ref st)) return;
+
+        // 2. The driver's intent: direction, throttle and brake (hold the brake to creep backwards).
+        ReadIntent(ref st, dt);
+
+        // 3. Drift state and steering: the rear lets go on the handbrake, the wheels turn towards the wanted angle.
+        SteerAndDrift(ref st, dt);
+
+        // 4. Drivetrain: engine and gearbox give the drive force; a sleeping car wakes only when asked to move.
+        st.DriveForce = _drivetrain.Step(dt, st.Speed, st.Throttle, st.Live);
+        st.Holding = st.Throttle < 0.02f && MathF.Abs(st.Speed) < HoldSpeed;
+        bool wantsMotion = st.Live && (st.Throttle > 0.001f || MathF.Abs(st.Input.Steer) > 0.001f);
+        bool dynamic = body.Kind == BodyKind.Dynamic;
+        if (wantsMotion && body.IsSleeping && dynamic) body.Wake();
+
+        // 5. Wheel rays and springs: what each tyre stands on and the load it carries.
+        CastWheels(world, body, ref st);
+        // A frozen (kinematic) car keeps its wheels drawn but takes no impulses; moving ground wakes a sleeper.
+        bool asleep = body.IsSleeping || !dynamic;
+        if (asleep && st.GroundMoving && dynamic)
+        {
+            body.Wake();
+            asleep = false;
+        }
+
+        // 6. Tyres: grip along and across each wheel, the four solved together on a copy of the motion.
+        SolveTyres(world, ref st, dt);
+        UpdateVisuals();
+        if (asleep) return;
+
+        // 7. Everything is worked out from the same velocities; only now is it applied.
+        ApplyToBody(body, ref st, dt);
+    }
+
+    /// <summary>What the stages of one step share: the motion it began with and what each stage found.</summary>
+    private struct StepState
+    {
+        public Vector3 Com, Up, Forward, Velocity, Spin, Origin;
+        public Quaternion Rotation;
+        public CarInput Input;
+        public bool Live, HandbrakeHeld, Holding, GroundMoving;
+        public float Speed, Throttle, Brake, GroundSpeed, Slip, DriveForce, InvMass;
+        public InverseInertia InvInertia;
+        public int Grounded, DrivenGrounded;
+    }
+
+    private bool ReadMotion(Body body, ref StepState st)
+    {
+        st.Com = body.SolverPosition;
+        st.Rotation = body.SolverRotation;
+        st.Up = Vector3.Transform(Vector3.UnitY, st.Rotation);
+        st.Forward = Vector3.Transform(-Vector3.UnitZ, st.Rotation);
+        st.Velocity = body.Velocity;
+        st.Spin = body.AngularVelocity;
         // The object's origin sits on the ground under the car; the solver's origin is the centre of mass.
-        var origin = com - Vector3.Transform(body.CenterOfMassOffset, rot);
-
+        st.Origin = st.Com - Vector3.Transform(body.CenterOfMassOffset, st.Rotation);
+        var (velocity, spin, com) = (st.Velocity, st.Spin, st.Com);
         if (!float.IsFinite(velocity.X + velocity.Y + velocity.Z + spin.X + spin.Y + spin.Z + com.X + com.Y + com.Z))
         {
             // Something upstream broke the body; pushing on it would only spread the damage.
             IsGrounded = false;
             GroundedWheels = 0;
-            return;
+            return false;
         }
-        ForwardSpeed = Vector3.Dot(velocity, forward);
-        SpeedKmh = velocity.Length() * 3.6f;
+        ForwardSpeed = Vector3.Dot(st.Velocity, st.Forward);
+        SpeedKmh = st.Velocity.Length() * 3.6f;
+        st.Input = ReadInput();
+        AppliedInput = st.Input;
+        st.Live = IsLive;
+        return true;
+    }
 
-        var input = ReadInput();
-        AppliedInput = input;
-        bool live = IsLive;
-
-        // ---- driver's intent: direction, throttle, brake ------------------------------------
+    private void ReadIntent(ref StepState st, float dt)
+    {
+        bool live = st.Live;
         float speed = ForwardSpeed;
-        float throttle = input.Throttle, brake = input.Brake;
+        float throttle = st.Input.Throttle, brake = st.Input.Brake;
         if (live && !_selectedReverse && !_brakeReverse && brake > 0.1f && throttle < 0.05f && MathF.Abs(speed) < HoldSpeed)
         {
             _brakeHold += dt;
@@ -239,43 +299,47 @@ public sealed class CarController : Component
             throttle = 0;
         }
         if (brake > 0.05f) throttle = 0;
+        st.Speed = speed;
+        st.Throttle = throttle;
+        st.Brake = brake;
+    }
 
-        // ---- drift state and steering -------------------------------------------------------
+    private void SteerAndDrift(ref StepState st, float dt)
+    {
+        var m = _model;
         // Slip angle: how far the car's path is from where it points (ground plane, sign = to the right).
-        var flatVelocity = velocity - up * Vector3.Dot(velocity, up);
+        var flatVelocity = st.Velocity - st.Up * Vector3.Dot(st.Velocity, st.Up);
         float groundSpeed = flatVelocity.Length();
         float slip = 0f;
         if (groundSpeed > 1f)
         {
-            var right = Vector3.Transform(Vector3.UnitX, rot);
-            slip = MathF.Atan2(Vector3.Dot(flatVelocity, right), MathF.Abs(Vector3.Dot(flatVelocity, forward))) * (180f / MathF.PI);
+            var right = Vector3.Transform(Vector3.UnitX, st.Rotation);
+            slip = MathF.Atan2(Vector3.Dot(flatVelocity, right), MathF.Abs(Vector3.Dot(flatVelocity, st.Forward))) * (180f / MathF.PI);
         }
         SlipAngle = slip;
-        bool handbrakeHeld = live && input.Handbrake;
-        if (handbrakeHeld && groundSpeed > DriftEntrySpeed) IsDrifting = true;
-        else if (IsDrifting && !handbrakeHeld && (MathF.Abs(slip) < 10f || groundSpeed < 3f)) IsDrifting = false;
+        st.GroundSpeed = groundSpeed;
+        st.Slip = slip;
+        bool handbrakeHeld = st.Live && st.Input.Handbrake;
+        st.HandbrakeHeld = handbrakeHeld;
+        if (handbrakeHeld && groundSpeed > m.DriftEntrySpeed) IsDrifting = true;
+        else if (IsDrifting && !handbrakeHeld && (MathF.Abs(slip) < m.DriftExitSlipAngle || groundSpeed < m.DriftExitSpeed)) IsDrifting = false;
         // The rear lets go at once on the handbrake and finds its grip again over a moment.
-        float rearTarget = IsDrifting ? (handbrakeHeld ? 0.5f : 0.75f) : 1f;
-        float rate = (rearTarget < _rearGrip ? 6f : 1.5f) * dt;
+        float rearTarget = IsDrifting ? (handbrakeHeld ? m.HandbrakeRearGrip : m.DriftRearGrip) : 1f;
+        float rate = (rearTarget < _rearGrip ? m.RearGripLossRate : m.RearGripRecoveryRate) * dt;
         _rearGrip += Math.Clamp(rearTarget - _rearGrip, -rate, rate);
-        float limit = InputShaping.SteerLimit(s, speed, IsDrifting);
-        float targetSteer = input.Steer * limit;
-        float maxTurn = 300f * dt;
+        float limit = InputShaping.SteerLimit(m, st.Speed, IsDrifting);
+        float targetSteer = st.Input.Steer * limit;
+        float maxTurn = m.SteerRate * dt;
         _steerAngle += Math.Clamp(targetSteer - _steerAngle, -maxTurn, maxTurn);
+    }
 
-        // ---- engine -------------------------------------------------------------------------
-        float driveForce = _drivetrain.Step(dt, speed, throttle, live);
-        bool holding = throttle < 0.02f && MathF.Abs(speed) < HoldSpeed;
-
-        // Wake a sleeping car only when something asks it to move.
-        bool wantsMotion = live && (throttle > 0.001f || MathF.Abs(input.Steer) > 0.001f);
-        bool dynamic = body.Kind == BodyKind.Dynamic;
-        if (wantsMotion && body.IsSleeping && dynamic) body.Wake();
-
-        // ---- wheels: rays and springs ---------------------------------------------------------
-        var invInertia = body.InverseInertiaWorld;
+    private void CastWheels(PhysicsWorld world, Body body, ref StepState st)
+    {
+        var m = _model;
+        var (com, rot, up, forward) = (st.Com, st.Rotation, st.Up, st.Forward);
+        st.InvInertia = body.InverseInertiaWorld;
         float mass = body.SolverMass;
-        float invMass = mass > 0 ? 1f / mass : 0f;
+        st.InvMass = mass > 0 ? 1f / mass : 0f;
         int grounded = 0, drivenGrounded = 0;
         bool groundMoving = false;
         for (int i = 0; i < 4; i++)
@@ -285,7 +349,7 @@ public sealed class CarController : Component
             sc = default;
             float angle = w.IsFront ? Ackermann(_steerAngle, w.Mount.X) : 0f;
             w.SteerAngle = angle;
-            var mount = origin + Vector3.Transform(w.Mount, rot);
+            var mount = st.Origin + Vector3.Transform(w.Mount, rot);
             if (!CastWheel(world, body, mount, -up, forward, out var hit))
             {
                 w.Grounded = false;
@@ -311,7 +375,7 @@ public sealed class CarController : Component
             // Tyre forces act at the height that gives the model's centre-of-mass lever, whatever
             // the colliders make the solver's centre of mass: that height sets how much the car rolls.
             float comAbove = Vector3.Dot(com - hit.Point, up);
-            sc.Point = hit.Point + up * Math.Clamp(comAbove - s.CenterOfMassHeight, 0f, comAbove);
+            sc.Point = hit.Point + up * Math.Clamp(comAbove - m.CenterOfMassHeight, 0f, comAbove);
             sc.Arm = sc.Point - com;
 
             // What the tyre stands on may move (lifts, platforms): slip is measured against it.
@@ -321,15 +385,15 @@ public sealed class CarController : Component
             {
                 groundVelocity = ground.Velocity + Vector3.Cross(ground.AngularVelocity, hit.Point - ground.SolverPosition);
                 if (groundVelocity.LengthSquared() > 1e-4f) groundMoving = true;
-                if (ground.Kind == BodyKind.Dynamic && ground.SolverMass >= 50f) sc.Ground = ground;
+                if (ground.Kind == BodyKind.Dynamic && ground.SolverMass >= m.PushBackMass) sc.Ground = ground;
             }
             sc.GroundVelocity = groundVelocity;
-            var relative = velocity + Vector3.Cross(spin, sc.Arm) - groundVelocity;
+            var relative = st.Velocity + Vector3.Cross(st.Spin, sc.Arm) - groundVelocity;
 
             float compressionSpeed = -Vector3.Dot(relative, up);
             float damper = compressionSpeed > 0 ? _bumpDamper : _reboundDamper;
             float force = _springRate * compression + damper * compressionSpeed;
-            if (compression > _travel) force += 5f * _springRate * (compression - _travel);
+            if (compression > _travel) force += m.BumpStopStiffness * _springRate * (compression - _travel);
             sc.Load = Math.Clamp(force, 0f, _forceCap);
 
             // Tyre axes lie in the ground plane.
@@ -343,8 +407,8 @@ public sealed class CarController : Component
             sc.Side = wheelSide;
             sc.LongSpeed = Vector3.Dot(relative, wheelForward);
             sc.LatSpeed = Vector3.Dot(relative, wheelSide);
-            sc.LongMass = EffectiveMass(invMass, invInertia, sc.Arm, wheelForward);
-            sc.LatMass = EffectiveMass(invMass, invInertia, sc.Arm, wheelSide);
+            sc.LongMass = EffectiveMass(st.InvMass, st.InvInertia, sc.Arm, wheelForward);
+            sc.LatMass = EffectiveMass(st.InvMass, st.InvInertia, sc.Arm, wheelSide);
         }
 
         // Anti-roll bars: a compressed side lends load to the other.
@@ -353,42 +417,44 @@ public sealed class CarController : Component
 
         GroundedWheels = grounded;
         IsGrounded = grounded > 0;
-        // A frozen (kinematic) car keeps its wheels drawn but takes no impulses.
-        bool asleep = body.IsSleeping || !dynamic;
-        if (asleep && groundMoving && dynamic)
-        {
-            body.Wake();
-            asleep = false;
-        }
+        st.Grounded = grounded;
+        st.DrivenGrounded = drivenGrounded;
+        st.GroundMoving = groundMoving;
+    }
 
-        // ---- tyres: grip along and across each wheel ------------------------------------------
-        // The four tyres are solved together on a copy of the car's motion (a few passes, each
-        // tyre seeing what the others did), then applied at once. They aim at zero slip in the
-        // middle of the step, after gravity and the springs, so a car held still does not creep.
-        // Springs act at once; gravity builds up over the substeps, so its mean effect is (n+1)/2n of it.
+    private void SolveTyres(PhysicsWorld world, ref StepState st, float dt)
+    {
+        var m = _model;
+        var up = st.Up;
+        float invMass = st.InvMass;
+        var invInertia = st.InvInertia;
+        // They aim at zero slip in the middle of the step, after gravity and the springs, so a car held
+        // still does not creep. Springs act at once; gravity builds up over the substeps, so its mean
+        // effect is (n+1)/2n of it.
         int substeps = Math.Max(1, world.SubstepCount);
-        var v = velocity + world.Gravity * (dt * (substeps + 1) / (2f * substeps));
-        var wv = spin;
+        var v = st.Velocity + world.Gravity * (dt * (substeps + 1) / (2f * substeps));
+        var wv = st.Spin;
         for (int i = 0; i < 4; i++)
             if (_scratch[i].Grounded) Push(ref v, ref wv, invMass, invInertia, _scratch[i].Arm, up * (_scratch[i].Load * dt));
-        float brakeForce = brake * s.BrakeDeceleration * s.Mass;
-        bool handbrake = live && input.Handbrake;
+        float brakeForce = st.Brake * m.BrakeDeceleration * m.Mass;
+        bool handbrake = st.HandbrakeHeld;
         for (int i = 0; i < 4; i++)
         {
             ref var sc = ref _scratch[i];
             var w = _wheels[i];
             w.Load = sc.Load;
             if (!sc.Grounded) continue;
-            float grip = s.Grip;
+            float grip = m.Grip * SurfaceGrip;
             if (!w.IsFront) grip *= _rearGrip;
             sc.MaxImpulse = grip * sc.Load * dt;
-            sc.Drive = w.IsDriven && drivenGrounded > 0 ? driveForce / drivenGrounded * dt : 0f;
-            sc.Locked = holding || (!w.IsFront && handbrake);
-            float wheelBrake = brakeForce * (w.IsFront ? s.BrakeFrontShare : 1f - s.BrakeFrontShare) * 0.5f * dt;
-            sc.LongLimit = sc.Locked ? float.MaxValue : wheelBrake + s.RollingResistance * sc.Load * dt;
+            sc.Drive = w.IsDriven && st.DrivenGrounded > 0 ? st.DriveForce / st.DrivenGrounded * dt : 0f;
+            sc.Locked = st.Holding || (!w.IsFront && handbrake);
+            float wheelBrake = brakeForce * (w.IsFront ? m.BrakeFrontShare : 1f - m.BrakeFrontShare) * 0.5f * dt;
+            sc.LongLimit = sc.Locked ? float.MaxValue : wheelBrake + m.RollingResistance * sc.Load * dt;
             Push(ref v, ref wv, invMass, invInertia, sc.Arm, sc.Forward * sc.Drive);
         }
-        for (int pass = 0; pass < 6; pass++)
+        // A few passes, each tyre seeing what the others did.
+        for (int pass = 0; pass < m.TyreSolverPasses; pass++)
         {
             for (int i = 0; i < 4; i++)
             {
@@ -403,7 +469,7 @@ public sealed class CarController : Component
                 sc.Sliding = total > sc.MaxImpulse;
                 if (sc.Sliding && total > 1e-9f)
                 {
-                    float scale = sc.MaxImpulse * 0.9f / total;
+                    float scale = sc.MaxImpulse * m.SlidingGrip / total;
                     along *= scale;
                     newLat *= scale;
                     newLong = along - sc.Drive;
@@ -422,13 +488,14 @@ public sealed class CarController : Component
             w.Sliding = sc.Sliding;
             w.LateralSlip = sc.LatSpeed;
             sc.Impulse = sc.Forward * (sc.Drive + sc.AccLong) + sc.Side * sc.AccLat + up * (sc.Load * dt);
-            UpdateSpin(w, sc, dt, sc.Locked && (holding ? brake > 0 || handbrake : true));
+            UpdateSpin(w, sc, dt, sc.Locked && (st.Holding ? st.Brake > 0 || handbrake : true));
         }
+    }
 
-        UpdateVisuals();
-        if (asleep) return;
-
-        // Everything is worked out from the same velocities; only now is it applied.
+    private void ApplyToBody(Body body, ref StepState st, float dt)
+    {
+        var m = _model;
+        var up = st.Up;
         for (int i = 0; i < 4; i++)
         {
             ref var sc = ref _scratch[i];
@@ -438,11 +505,11 @@ public sealed class CarController : Component
         }
         // Slide assist: with the handbrake off, a car sliding well sideways turns at no more than the
         // rate its steering asks for, so a slide can be caught instead of ending in a spin.
-        if (live && !handbrakeHeld && grounded >= 2 && SlideAssist > 0 && groundSpeed > 4f && MathF.Abs(slip) > SlideAssistAngle)
+        if (st.Live && !st.HandbrakeHeld && st.Grounded >= 2 && SlideAssist > 0 && st.GroundSpeed > m.SlideAssistMinSpeed && MathF.Abs(st.Slip) > m.SlideAssistAngle)
         {
             var omega = body.AngularVelocity;
             float yaw = Vector3.Dot(omega, up);
-            float wanted = -ForwardSpeed / s.Wheelbase * MathF.Tan(_steerAngle * (MathF.PI / 180f));
+            float wanted = -ForwardSpeed / m.Wheelbase * MathF.Tan(_steerAngle * (MathF.PI / 180f));
             float excess = yaw - wanted;
             // Only a spin the steering does not ask for is damped; counter-steer is left alone.
             if (MathF.Sign(excess) == MathF.Sign(yaw))
@@ -451,11 +518,12 @@ public sealed class CarController : Component
                 body.ChangeAngularVelocity(up * change);
             }
         }
-        float drag = s.DragCoefficient * velocity.Length() * dt;
+        float drag = m.DragCoefficient * st.Velocity.Length() * dt;
+        float invMass = st.InvMass;
         if (drag > 0 && invMass > 0)
         {
             // Never more than stops the car.
-            var dv = -velocity * MathF.Min(drag * invMass, 1f);
+            var dv = -st.Velocity * MathF.Min(drag * invMass, 1f);
             body.ApplyImpulse(dv / invMass, wake: false);
         }
     }
@@ -465,7 +533,7 @@ public sealed class CarController : Component
         ref var a = ref _scratch[left];
         ref var b = ref _scratch[right];
         if (!a.Grounded || !b.Grounded) return;
-        float diff = (_wheels[left].Compression - _wheels[right].Compression) * _springRate * 0.6f;
+        float diff = (_wheels[left].Compression - _wheels[right].Compression) * _springRate * _model.AntiRollStiffness;
         a.Load = Math.Clamp(a.Load + diff, 0f, _forceCap);
         b.Load = Math.Clamp(b.Load - diff, 0f, _forceCap);
     }
@@ -481,7 +549,7 @@ public sealed class CarController : Component
         }
         // Two more rays along the tyre, ahead and behind the axle: the round tyre meets a kerb or a
         // ramp before its centre is over it, so the wheel rides up instead of jumping.
-        float r = _spec.WheelRadius;
+        float r = _model.WheelRadius;
         const float along = 0.6f;
         float rim = r * (1f - MathF.Sqrt(1f - along * along));
         for (int k = -1; k <= 1; k += 2)
@@ -509,7 +577,7 @@ public sealed class CarController : Component
     private float Ackermann(float angle, float x)
     {
         if (MathF.Abs(angle) < 0.01f) return angle;
-        float l = _spec.Wheelbase;
+        float l = _model.Wheelbase;
         float radius = l / MathF.Tan(angle * (MathF.PI / 180f));
         return MathF.Atan(l / (radius - x)) * (180f / MathF.PI);
     }
@@ -529,7 +597,7 @@ public sealed class CarController : Component
 
     private void UpdateSpin(WheelState w, in WheelScratch sc, float dt, bool locked)
     {
-        float r = _spec.WheelRadius;
+        float r = _model.WheelRadius;
         if (locked) w.SpinSpeed = 0;
         else if (sc.Grounded) w.SpinSpeed = sc.LongSpeed / r;
         else w.SpinSpeed *= MathF.Max(0f, 1f - dt * 0.5f);

@@ -75,6 +75,50 @@ public sealed record CarModel(
     /// <summary>Ground clearance under the body, m.</summary>
     public float GroundClearance { get; init; } = 0.16f;
 
+    // ---- handling: what the drift mode tunes per car --------------------------------------
+
+    /// <summary>Road-wheel steering rate, degrees per second, towards the angle the driver asks for.</summary>
+    public float SteerRate { get; init; } = 300f;
+
+    /// <summary>Handbrake above this ground speed (m/s) starts a drift.</summary>
+    public float DriftEntrySpeed { get; init; } = 5f;
+
+    /// <summary>With the handbrake off, a drift ends below this slip angle (degrees) or this ground speed (m/s).</summary>
+    public float DriftExitSlipAngle { get; init; } = 10f;
+    public float DriftExitSpeed { get; init; } = 3f;
+
+    /// <summary>Rear tyre grip as a share of the front's: with the handbrake held in a drift, and after it is let go.</summary>
+    public float HandbrakeRearGrip { get; init; } = 0.5f;
+    public float DriftRearGrip { get; init; } = 0.75f;
+
+    /// <summary>How fast the rear grip share falls towards a drift's (per second), and comes back.</summary>
+    public float RearGripLossRate { get; init; } = 6f;
+    public float RearGripRecoveryRate { get; init; } = 1.5f;
+
+    /// <summary>Slip angle (degrees) beyond which, with the handbrake off, the car helps catch the slide, above this ground speed (m/s).</summary>
+    public float SlideAssistAngle { get; init; } = 12f;
+    public float SlideAssistMinSpeed { get; init; } = 4f;
+
+    /// <summary>Share of its grip a sliding tyre keeps.</summary>
+    public float SlidingGrip { get; init; } = 0.9f;
+
+    // ---- suspension and tyre solver -------------------------------------------------------
+
+    /// <summary>Past its travel a spring stiffens this many times (the bump stop).</summary>
+    public float BumpStopStiffness { get; init; } = 5f;
+
+    /// <summary>Most a spring pushes, in corner weights.</summary>
+    public float SpringForceCap { get; init; } = 4f;
+
+    /// <summary>Anti-roll bar stiffness as a share of the spring rate.</summary>
+    public float AntiRollStiffness { get; init; } = 0.6f;
+
+    /// <summary>Passes of the four-tyre solve each step; more settles the tyres closer to their limits.</summary>
+    public int TyreSolverPasses { get; init; } = 6;
+
+    /// <summary>Ground bodies this heavy (kg) or more are pushed back by the tyres; lighter ones are only ridden on.</summary>
+    public float PushBackMass { get; init; } = 50f;
+
     /// <summary>Peak engine power, kW, from the torque curve.</summary>
     public float PeakPowerKw
     {

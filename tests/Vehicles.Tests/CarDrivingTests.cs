@@ -177,6 +177,44 @@ public class CarDrivingTests
     }
 
     [Fact]
+    public void A_model_whose_rear_keeps_its_grip_on_the_handbrake_slides_less()
+    {
+        float Slip(CarModel model)
+        {
+            var rig = CarRig.Flat(4);
+            rig.Car.Model = model;
+            rig.DriveUntil(Full, () => rig.Car.SpeedKmh > 55f, 10f);
+            float most = 0;
+            for (int i = 0; i < CarRig.FramesPerSecond; i++)
+            {
+                rig.Drive(new CarInput(0, 0, 1, handbrake: true), 1f / CarRig.FramesPerSecond);
+                most = MathF.Max(most, MathF.Abs(rig.Car.SlipAngle));
+            }
+            rig.AssertSane();
+            return most;
+        }
+        var loose = CarModels.All[3];
+        float slides = Slip(loose);
+        float holds = Slip(loose with { HandbrakeRearGrip = 1f, DriftRearGrip = 1f });
+        Assert.True(slides > holds + 8f, $"slip {slides:F0} degrees with the rear let go, {holds:F0} with it held");
+    }
+
+    [Theory]
+    [InlineData(1.0f, 20f, 36f)]
+    [InlineData(0.4f, 45f, 90f)] // a slippery course: the tyres, not the brakes, set the distance
+    public void Surface_grip_sets_how_far_the_car_needs_to_stop(float surfaceGrip, float least, float most)
+    {
+        var rig = CarRig.Flat(1);
+        rig.Car.SurfaceGrip = surfaceGrip;
+        rig.DriveUntil(Full, () => rig.Car.SpeedKmh >= 80f, 20f);
+        var from = rig.Position;
+        Assert.True(rig.DriveUntil(Stop, () => MathF.Abs(rig.Car.ForwardSpeed) < 0.05f, 15f) > 0, "did not stop");
+        Assert.InRange(Vector3.Distance(from, rig.Position), least, most);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Car.SurfaceGrip = -0.1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Car.SurfaceGrip = float.NaN);
+    }
+
+    [Fact]
     public void A_handbrake_slide_let_go_of_is_caught_instead_of_spinning()
     {
         var rig = CarRig.Flat(4);
