@@ -9,7 +9,7 @@ internal static class MenuKit
     public static readonly Vector2 TopLeft = Vector2.Zero, Top = new(0.5f, 0), TopRight = new(1, 0), Centre = new(0.5f, 0.5f),
         Bottom = new(0.5f, 1), BottomLeft = new(0, 1), BottomRight = new(1, 1), Left = new(0, 0.5f), Right = new(1, 0.5f);
 
-    public static readonly Rgba LockCover = new(12, 15, 22, 228);
+    public static readonly Rgba LockCover = new(14, 17, 25);
     public static readonly Rgba CardColor = new(22, 27, 40, 232);
     public static readonly Rgba TileColor = new(40, 48, 66, 245);
 

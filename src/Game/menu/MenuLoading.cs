@@ -27,7 +27,7 @@ public static class MenuLoading
     public static SceneObject Screen<T>(Scene scene, SceneObject canvas, string name, LoadingTitle.Source source, string tip) where T : LoadingBar, new()
     {
         var p = Panel(scene, name, canvas);
-        p.AddComponent<UiImage>().Color = new Rgba(10, 12, 20, 248);
+        p.AddComponent<UiImage>().Color = new Rgba(10, 12, 20);
         UiKit.Label(scene, name + "Logo", p, "TIGHT SPOT", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(900, 90), 72, UiKit.Accent, bold: true);
         var title = UiKit.Label(scene, name + "Title", p, "", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 60), 44, UiKit.TextColor, bold: true);
         title.Owner.AddComponent<LoadingTitle>().Set(source, title);

@@ -144,10 +144,10 @@ internal static class MenuPanels
             var cover = UiKit.Box(scene, lockNames[i], p, new Vector2(0.5f, 0.57f), new Vector2((i - 0.5f) * 292, 0), size, LockCover);
             cover.GetComponent<UiImage>()!.OutlineColor = new Rgba(255, 178, 30, 110);
             Padlock(scene, cover, lockNames[i] + "Padlock", Top, new Vector2(0, 54), 84);
-            UiKit.Label(scene, lockNames[i] + "Caption", cover, "LOCKED", Top, new Vector2(0, 160), new Vector2(size.X, 40), 32, UiKit.TextColor, bold: true);
-            UiKit.Label(scene, lockNames[i] + "Needs", cover, needs[i], Top, new Vector2(0, 206), new Vector2(size.X - 30, 60), 22, UiKit.SubtleText);
-            UiKit.Label(scene, lockNames[i] + "Or", cover, "or", Top, new Vector2(0, 262), new Vector2(size.X, 28), 20, UiKit.SubtleText);
-            var video = UiKit.Button(scene, lockNames[i] + "Video", cover, "", Top, new Vector2(0, 300), new Vector2(236, 92), () => m.ShowRewardedToUnlockMode(mode), primary: true);
+            UiKit.Label(scene, lockNames[i] + "Caption", cover, "LOCKED", Top, new Vector2(0, 150), new Vector2(size.X, 40), 32, UiKit.TextColor, bold: true);
+            UiKit.Label(scene, lockNames[i] + "Needs", cover, needs[i], Top, new Vector2(0, 196), new Vector2(size.X - 40, 60), 22, UiKit.SubtleText);
+            UiKit.Label(scene, lockNames[i] + "Or", cover, "— or —", Top, new Vector2(0, 264), new Vector2(size.X, 28), 20, UiKit.SubtleText);
+            var video = UiKit.Button(scene, lockNames[i] + "Video", cover, "", Top, new Vector2(0, 304), new Vector2(236, 92), () => m.ShowRewardedToUnlockMode(mode), primary: true);
             UiKit.Label(scene, lockNames[i] + "VideoTitle", video.Owner, "▶ Watch a video", Top, new Vector2(0, 14), new Vector2(230, 34), 24, UiKit.AccentDark, bold: true).ShadowColor = null;
             UiKit.Label(scene, lockNames[i] + "VideoText", video.Owner, "to unlock", Top, new Vector2(0, 50), new Vector2(230, 30), 22, UiKit.AccentDark).ShadowColor = null;
             m.modeLocks[i] = cover;

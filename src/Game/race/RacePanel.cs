@@ -34,10 +34,15 @@ internal static class RacePanel
         var cars = new SceneObject[MainMenu.GarageCars];
         for (int i = 0; i < cars.Length; i++)
         {
-            cars[i] = MenuShowroom.DisplayCar(scene, stage, name + "Car" + (i + 1), i, new Vector3(-2.5f, 0, 0));
-            cars[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.55f);
-            var label = UiKit.Label(scene, name + "CarName" + (i + 1), cars[i], CarModels.All[i].Name.ToUpperInvariant(), new Vector2(0.25f, 0.8f), Vector2.Zero, new Vector2(420, 50), 38, UiKit.TextColor, bold: true);
-            label.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+            cars[i] = MenuShowroom.DisplayCar(scene, stage, name + "Car" + (i + 1), i, new Vector3(-2.9f, 0, 0));
+            // Nose towards the camera, turned a little towards the middle.
+            cars[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.7f);
+            var model = CarModels.All[i];
+            var label = UiKit.Label(scene, name + "CarName" + (i + 1), cars[i], model.Name.ToUpperInvariant(), new Vector2(0.23f, 0), new Vector2(0, 196), new Vector2(420, 50), 44, UiKit.TextColor, bold: true);
+            label.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
+            var specs = UiKit.Label(scene, name + "CarSpecs" + (i + 1), cars[i], MathF.Round(model.TopSpeedKmh) + " km/h  ·  " + MathF.Round(model.PeakPowerKw) + " kW",
+                new Vector2(0.23f, 0), new Vector2(0, 250), new Vector2(420, 30), 22, UiKit.Accent, bold: true);
+            specs.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
             cars[i].SetActive(false);
         }
         (loading.Car1, loading.Car2, loading.Car3, loading.Car4, loading.Car5, loading.Car6, loading.Car7) = (cars[0], cars[1], cars[2], cars[3], cars[4], cars[5], cars[6]);
@@ -46,8 +51,8 @@ internal static class RacePanel
         loading.rivalcars_specs = new SceneObject[multi_loading.Rivals];
         for (int r = 0; r < multi_loading.Rivals; r++)
         {
-            var car = MenuShowroom.DisplayCar(scene, stage, name + "Rival" + (r + 1), RivalModels[r], new Vector3(2.5f, 0, 0), RivalPaints[r]);
-            car.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.55f);
+            var car = MenuShowroom.DisplayCar(scene, stage, name + "Rival" + (r + 1), RivalModels[r], new Vector3(2.9f, 0, 0), RivalPaints[r]);
+            car.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + 0.7f);
             car.SetActive(false);
             loading.rivalcars[r] = car;
             loading.rivalcars_specs[r] = RivalCard(scene, p, name + "RivalCard" + (r + 1), r);
@@ -59,7 +64,8 @@ internal static class RacePanel
         UiKit.Label(scene, name + "Subtitle", p, "First into the bay wins.", Top, new Vector2(0, 94), new Vector2(700, 34), 24, UiKit.SubtleText);
         var money = Balance(scene, p, name + "Cash");
         loading.MoneyText = money;
-        UiKit.Label(scene, name + "You", p, "YOU", new Vector2(0.25f, 0.25f), Vector2.Zero, new Vector2(300, 50), 36, UiKit.SubtleText, bold: true);
+        var you = UiKit.Label(scene, name + "You", p, "YOU", new Vector2(0.23f, 0), new Vector2(0, 168), new Vector2(300, 28), 22, UiKit.SubtleText, bold: true);
+        you.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
         UiKit.Label(scene, name + "Vs", p, "VS", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 110), 96, UiKit.Accent, bold: true);
 
         loading.Rival_map = SearchCard(scene, p, name);
@@ -100,7 +106,7 @@ internal static class RacePanel
     /// <summary>The search for an opponent: six faces in turn, until the draw hides it.</summary>
     private static SceneObject SearchCard(Scene scene, SceneObject p, string name)
     {
-        var card = Card(scene, name + "Rival_map", p, new Vector2(0.78f, 0.5f), new Vector2(0, -10), new Vector2(400, 300), UiKit.PanelColor);
+        var card = Card(scene, name + "Rival_map", p, new Vector2(0.77f, 0.55f), new Vector2(0, 0), new Vector2(400, 300), UiKit.PanelColor);
         card.GetComponent<UiImage>()!.OutlineColor = new Rgba(255, 178, 30, 110);
         UiKit.Label(scene, name + "Searching", card, "SEARCHING FOR", Top, new Vector2(0, 22), new Vector2(380, 36), 28, UiKit.SubtleText, bold: true);
         UiKit.Label(scene, name + "Searching2", card, "AN OPPONENT…", Top, new Vector2(0, 58), new Vector2(380, 36), 28, UiKit.SubtleText, bold: true);
@@ -123,18 +129,17 @@ internal static class RacePanel
         return card;
     }
 
+    /// <summary>The drawn rival's card, over its car on the right: who, which car, how fast and how good.</summary>
     private static SceneObject RivalCard(Scene scene, SceneObject p, string name, int r)
     {
         var model = CarModels.All[RivalModels[r]];
-        var card = Card(scene, name, p, new Vector2(0.78f, 0.5f), new Vector2(0, -10), new Vector2(400, 300), UiKit.PanelColor);
+        var card = Card(scene, name, p, new Vector2(0.77f, 0), new Vector2(0, 160), new Vector2(420, 128), UiKit.PanelColor);
         card.GetComponent<UiImage>()!.OutlineColor = RivalPaints[r];
         card.GetComponent<UiImage>()!.OutlineWidth = 3;
-        UiKit.Label(scene, name + "Found", card, "OPPONENT FOUND", Top, new Vector2(0, 20), new Vector2(380, 32), 24, UiKit.Good, bold: true);
-        UiKit.Label(scene, name + "Name", card, RivalNames[r].ToUpperInvariant(), Top, new Vector2(0, 58), new Vector2(380, 60), 52, UiKit.TextColor, bold: true);
-        UiKit.Label(scene, name + "Car", card, model.Name, Top, new Vector2(0, 124), new Vector2(380, 36), 30, UiKit.Accent, bold: true);
-        UiKit.Label(scene, name + "Speed", card, "Top speed  " + MathF.Round(model.TopSpeedKmh) + " km/h", Top, new Vector2(0, 176), new Vector2(380, 32), 24, UiKit.SubtleText);
-        UiKit.Label(scene, name + "Power", card, "Power  " + MathF.Round(model.PeakPowerKw) + " kW", Top, new Vector2(0, 212), new Vector2(380, 32), 24, UiKit.SubtleText);
-        UiKit.Label(scene, name + "Skill", card, "Skill  " + new string('★', 1 + r % 5) + new string('☆', 4 - r % 5), Top, new Vector2(0, 250), new Vector2(380, 32), 24, UiKit.TextColor);
+        UiKit.Label(scene, name + "Found", card, "OPPONENT FOUND", Top, new Vector2(0, 10), new Vector2(400, 26), 20, UiKit.Good, bold: true);
+        UiKit.Label(scene, name + "Name", card, RivalNames[r].ToUpperInvariant(), Top, new Vector2(0, 36), new Vector2(400, 50), 44, UiKit.TextColor, bold: true);
+        UiKit.Label(scene, name + "Specs", card, model.Name + "  ·  " + MathF.Round(model.TopSpeedKmh) + " km/h  ·  " + new string('★', 1 + r) + new string('☆', 4 - r),
+            Top, new Vector2(0, 90), new Vector2(400, 30), 22, UiKit.Accent, bold: true);
         card.SetActive(false);
         return card;
     }
