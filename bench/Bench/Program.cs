@@ -7,6 +7,7 @@ public static class Program
     {
         ["frame"] = ("headless frame loop: 500 objects with scripts, cost and bytes per frame", FrameBench.Run),
         ["physics"] = ("physics step of a parking level: our layer against bare Jitter2, cost and bytes per step", PhysicsBench.Run),
+        ["menu"] = ("the real menu scene on a store file with its per-frame unlock writes: cost, bytes and disk writes per frame", MenuBench.Run),
         ["store"] = ("settings store on a real file: read, unchanged write, committed write, backup", StoreBench.Run),
         ["car"] = ("each garage car: 0-100, top speed, braking, turning circle; cost of a car per frame", CarBench.Run),
         ["render"] = ("200 lit, shadowed objects at 1280x720: our renderer against a bare raylib loop (under Xvfb)", RenderBench.Run),

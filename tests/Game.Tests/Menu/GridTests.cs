@@ -159,3 +159,31 @@ public class GridTests
         Assert.True(s.Shown("SeriesGreen1"));
     }
 }
+
+public class MenuStoreTests
+{
+    [Fact]
+    public void The_unlock_keys_rewritten_every_frame_never_reach_the_disk()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tightspot-menustore-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var file = SqliteSettingsStore.Open(new DataPaths(dir), new GameLog());
+            file.SetInt(Keys.SeriesLevel(19), 1);
+            file.SetInt(Keys.FunLevel(29), 1);
+            GameHarness.ResetStatics();
+            var runner = new HeadlessRunner(new Host(GameScenes.CreateTable(), new HostServices { Store = file, Platform = new FakePlatform() }));
+            runner.Host.Boot(GameScenes.Menu);
+            runner.Frames(2);
+            Assert.Equal((1, 1), (file.GetInt(Keys.ProfessionalModeUnlocked), file.GetInt(Keys.ExpertModeUnlocked)));
+            long writes = file.DiskWrites;
+            runner.Frames(120);
+            Assert.Equal(writes, file.DiskWrites);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}

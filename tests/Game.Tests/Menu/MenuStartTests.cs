@@ -17,6 +17,30 @@ public class MenuStartTests
     }
 
     [Fact]
+    public void A_newcomer_goes_from_the_splash_to_a_level_and_home_again_to_find_the_next_one_open()
+    {
+        var h = new GameHarness();
+        h.Boot(GameScenes.Splash);
+        Assert.True(h.Runner.Until(() => h.Scene.BuildIndex == GameScenes.Menu, 200));
+        h.Frames(1);
+        foreach (var b in new[] { "PlayButton", "ParkingModesButton", "ClassicModeButton", "SeriesLevel1" }) h.Tap(b);
+        Assert.True(h.IsShown("loading_Parking"));
+        Assert.True(h.Runner.Until(() => h.Scene.BuildIndex == GameScenes.Series, 200));
+        Assert.Equal((1, 1), (MainMenu.LevelNo, h.Get(Keys.CarSelect)));
+
+        // The level is won and recorded, then Home.
+        h.Set(Keys.SeriesLevel(1), 1);
+        h.Frames(2);
+        h.Tap("PauseButton");
+        h.Tap("PauseHomeButton");
+        Assert.Equal(GameScenes.Menu, h.Scene.BuildIndex);
+        h.Frames(1);
+        foreach (var b in new[] { "PlayButton", "ParkingModesButton", "ClassicModeButton" }) h.Tap(b);
+        Assert.False(h.IsShown("l2"));
+        Assert.Equal(2, h.Find("SeriesGrid").GetComponent<GridHighlight>()!.Next);
+    }
+
+    [Fact]
     public void First_start_writes_the_paint_and_rim_defaults_once()
     {
         var s = new MenuSession();
