@@ -3,11 +3,14 @@ namespace TightSpot.Game;
 // The menu's calls into the ad manager. Without a manager each call does nothing and the handler goes on.
 public sealed partial class MainMenu
 {
-    private static void ShowTopBanner() => AdsManager.Instance?.ShowBannerTop();
+    /// <summary>The live manager of this game; one left by another host does not count.</summary>
+    private AdsManager? Ads => AdsManager.IsRegisteredOn(Host) ? AdsManager.Instance : null;
 
-    private static void ShowInterstitial() => AdsManager.Instance?.ShowInterstitial();
+    private void ShowTopBanner() => Ads?.ShowBannerTop();
 
-    private static void ShowRewardedAdForCoins() => AdsManager.Instance?.ShowRewardedAdForCoins();
+    private void ShowInterstitial() => Ads?.ShowInterstitial();
 
-    private static void RequestRewardBasedVideo() => AdsManager.Instance?.RequestRewardBasedVideo();
+    private void ShowRewardedAdForCoins() => Ads?.ShowRewardedAdForCoins();
+
+    private void RequestRewardBasedVideo() => Ads?.RequestRewardBasedVideo();
 }

@@ -79,7 +79,7 @@ public class MenuStartTests
         var s = new MenuSession();
         var first = s.M;
         s.H.Host.Scenes.Load("MainMenu");
-        s.H.Frames(1);
+        s.H.Frames(2);
         Assert.NotSame(first, MainMenu.instance);
         Assert.Same(s.H.Scene, MainMenu.instance!.Scene);
     }
@@ -100,6 +100,24 @@ public class MenuStartTests
 
 public class MenuNavigationTests
 {
+    [Fact]
+    public void The_coins_video_pays_500_through_the_ad_manager_and_every_label_shows_it()
+    {
+        var s = new MenuSession(h => h.Set(Keys.Cash, 100), videos: true);
+        Assert.NotNull(AdsManager.Instance);
+        Assert.True(s.H.Runner.Until(() => s.H.Host.GetService<TightSpot.AdNetworks.VideoAds>()!.IsReady(MainMenu.RewardedPlacement), 120));
+        // Ready only after the menu started: the button was laid out off and menu start is the only check.
+        Assert.False(s.M.rewardedAdBtn.Interactable);
+        s.H.Host.Scenes.Load("MainMenu");
+        s.H.Frames(2);
+        Assert.True(s.M.rewardedAdBtn.Interactable);
+        s.Tap("CoinsVideoButton");
+        Assert.True(s.H.Runner.Until(() => s.Cash == 600, 400));
+        s.H.Frames(1);
+        Assert.Equal("600", s.Text("MenuCash"));
+        Assert.Single(s.Analytics.List("RA_Cas_mm"));
+    }
+
     [Fact]
     public void Play_leads_to_the_series_and_back_from_the_parking_modes_is_the_main_panel()
     {

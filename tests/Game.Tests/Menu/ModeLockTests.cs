@@ -119,7 +119,7 @@ public class CoinLockTests
 
         // The next menu start finds it open too.
         s.H.Host.Scenes.Load("MainMenu");
-        s.H.Frames(1);
+        s.H.Frames(2);
         Assert.False(s.Shown(cover));
     }
 
