@@ -9,6 +9,9 @@ public sealed class MenuSession
     public static readonly AdNetworkSettings FastVideos = new()
     {
         VideoGameId = "game-1",
+        AppId = "app-1",
+        InterstitialId = "inter-1",
+        BannerTopLeftId = "banner-tl",
         Simulation = new AdSimulationSettings { MinLoadSeconds = 0.2f, MaxLoadSeconds = 0.2f, FillRate = 1f, MinVideoSeconds = 1f, MaxVideoSeconds = 1f },
     };
 

@@ -101,6 +101,22 @@ public class MenuStartTests
 public class MenuNavigationTests
 {
     [Fact]
+    public void Menu_start_puts_up_the_top_banner_and_play_asks_for_an_interstitial_even_with_a_car_not_owned()
+    {
+        var s = new MenuSession(videos: true);
+        var mobile = s.H.Host.GetService<TightSpot.AdNetworks.MobileAds>()!;
+        var banner = Assert.Single(mobile.Banners);
+        Assert.Equal(TightSpot.AdNetworks.AdPosition.Top, banner.Position);
+        AdsManager.Instance!.adsFlag = true;
+        s.H.Runner.RealSeconds(1);
+        s.Tap("GarageButton", "NextCarButton");
+        s.M.Drive_btn();
+        s.H.Frames(2);
+        Assert.True(TightSpot.AdNetworks.AdNetworkServices.IsFullScreenAdUp(s.H.Host));
+        Assert.False(s.Shown("Series_Selection"));
+    }
+
+    [Fact]
     public void The_coins_video_pays_500_through_the_ad_manager_and_every_label_shows_it()
     {
         var s = new MenuSession(h => h.Set(Keys.Cash, 100), videos: true);
