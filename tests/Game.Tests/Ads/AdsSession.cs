@@ -60,8 +60,6 @@ public sealed class AdsSession
         setup?.Invoke(H);
         H.Boot(scene);
         H.Frames(1);
-        // The menu asks for its top banner as it starts; each test begins with no banner up.
-        if (scene == GameScenes.Menu && AdsManager.IsRegisteredOn(H.Host)) Ads.DestroyBannerTopAd();
     }
 
     public GameHarness H { get; }
