@@ -47,7 +47,7 @@ public static class Program
         SceneTable table;
         int index;
         if (options.Demo) (table, index) = (DemoScene.Table(), game.Scene ?? 0);
-        else if (game.Sandbox) (table, index) = (new SceneTable().Add(0, "Sandbox", DrivingSandbox.Build), 0);
+        else if (game.Sandbox) (table, index) = (new SceneTable().Add(0, "Sandbox", SandboxScene.Build), 0);
         else
         {
             table = GameScenes.CreateTable();

@@ -15,6 +15,9 @@ public static class CarFactory
     /// <summary>Share of the car's height taken by the lower body; the cabin sits on top.</summary>
     private const float LowerShare = 0.5f;
 
+    /// <summary>How much narrower the drawn body is than the car's width, metres.</summary>
+    public const float ShellInset = 0.08f;
+
     public static SceneObject Create(Scene scene, CarModel model, Material paint, Material rims, string name, SceneObject? parent = null)
     {
         var root = scene.CreateObject(name, parent);
@@ -44,10 +47,12 @@ public static class CarFactory
 
         var shell = scene.CreateObject("Body", root);
         shell.LocalPosition = lowerCentre + new Vector3(0, cabinHeight / 2f, 0);
-        shell.AddComponent(new MeshRenderer { Shape = VehicleMeshes.CarBody, Size = new Vector3(model.Width, lowerHeight + cabinHeight, model.Length), Material = paint });
+        // The painted shell a little inside the collider's width, so the tyres stand proud of it as on a real car.
+        shell.AddComponent(new MeshRenderer { Shape = VehicleMeshes.CarBody, Size = new Vector3(model.Width - ShellInset, lowerHeight + cabinHeight, model.Length), Material = paint });
 
         var car = root.AddComponent(new CarController { Model = model });
-        float tyreWidth = MathF.Min(0.26f, model.Width * 0.13f);
+        // Tyres a touch proud of the body sides, as on a real car: they read from behind as well as from the side.
+        float tyreWidth = MathF.Min(0.28f, model.Width * 0.15f);
         foreach (var w in car.Wheels)
         {
             var o = scene.CreateObject(w.Name, root);

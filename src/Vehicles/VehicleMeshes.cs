@@ -26,7 +26,8 @@ public static class VehicleMeshes
         // Lower body side profile (z, y): bumper, bonnet, boot.
         ReadOnlySpan<Vector2> lower =
         [
-            new(-2.13f, 0.30f), new(-2.03f, 0.20f), new(2.03f, 0.20f), new(2.13f, 0.32f),
+            // The floor runs between the wheels; front and rear aprons sweep up, so the tyres show beneath them.
+            new(-2.13f, 0.40f), new(-1.85f, 0.26f), new(-1.55f, 0.20f), new(1.55f, 0.20f), new(1.85f, 0.26f), new(2.13f, 0.42f),
             new(2.13f, 0.78f), new(2.03f, 0.88f), new(1.35f, 0.92f), new(-1.0f, 0.92f),
             new(-2.0f, 0.80f), new(-2.13f, 0.64f),
         ];
@@ -54,10 +55,10 @@ public static class VehicleMeshes
         SlantWindow(b, new(-0.95f, 0.92f), new(-0.25f, 1.45f), cab, cab * 0.84f, 0.06f);
         SlantWindow(b, new(1.30f, 0.92f), new(0.90f, 1.42f), cab, cab * 0.84f, 0.06f);
 
-        // Bumpers, sills and grille in dark trim.
+        // Bumpers, sills and grille in dark trim; the bumpers sit on the raised aprons.
         b.Use(38, 40, 44);
-        b.Box(new Vector3(0, 0.33f, -2.11f), new Vector3(1.8f, 0.24f, 0.08f));
-        b.Box(new Vector3(0, 0.33f, 2.11f), new Vector3(1.8f, 0.24f, 0.08f));
+        b.Box(new Vector3(0, 0.44f, -2.11f), new Vector3(1.8f, 0.1f, 0.08f));
+        b.Box(new Vector3(0, 0.45f, 2.11f), new Vector3(1.8f, 0.08f, 0.08f));
         b.Box(new Vector3(-hw + 0.002f, 0.27f, 0), new Vector3(0.012f, 0.12f, 1.7f));
         b.Box(new Vector3(hw - 0.002f, 0.27f, 0), new Vector3(0.012f, 0.12f, 1.7f));
         b.Use(20, 22, 26);
@@ -72,7 +73,7 @@ public static class VehicleMeshes
         b.Use(210, 20, 24, Paint.Glow);
         foreach (float x in new[] { -0.66f, 0.66f }) FaceQuad(b, x - 0.18f, x + 0.18f, 0.6f, 0.72f, 2.133f);
         b.Use(235, 235, 228);
-        FaceQuad(b, -0.26f, 0.26f, 0.46f, 0.58f, 2.133f);
+        FaceQuad(b, -0.26f, 0.26f, 0.5f, 0.59f, 2.133f);
         // Mirrors.
         b.UsePaint();
         b.Box(new Vector3(-cab - 0.07f, 1.0f, -0.8f), new Vector3(0.12f, 0.1f, 0.08f));

@@ -11,7 +11,7 @@ namespace TightSpot.Game.Driving;
 /// </summary>
 public sealed class CarLamps : Script
 {
-    public static readonly Rgba TailDim = new(150, 18, 20), TailBright = new(255, 72, 56), ReverseWhite = new(255, 250, 236);
+    public static readonly Rgba TailDim = new(215, 24, 28), TailBright = new(255, 120, 96), ReverseWhite = new(255, 250, 236);
 
     public CarController car = null!;
     public Material tail = null!;
@@ -28,7 +28,8 @@ public sealed class CarLamps : Script
         var m = controller.Model;
         // The body mesh spans the ground clearance to the roof; its tail lights sit a third of the way up.
         float shell = m.Height - m.GroundClearance;
-        float z = 0.5f * m.Length + 0.012f, sx = m.Width / 1.8f;
+        // The drawn body is a little narrower than the car (CarFactory.ShellInset); its lamps are laid out on a 1.8 m wide design.
+        float z = 0.5f * m.Length + 0.012f, sx = (m.Width - CarFactory.ShellInset) / 1.8f;
         float tailY = m.GroundClearance + shell * 0.38f;
         var tail = new Material { Name = "TailLamp", MainColor = TailDim, Unlit = true };
         var lamps = scene.CreateObject("RearLamps", carObject);
