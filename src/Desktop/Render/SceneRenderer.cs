@@ -153,7 +153,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowReady = false;
         if (_env.Shadows && (main != null || _cameras.Count > 0))
         {
-            _shadow.Render(SafeDir(_env.SunDirection), main ?? _cameras[0], _items, _itemCount, _batches, _far, _stats);
+            var focus = main ?? _cameras[0];
+            float farBelow = FarDetailPixels / FocalPixels(focus, GetScreenHeight());
+            _shadow.Render(SafeDir(_env.SunDirection), focus, _items, _itemCount, _batches, _near, _far, farBelow, _stats);
             SetShaderValueMatrix(_lit, _locLightVP, _shadow.LightViewProjection);
             _shadowReady = true;
         }
@@ -249,9 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fov = Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f;
         var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up) * Matrix4x4.CreatePerspectiveFieldOfView(fov, w / (float)h, near, far));
         UploadLights(pos + fwd * 10f, frustum);
-        // Radius on screen in pixels = radius / distance × this.
-        float focalPixels = h * 0.5f / MathF.Tan(fov * 0.5f);
-        float farBelow = FarDetailPixels / focalPixels;
+        float farBelow = FarDetailPixels / FocalPixels(cam, h);
         _transparent.Clear();
         for (int i = 0; i < _itemCount; i++)
         {
@@ -303,6 +303,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, targetW, targetH, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
+
+    /// <summary>Radius on screen in pixels = radius / distance × this.</summary>
+    private static float FocalPixels(EngineCamera cam, int viewHeight) =>
+        Math.Max(1, viewHeight) * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 360f);
 
     private void DrawRenderer(MeshRenderer r, Matrix4x4 model, Mesh[] meshes)
     {
@@ -358,29 +362,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The lamps nearest the focus among those whose reach touches the view: one that cannot light a visible
-    /// pixel would only cost every pixel its share of the shader's lamp loop.
+    /// The lamps nearest the focus, the same choice as ever, less those whose reach cannot touch the view:
+    /// they light no visible pixel and would only cost every pixel its share of the shader's lamp loop.
     /// </summary>
     private void UploadLights(Vector3 focus, in Frustum frustum)
     {
         _lightPick.Clear();
         foreach (var l in _lights)
         {
-            if (l.Intensity <= 0 || (l.Color.R | l.Color.G | l.Color.B) == 0) continue;
             var p = l.Owner.TransformPoint(l.LocalOffset);
-            if (!frustum.Visible(p, MathF.Max(0.1f, l.Range))) continue;
             _lightPick.Add((Vector3.DistanceSquared(p, focus), l));
         }
         _lightPick.Sort((a, b) => a.D.CompareTo(b.D));
-        int n = Math.Min(Shaders.MaxLights, _lightPick.Count);
-        for (int i = 0; i < n; i++)
+        int n = 0;
+        for (int k = 0; k < Math.Min(Shaders.MaxLights, _lightPick.Count); k++)
         {
-            var l = _lightPick[i].L;
+            var l = _lightPick[k].L;
             var p = l.Owner.TransformPoint(l.LocalOffset);
+            if (!frustum.Visible(p, MathF.Max(0.1f, l.Range))) continue;
             var c = ToVec(l.Color) * l.Intensity;
-            _lightPos[i * 3] = p.X; _lightPos[i * 3 + 1] = p.Y; _lightPos[i * 3 + 2] = p.Z;
-            _lightCol[i * 3] = c.X; _lightCol[i * 3 + 1] = c.Y; _lightCol[i * 3 + 2] = c.Z;
-            _lightRange[i] = MathF.Max(0.1f, l.Range);
+            _lightPos[n * 3] = p.X; _lightPos[n * 3 + 1] = p.Y; _lightPos[n * 3 + 2] = p.Z;
+            _lightCol[n * 3] = c.X; _lightCol[n * 3 + 1] = c.Y; _lightCol[n * 3 + 2] = c.Z;
+            _lightRange[n] = MathF.Max(0.1f, l.Range);
+            n++;
         }
         SetShaderValue(_lit, _locLightCount, n, ShaderUniformDataType.Int);
         if (n == 0) return;

@@ -17,9 +17,9 @@ internal sealed class RenderStats
 }
 
 /// <summary>
-/// The sun's shadow map: a 2048² depth texture around the main camera, drawn with the depth-only shader and
-/// the shapes' far meshes (a blurred shadow shows no segments). Small things far from the camera cast
-/// shadows nobody could see and are left out.
+/// The sun's shadow map: a 2048² depth texture around the main camera, drawn with the depth-only shader,
+/// each caster at the detail it is drawn with (a coarser caster would shade a round crown in blotches).
+/// Small things far from the camera cast shadows nobody could see and are left out.
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
@@ -58,7 +58,8 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>World to the shadow map's clip space, as the lit shader wants it.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    public void Render(Vector3 sun, EngineCamera focusCam, DrawItem[] items, int count, StaticBatches batches, Mesh[] casterMeshes, RenderStats stats)
+    /// <param name="farBelow">radius over distance below which a shape draws with its far mesh</param>
+    public void Render(Vector3 sun, EngineCamera focusCam, DrawItem[] items, int count, StaticBatches batches, Mesh[] near, Mesh[] far, float farBelow, RenderStats stats)
     {
         var camObj = focusCam.Owner;
         var eye = camObj.Position;
@@ -95,16 +96,17 @@ internal sealed unsafe class ShadowPass : IDisposable
             if (!r.CastsShadow || r.Shape == MeshShape.Decal || r.Shape == MeshShape.Plane) continue;
             if (it.Radius < SmallCaster && Vector3.DistanceSquared(it.Center, eye) > farSq) continue;
             if (!lightFrustum.Visible(it.Center, it.Radius)) continue;
-            var mesh = casterMeshes[r.Shape.Id];
+            var mesh = (it.Radius < farBelow * Vector3.Distance(it.Center, eye) ? far : near)[r.Shape.Id];
             DrawMesh(mesh, _depthMat, it.Model);
             stats.Count(mesh);
         }
         foreach (var b in batches.All)
         {
             if (!b.Surface.CastsShadow || b.Near.Count == 0) continue;
-            if (b.MemberRadius < SmallCaster && b.NearestFrom(eye) > SmallCasterRange) continue;
+            float nearest = b.NearestFrom(eye);
+            if (b.MemberRadius < SmallCaster && nearest > SmallCasterRange) continue;
             if (!lightFrustum.Visible(b.Center, b.Radius)) continue;
-            foreach (var m in b.Far)
+            foreach (var m in b.MemberRadius < farBelow * nearest ? b.Far : b.Near)
             {
                 DrawMesh(m, _depthMat, Matrix4x4.Identity);
                 stats.Count(m);
