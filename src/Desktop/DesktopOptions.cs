@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>Where raylib's own F12 capture lands (it cannot be switched off); null leaves it in the working folder.</summary>
     public string? CaptureDirectory { get; init; }
 
+    /// <summary>Where painted textures are kept between launches; null paints them at every launch.</summary>
+    public string? TextureCacheDirectory { get; init; }
+
     /// <summary>A screenshot with no frame count is taken after this many frames.</summary>
     public const int DefaultScreenshotFrames = 3;
 

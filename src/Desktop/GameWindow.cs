@@ -35,7 +35,8 @@ public sealed class GameWindow
         bool fixedStep = _options.Frames > 0;
 
         // CPU-only asset work runs while the window and GL context come up.
-        var texturePixels = Task.Run(TextureLibrary.MakeAll);
+        var textureCache = _options.TextureCacheDirectory != null ? new TextureCache(_options.TextureCacheDirectory, log) : null;
+        var texturePixels = Task.Run(() => TextureLibrary.MakeAll(textureCache));
         var meshData = Task.Run(SceneRenderer.BuildMeshes);
         bool tryAudio = !_options.Silent && Environment.GetEnvironmentVariable("TIGHTSPOT_SILENT") != "1" && AudioOutput.SoundDeviceLikely();
         var clips = tryAudio ? Task.Run(() => SoundClip.All.Select(c => c.Make()).ToArray()) : null;

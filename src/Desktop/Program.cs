@@ -88,7 +88,11 @@ public static class Program
                 AnalyticsService.WriteListing(AnalyticsService.PathIn(boot.Paths), Console.Out);
                 return ExitCodes.Ok;
             }
-            options = options with { CaptureDirectory = Path.Combine(boot.Paths.DataDirectory, "screenshots") };
+            options = options with
+            {
+                CaptureDirectory = Path.Combine(boot.Paths.DataDirectory, "screenshots"),
+                TextureCacheDirectory = Path.Combine(boot.Paths.DataDirectory, "cache", "textures"),
+            };
             GameLaunch.Autoplay = game.Autoplay;
             // A level scene gets its level number (and a first car) before it is built.
             if (!options.Demo && !game.Sandbox) GameLaunch.Prepare(boot.Services.Store, game.Scene, game.Level);

@@ -63,11 +63,14 @@ internal sealed class TextureLibrary : IDisposable
     private readonly GameLog? _log;
 
     /// <summary>Pixels for every registered texture, in <see cref="ProceduralTexture.All"/>'s order, made off the GL thread.</summary>
-    public static TextureImage?[] MakeAll()
+    public static TextureImage?[] MakeAll() => MakeAll(null);
+
+    /// <summary>The same, read from <paramref name="cache"/> where it holds a good copy (and kept there when it did not).</summary>
+    public static TextureImage?[] MakeAll(TextureCache? cache)
     {
         var textures = ProceduralTexture.All;
         var images = new TextureImage?[textures.Count];
-        Parallel.For(0, textures.Count, i => images[i] = textures[i].Make());
+        Parallel.For(0, textures.Count, i => images[i] = cache != null ? cache.Get(textures[i]) : textures[i].Make());
         return images;
     }
 

@@ -37,6 +37,9 @@ public sealed class ProceduralTexture
 
     public TextureImage Make() => _make();
 
+    /// <summary>Build id of the code that paints it: a kept copy of the pixels is good while this stays the same.</summary>
+    public Guid CodeVersion => _make.Method.Module.ModuleVersionId;
+
     /// <summary>Every registered texture, in the order registered.</summary>
     public static IReadOnlyList<ProceduralTexture> All
     {
