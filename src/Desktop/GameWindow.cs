@@ -66,7 +66,10 @@ public sealed class GameWindow
         Mark("window");
         var host = new Host(scenes, services);
         beforeBoot?.Invoke(host);
-        var textures = new TextureLibrary(log, texturePixels.Result);
+        Mark("host and services");
+        var pixels = texturePixels.Result;
+        Mark("texture pixels");
+        var textures = new TextureLibrary(log, pixels);
         Mark("textures");
         var renderer = new SceneRenderer(textures, meshData.Result, log);
         Mark("renderer");

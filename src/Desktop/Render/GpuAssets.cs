@@ -33,23 +33,16 @@ internal static unsafe class GpuAssets
         return mesh;
     }
 
-    public static Texture2D Upload(TextureImage img, bool repeat, bool mipmaps)
+    /// <summary>Uploads a picture with its mip levels, made beforehand off the GL thread (the GL would make them on this one).</summary>
+    public static Texture2D Upload(MipChain chain, bool repeat)
     {
-        var image = GenImageColor(img.Width, img.Height, Color.Blank);
-        var dst = (byte*)image.Data;
-        for (int i = 0; i < img.Pixels.Length; i++)
+        Texture2D tex;
+        fixed (byte* data = chain.Data)
         {
-            var p = img.Pixels[i];
-            dst[i * 4] = p.R; dst[i * 4 + 1] = p.G; dst[i * 4 + 2] = p.B; dst[i * 4 + 3] = p.A;
+            var image = new Image { Data = data, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = LoadTextureFromImage(image);
         }
-        var tex = LoadTextureFromImage(image);
-        UnloadImage(image);
-        if (mipmaps)
-        {
-            GenTextureMipmaps(ref tex);
-            SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else SetTextureFilter(tex, TextureFilter.Bilinear);
+        SetTextureFilter(tex, chain.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }
@@ -63,18 +56,18 @@ internal sealed class TextureLibrary : IDisposable
     private readonly GameLog? _log;
 
     /// <summary>Pixels for every registered texture, in <see cref="ProceduralTexture.All"/>'s order, made off the GL thread.</summary>
-    public static TextureImage?[] MakeAll() => MakeAll(null);
+    public static MipChain?[] MakeAll() => MakeAll(null);
 
     /// <summary>The same, read from <paramref name="cache"/> where it holds a good copy (and kept there when it did not).</summary>
-    public static TextureImage?[] MakeAll(TextureCache? cache)
+    public static MipChain?[] MakeAll(TextureCache? cache)
     {
         var textures = ProceduralTexture.All;
-        var images = new TextureImage?[textures.Count];
-        Parallel.For(0, textures.Count, i => images[i] = cache != null ? cache.Get(textures[i]) : textures[i].Make());
-        return images;
+        var chains = new MipChain?[textures.Count];
+        Parallel.For(0, textures.Count, i => chains[i] = MipChain.From(cache != null ? cache.Get(textures[i]) : textures[i].Make()));
+        return chains;
     }
 
-    public TextureLibrary(GameLog? log, TextureImage?[] images)
+    public TextureLibrary(GameLog? log, MipChain?[] images)
     {
         _log = log;
         var textures = ProceduralTexture.All;
@@ -82,7 +75,7 @@ internal sealed class TextureLibrary : IDisposable
         {
             var img = images[i];
             if (img == null) continue;
-            _textures[textures[i].Name] = GpuAssets.Upload(img, repeat: textures[i].Repeats, mipmaps: true);
+            _textures[textures[i].Name] = GpuAssets.Upload(img, repeat: textures[i].Repeats);
         }
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
