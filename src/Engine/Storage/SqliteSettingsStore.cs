@@ -233,13 +233,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private bool RetryDue() => Now - _lastAttempt >= _options.RetryInterval;
 
     /// <summary>The player's line for progress that cannot reach the file; the same at start and in play.</summary>
-    public static string ProblemMessage(StoreProblem problem, DataPaths paths) => problem switch
+    public static string ProblemMessage(StoreProblem problem) => problem switch
     {
         StoreProblem.DiskFull => "Progress cannot be saved right now: the disk is full. The game keeps your progress while it runs and saves it as soon as there is room.",
-        StoreProblem.CannotRead => $"Your saved progress cannot be read: {paths.DatabasePath} cannot be opened. The game keeps this session's progress and saves it as soon as it can.",
-        StoreProblem.IsFolder => $"Progress cannot be saved: {paths.DatabasePath} is a folder, not a file. The game keeps your progress while it runs.",
-        StoreProblem.InUse => $"Progress cannot be saved right now: another program is holding {paths.DatabasePath}. The game keeps your progress and saves it as soon as it can.",
-        _ => $"Progress cannot be saved right now: {paths.DataDirectory} cannot be written. The game keeps your progress while it runs and saves it as soon as it can.",
+        StoreProblem.CannotRead => "Your saved progress cannot be read right now. The game keeps this session's progress and saves it as soon as it can.",
+        StoreProblem.IsFolder => "Progress cannot be saved: a folder stands where the save file should be. The game keeps your progress while it runs.",
+        StoreProblem.InUse => "Progress cannot be saved right now: another program is holding the save file. The game keeps your progress and saves it as soon as it can.",
+        _ => "Progress cannot be saved right now: the save folder cannot be written. The game keeps your progress while it runs and saves it as soon as it can.",
     };
 
     private void RaiseProblem(StoreProblem problem)
@@ -247,7 +247,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         bool changed = problem != Problem;
         Problem = problem;
         if (!changed) return;
-        string message = ProblemMessage(problem, _paths);
+        string message = ProblemMessage(problem);
         _log.Warning(message);
         PlayerNotice?.Invoke(message);
     }
@@ -316,7 +316,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private StoreOpenReport MemoryOnlyReport(string? problem, StoreProblem kind) => new(
         StoreOpenOutcome.MemoryOnly, _paths.DatabasePath,
-        PlayerMessage: ProblemMessage(kind, _paths),
+        PlayerMessage: ProblemMessage(kind),
         Detail: problem,
         Problem: kind);
 

@@ -45,12 +45,13 @@ internal sealed class StoreRepair
             aside = MoveAside(db, out string? moveError);
             if (aside == null)
                 return new StoreOpenReport(StoreOpenOutcome.MemoryOnly, db,
-                    PlayerMessage: $"Your saved progress {What(fault)} and could not be moved out of the way, so nothing will be saved this time. Free the folder {_paths.DataDirectory} and start the game again.",
+                    PlayerMessage: $"Your saved progress {What(fault)} and could not be moved out of the way, so nothing will be saved this time. The log says where it is.",
                     Detail: $"{db}: {problem}; could not be moved aside ({moveError})",
                     Problem: fault == StoreFault.Folder ? StoreProblem.IsFolder : StoreProblem.CannotWrite);
         }
 
-        string kept = aside == null ? "" : $" The old file was kept as {aside}.";
+        // The path is in the log; the player needs to know only that nothing was thrown away.
+        string kept = aside == null ? "" : " The old file was kept beside it.";
         if (good is var (backup, rank, values) && Restore(backup.Path, db))
         {
             string which = rank == 0 ? "the most recent backup" : rank == 1 ? "the backup before the most recent one" : $"an older backup (the {Ordinal(rank + 1)} most recent)";

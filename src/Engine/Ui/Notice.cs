@@ -8,7 +8,8 @@ namespace TightSpot.Engine;
 /// </summary>
 public sealed class Notice : Script
 {
-    public const int Layer = 900;
+    // Above the advert banners (1000), so a message about the player's progress is never hidden by one.
+    public const int Layer = 1050;
 
     public float Seconds = 12f;
     private float _shown;
