@@ -34,7 +34,10 @@ public sealed class DrivingCamera : Script
     /// <summary>How quickly the view swings round when the car changes direction, per second.</summary>
     public float SwingRate { get; set; } = 3.5f;
 
-    private float _yaw;
+    /// <summary>How far the overhead view slides back while reversing, metres.</summary>
+    public const float OverheadReverseShift = 3.5f;
+
+    private float _yaw, _overheadShift;
     private float _shakeLeft, _shakeTotal, _shakeAmp, _shakeClock;
     private bool _placed;
 
@@ -62,6 +65,7 @@ public sealed class DrivingCamera : Script
         if (Target == null) return;
         Pose(out var pos, out var rot);
         _yaw = ViewYaw(rot);
+        _overheadShift = Reversing ? OverheadReverseShift : 0f;
         Wanted(pos, rot, _yaw, out var cam, out var look);
         Place(Avoid(pos, cam), look, 0f);
         _placed = true;
@@ -74,6 +78,8 @@ public sealed class DrivingCamera : Script
         float dt = MathF.Max(0f, Time.UnscaledDeltaTime);
         Pose(out var pos, out var rot);
         _yaw = ApproachAngle(_yaw, ViewYaw(rot), CameraMath.Approach(SwingRate, dt));
+        float shiftWanted = Reversing ? OverheadReverseShift : 0f;
+        _overheadShift += (shiftWanted - _overheadShift) * CameraMath.Approach(SwingRate, dt);
         Wanted(pos, rot, _yaw, out var cam, out var look);
         // The bumper perch is bolted to the car; the others trail behind it.
         if (Mode != CameraMode.Bumper) cam = Vector3.Lerp(Owner.Position - _lastShake, cam, CameraMath.Approach(Stiffness, dt));
@@ -123,8 +129,10 @@ public sealed class DrivingCamera : Script
         switch (Mode)
         {
             case CameraMode.Overhead:
-                cam = pos - dir * OverheadBack + Vector3.UnitY * OverheadHeight;
-                look = pos + dir * 0.8f;
+                // Reversing, the view slides back so the ground behind the car is in the open part of the screen.
+                var shift = dir * _overheadShift;
+                cam = pos - dir * OverheadBack + Vector3.UnitY * OverheadHeight - shift;
+                look = pos + dir * 0.8f - shift;
                 break;
             case CameraMode.Bumper:
                 // Over the end the car is heading for, a little above the roof, looking along and down.

@@ -70,7 +70,8 @@ public static class DrivingHud
 
     private static void BuildSensors(Scene scene, SceneObject?[] cars, SceneObject hud)
     {
-        var panel = UiKit.Box(scene, "SensorPanel", hud, new Vector2(0.5f, 1f), new Vector2(0, -132), new Vector2(250, 70), UiKit.PanelColor, 14);
+        // Beside the pedals, clear of the middle of the screen where the car and the ground behind it are.
+        var panel = UiKit.Box(scene, "SensorPanel", hud, new Vector2(1f, 1f), new Vector2(-36, -232), new Vector2(250, 70), UiKit.PanelColor, 14);
         panel.GetComponent<UiImage>()!.BlocksInput = false;
         var caption = UiKit.Label(scene, "SensorCaption", panel, "REAR", Top, new Vector2(0, 4), new Vector2(240, 22), 16, UiKit.SubtleText, bold: true);
         var bars = new UiImage[3];
