@@ -16,6 +16,9 @@ public abstract class ParkingDetector : Script
     /// <summary>This mode's chance counter and parked flag (statics of the mode's detector class).</summary>
     public abstract int ChancesLeft { get; set; }
     public abstract bool IsParked { get; }
+
+    /// <summary>Wires the detector's reference to its controller, in the classes that declare one.</summary>
+    public virtual void WireController(LevelController controller) { }
 }
 
 /// <summary>

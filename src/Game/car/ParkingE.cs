@@ -8,5 +8,7 @@ public sealed class ParkingE : ParkingDetector<ParkingE, EasyParking>
     /// <summary>Wired in the scene; the detector talks to the controller through its statics only.</summary>
     public EasyParking? _GameManager;
 
+    public override void WireController(LevelController controller) => _GameManager = controller as EasyParking;
+
     public override DetectorRules Rules => DetectorRules.Series;
 }

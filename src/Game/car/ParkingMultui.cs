@@ -6,5 +6,7 @@ public sealed class ParkingMultui : ParkingDetector<ParkingMultui, MultiplayerMo
     /// <summary>Wired in the scene; the detector talks to the controller through its statics only.</summary>
     public MultiplayerMode_Parking? _GameManager;
 
+    public override void WireController(LevelController controller) => _GameManager = controller as MultiplayerMode_Parking;
+
     public override DetectorRules Rules => DetectorRules.Race;
 }

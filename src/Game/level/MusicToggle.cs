@@ -5,7 +5,7 @@ namespace TightSpot.Game;
 /// <summary>The head-up music button: one press mutes (the controller's MusicOn), the next brings sound back.</summary>
 public sealed class MusicToggle : Script
 {
-    public EasyParking controller = null!;
+    public LevelController controller = null!;
     public UiText caption = null!;
 
     public void Toggle()

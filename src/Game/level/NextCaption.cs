@@ -20,11 +20,14 @@ public sealed class NextCaption : Script
 
     protected override void OnEnabled()
     {
-        int i = IndexOf(mode);
-        _last = mode.GetLevel() >= mode.LevelCount && i + 1 < LevelModes.Chain.Count;
+        bool atLast = mode.GetLevel() >= mode.LevelCount;
+        var next = mode.NextInChain;
+        bool toMenu = mode.NextLoadsMenu || (atLast && next == null);
+        // Only "Next: level N" follows the number; the other captions say where Next goes instead.
+        _last = toMenu || atLast;
         number.SetActive(false);
         _shownNumber = null;
-        caption.Text = _last ? "Next: " + LevelModes.Chain[i + 1].Name : "Next: level";
+        caption.Text = toMenu ? "Back to menu" : atLast ? "Next: " + next!.Name : "Next: level";
         OnFrame();
     }
 
@@ -35,11 +38,5 @@ public sealed class NextCaption : Script
         if (n == _shownNumber) return;
         _shownNumber = n;
         caption.Text = n.Length > 0 ? "Next: level " + n : "Next: level";
-    }
-
-    private static int IndexOf(LevelModes.Mode m)
-    {
-        for (int i = 0; i < LevelModes.Chain.Count; i++) if (LevelModes.Chain[i] == m) return i;
-        return -1;
     }
 }

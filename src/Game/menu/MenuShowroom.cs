@@ -74,7 +74,7 @@ internal static class MenuShowroom
     {
         var shown = scene.CreateObject(name, parent);
         shown.LocalPosition = at;
-        var colour = paint ?? SeriesCars.Paints[modelIndex % SeriesCars.Paints.Length];
+        var colour = paint ?? ModeCars.Paints[modelIndex % ModeCars.Paints.Length];
         var drivable = CarFactory.Create(scene, CarModels.All[modelIndex],
             new Material { Name = "Paint", MainColor = colour, Gloss = 0.85f },
             new Material { Name = "Rims", MainColor = new Rgba(200, 202, 208) }, name + "Drivable");

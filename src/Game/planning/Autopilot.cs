@@ -6,7 +6,7 @@ using TightSpot.Vehicles;
 namespace TightSpot.Game.Planning;
 
 /// <summary>
-/// Lets the computer drive the series' chosen car into the bay, to show a level is winnable by the real car.
+/// Lets the computer drive the chosen car into the bay, to show a level is winnable by the real car.
 /// While the intro runs it plans a way in for that car's own footprint and turning circle; once the car
 /// comes in it hands the path to a <see cref="PathDriver"/> on the car. Everything else (chances, the win,
 /// the panels) happens as in normal play. Idle unless <see cref="GameLaunch.Autoplay"/> is on.
@@ -19,9 +19,9 @@ public sealed class Autopilot : Script
     /// <summary>How far a leg ending in a solid bay carries on, so the car meets the buffer.</summary>
     public const float SolidBayRunOn = 1f;
 
-    public EasyParking controller = null!;
+    public LevelController controller = null!;
 
-    /// <summary>The series' levels as loaded, level 1 first (null where a file failed).</summary>
+    /// <summary>The mode's levels as loaded, level 1 first (null where a file failed).</summary>
     public IReadOnlyList<LevelData?> levels = [];
 
     private Task<ParkingPath>? _plan;
@@ -37,7 +37,7 @@ public sealed class Autopilot : Script
     protected override void OnStart()
     {
         if (!GameLaunch.Autoplay) { Enabled = false; return; }
-        int n = MainMenu.LevelNo;
+        int n = controller.Rules.GetLevel();
         _level = n >= 1 && n <= levels.Count ? levels[n - 1] : null;
         int chosen = Host.Store.GetInt(Keys.CarSelect);
         var cars = controller.Cars();

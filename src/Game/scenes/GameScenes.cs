@@ -3,7 +3,7 @@ using TightSpot.Engine;
 
 namespace TightSpot.Game;
 
-/// <summary>The eight scenes of the game by build index. Modes not built yet show their name and a way home.</summary>
+/// <summary>The eight scenes of the game by build index. A mode without level files yet shows its name and a way home.</summary>
 public static class GameScenes
 {
     /// <summary>Build indices; the mode scenes' rules rows (<see cref="LevelModes"/>) read theirs from here.</summary>
@@ -19,7 +19,7 @@ public static class GameScenes
             .Add(Splash, "Splash", SplashScene.Build)
             .Add(Menu, MenuName, MenuScene.Build);
         foreach (var mode in LevelModes.Chain)
-            table.Add(mode.BuildIndex, mode.SceneName, mode == LevelModes.Series ? SeriesScene.Build : s => Placeholder(s, mode.Name));
+            table.Add(mode.BuildIndex, mode.SceneName, ModeScene.For(mode, s => Placeholder(s, mode.Name)));
         return AdsSetup.WithManager(table);
     }
 

@@ -6,12 +6,12 @@ using TightSpot.Vehicles;
 
 namespace TightSpot.Game;
 
-/// <summary>The series' screen: head-up display, driving controls, the four panels and the win banner.</summary>
-internal static class SeriesUi
+/// <summary>A level scene's screen, for any mode: head-up display, driving controls, the four panels and the win banner.</summary>
+internal static class LevelUi
 {
     private static readonly Vector2 TopLeft = Vector2.Zero, TopRight = new(1, 0), Top = new(0.5f, 0), Centre = new(0.5f, 0.5f);
 
-    public static void Build(Scene scene, EasyParking c, IReadOnlyList<LevelData?> levels)
+    public static void Build(Scene scene, LevelController c, IReadOnlyList<LevelData?> levels)
     {
         var hud = UiKit.Canvas(scene, "HudCanvas", 10);
         BuildHud(scene, c, hud);
@@ -29,7 +29,7 @@ internal static class SeriesUi
         BuildPopup(scene, c, panels);
     }
 
-    private static void BuildHud(Scene scene, EasyParking c, SceneObject hud)
+    private static void BuildHud(Scene scene, LevelController c, SceneObject hud)
     {
         // Level and chances stay up whatever panel is shown: they say where the player stands.
         var levelCard = UiKit.Box(scene, "LevelCard", hud, TopLeft, new Vector2(24, 22), new Vector2(150, 92), UiKit.PanelColor);
@@ -74,7 +74,7 @@ internal static class SeriesUi
         meter.selector = controls.GetComponent<DrivingControls>()!.Selector;
     }
 
-    private static void BuildIntroCard(Scene scene, EasyParking c, SceneObject hud, IReadOnlyList<LevelData?> levels)
+    private static void BuildIntroCard(Scene scene, LevelController c, SceneObject hud, IReadOnlyList<LevelData?> levels)
     {
         var card = UiKit.Box(scene, "IntroCard", hud, Top, new Vector2(0, 128), new Vector2(720, 104), UiKit.PanelColor);
         var intro = card.AddComponent<LevelIntroCard>();
@@ -83,7 +83,8 @@ internal static class SeriesUi
         intro.title = UiKit.Label(scene, "IntroTitle", card, "", Top, new Vector2(0, 10), new Vector2(690, 46), 36, UiKit.Accent, bold: true);
         intro.lesson = UiKit.Label(scene, "IntroLesson", card, "", Top, new Vector2(0, 58), new Vector2(690, 36), 22, UiKit.TextColor);
         UiKit.Label(scene, "IntroSkipHint", card, "Press any key to start driving", new Vector2(0.5f, 1f), new Vector2(0, 34), new Vector2(690, 28), 18, UiKit.SubtleText);
-        int n = LevelModes.Series.LevelCount;
+        intro.mode = c.Rules;
+        int n = c.Rules.LevelCount;
         intro.names = new string[n];
         intro.lessons = new string[n];
         for (int i = 0; i < n; i++)
@@ -94,7 +95,7 @@ internal static class SeriesUi
         }
     }
 
-    private static void BuildCompleteText(Scene scene, EasyParking c, SceneObject panels)
+    private static void BuildCompleteText(Scene scene, LevelController c, SceneObject panels)
     {
         var banner = UiKit.Box(scene, "CompleteText", panels, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700, 150), UiKit.PanelColor, 24);
         banner.GetComponent<UiImage>()!.OutlineColor = UiKit.Accent;
@@ -113,7 +114,7 @@ internal static class SeriesUi
         label.text = UiKit.Label(scene, name + "Text", box, "", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(170, 40), 28, UiKit.Accent, bold: true, align: TextAlign.Right);
     }
 
-    private static void BuildFailPanel(Scene scene, EasyParking c, SceneObject panels)
+    private static void BuildFailPanel(Scene scene, LevelController c, SceneObject panels)
     {
         var (root, card) = UiKit.Modal(scene, "FailPanel", panels, new Vector2(640, 545), UiKit.Danger);
         UiKit.Label(scene, "FailTitle", card, "LEVEL FAILED", Top, new Vector2(0, 34), new Vector2(600, 70), 56, UiKit.Danger, bold: true);
@@ -131,7 +132,7 @@ internal static class SeriesUi
         c.failPanel = root;
     }
 
-    private static UiButton BuildPausePanel(Scene scene, EasyParking c, SceneObject panels)
+    private static UiButton BuildPausePanel(Scene scene, LevelController c, SceneObject panels)
     {
         var (root, card) = UiKit.Modal(scene, "PausePanel", panels, new Vector2(600, 680));
         UiKit.Label(scene, "PauseTitle", card, "PAUSED", Top, new Vector2(0, 28), new Vector2(560, 70), 56, UiKit.Accent, bold: true);
@@ -147,12 +148,20 @@ internal static class SeriesUi
         c.MusicOnTick = Tick(scene, "MusicOnTick", off.Owner);
         // The scene starts with its music playing, and the ticks say so.
         c.MusicOnTick.SetActive(false);
-        UiKit.Button(scene, "MoreGamesButton", card, "More games", Top, new Vector2(0, 560), new Vector2(400, 60), c.Gamelinksniper, fontSize: 26);
+        var storeLink = Handler(c, c.Rules.StoreLinkButton);
+        if (storeLink != null) UiKit.Button(scene, "MoreGamesButton", card, "More games", Top, new Vector2(0, 560), new Vector2(400, 60), storeLink, fontSize: 26);
         // Beside the card: it goes on changing while the game is paused.
         PromotionUi.Icon(scene, root, new Vector2(1, 0.5f), new Vector2(-48, 0), 190);
         root.SetActive(false);
         c.pausePanel = root;
         return resume;
+    }
+
+    /// <summary>The mode's own button handler of that name (the modes name some of theirs differently); null if it has none.</summary>
+    private static Action? Handler(LevelController c, string? name)
+    {
+        var method = name == null ? null : c.GetType().GetMethod(name, Type.EmptyTypes);
+        return method == null ? null : method.CreateDelegate<Action>(c);
     }
 
     private static SceneObject Tick(Scene scene, string name, SceneObject button)
@@ -162,7 +171,7 @@ internal static class SeriesUi
         return tick;
     }
 
-    private static void BuildCompletePanel(Scene scene, EasyParking c, SceneObject panels)
+    private static void BuildCompletePanel(Scene scene, LevelController c, SceneObject panels)
     {
         var (root, card) = UiKit.Modal(scene, "CompletePanel", panels, new Vector2(680, 545), UiKit.Good);
         UiKit.Label(scene, "CompleteTitle", card, "LEVEL COMPLETE", Top, new Vector2(0, 30), new Vector2(640, 70), 54, UiKit.Good, bold: true);
@@ -176,9 +185,11 @@ internal static class SeriesUi
         c.LevelNext = UiKit.Label(scene, "LevelNext", next.Owner, "", new Vector2(0.5f, 0.5f), new Vector2(112, 0), new Vector2(70, 60), 34, UiKit.AccentDark, bold: true);
         c.LevelNext.ShadowColor = null;
         var caption = next.Owner.AddComponent<NextCaption>();
+        caption.mode = c.Rules;
         caption.caption = nextCaption;
         caption.number = c.LevelNext.Owner;
-        UiKit.Button(scene, "DoubleCoinsButton", card, Captions.DoubleCoinsButton, Top, new Vector2(0, 360), new Vector2(440, 70), c.DoubleYourCoins, fontSize: 26);
+        var doubleCoins = c.Rules.DoubleCoins == LevelModes.DoubleCoinsRule.None ? null : Handler(c, "DoubleYourCoins");
+        if (doubleCoins != null) UiKit.Button(scene, "DoubleCoinsButton", card, Captions.DoubleCoinsButton, Top, new Vector2(0, 360), new Vector2(440, 70), doubleCoins, fontSize: 26);
         UiKit.Button(scene, "CompleteReplayButton", card, "Replay", Top, new Vector2(-115, 444), new Vector2(210, 70), c.Replay, fontSize: 28);
         UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(115, 444), new Vector2(210, 70), c.Home, fontSize: 28);
         PromotionUi.Strip(scene, card, new Vector2(0.5f, 1), new Vector2(0, 80), new Vector2(620, 62));
@@ -187,7 +198,7 @@ internal static class SeriesUi
         c.completePanel = root;
     }
 
-    private static void BuildPopup(Scene scene, EasyParking c, SceneObject panels)
+    private static void BuildPopup(Scene scene, LevelController c, SceneObject panels)
     {
         var (root, card) = UiKit.Modal(scene, "Popup", panels, new Vector2(600, 380));
         UiKit.Label(scene, "PopupTitle", card, "FIVE IN A ROW!", Top, new Vector2(0, 40), new Vector2(560, 70), 54, UiKit.Accent, bold: true);

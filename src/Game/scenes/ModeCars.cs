@@ -3,8 +3,8 @@ using TightSpot.Vehicles;
 
 namespace TightSpot.Game;
 
-/// <summary>The seven player cars of the series, one per garage car, each with its detector and crash sound.</summary>
-internal static class SeriesCars
+/// <summary>A level scene's seven player cars, one per garage car, each with its mode's detector and crash sound.</summary>
+internal static class ModeCars
 {
     /// <summary>Each garage car's own colour, car 1 first; the menu's showroom wears the same.</summary>
     internal static readonly Rgba[] Paints =
@@ -13,7 +13,7 @@ internal static class SeriesCars
         Rgba.FromHex(0xF0B21C), Rgba.FromHex(0x23262C), Rgba.FromHex(0x8E44C2),
     ];
 
-    public static void Build(Scene scene, EasyParking c)
+    public static void Build<TDetector>(Scene scene, LevelController c) where TDetector : ParkingDetector, new()
     {
         var root = scene.CreateObject("PlayerCars");
         var cars = new SceneObject[CarModels.All.Count];
@@ -27,9 +27,9 @@ internal static class SeriesCars
             car.Tag = Tags.Player;
             var hit = car.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.Crash), PlayWhenEnabled = true });
             hit.Enabled = false;
-            var detector = car.AddComponent<ParkingE>();
+            var detector = car.AddComponent<TDetector>();
             detector.hit = hit;
-            detector._GameManager = c;
+            detector.WireController(c);
             car.AddComponent<EngineSoundSetting>().engine = EngineSound.AttachTo(car);
             cars[i] = car;
         }

@@ -1,52 +1,53 @@
+using System.Collections.Concurrent;
 using TightSpot.Engine;
 using TightSpot.Game.LevelFiles;
 using TightSpot.Game.Planning;
 
 namespace TightSpot.Game;
 
-/// <summary>The twenty series levels from their files, each an inactive group with its start marker script.</summary>
-internal static class SeriesLevels
+/// <summary>A mode's levels from their files, each an inactive group with its start marker script.</summary>
+internal static class ModeLevels
 {
-    // Level files are read once per folder, and again when a player retries a level whose file was broken.
-    private static Files? _loaded;
+    // Level files are read once per mode and folder, and again when a player retries a level whose file was broken.
+    private static readonly ConcurrentDictionary<LevelModes.Mode, Files> Cache = new();
 
     /// <summary>The levels that can be played (null where not), what stops the others, and every error to log.</summary>
-    private sealed record Files(string? Folder, LevelData?[] Levels, IReadOnlyList<LevelError>?[] Problems, IReadOnlyList<string> Log);
+    private sealed record Files(string? Folder, ModeLoadResult? Result, LevelData?[] Levels, IReadOnlyList<LevelError>?[] Problems, IReadOnlyList<string> Log);
 
-    /// <summary>Reads the files again at the next build (the error card's Retry).</summary>
-    public static void Forget() => _loaded = null;
+    /// <summary>Reads the mode's files again at the next build (the error card's Retry).</summary>
+    public static void Forget(LevelModes.Mode mode) => Cache.TryRemove(mode, out _);
 
-    private static Files Loaded
+    /// <summary>The mode's files as loaded; null when no content folder was found.</summary>
+    public static ModeLoadResult? Loaded(LevelModes.Mode mode) => Get(mode).Result;
+
+    private static Files Get(LevelModes.Mode mode)
     {
-        get
-        {
-            var content = LevelLoader.FindContentDir();
-            var loaded = _loaded;
-            if (loaded == null || loaded.Folder != content) _loaded = loaded = Load(content);
-            return loaded;
-        }
+        var content = LevelLoader.FindContentDir();
+        if (Cache.TryGetValue(mode, out var files) && files.Folder == content) return files;
+        files = Load(mode, content);
+        Cache[mode] = files;
+        return files;
     }
 
-    private static Files Load(string? content)
+    private static Files Load(LevelModes.Mode mode, string? content)
     {
         string? problem = content == null ? "Level files not found: no content/levels folder beside the program." : null;
-        var result = content == null ? null : LevelLoader.LoadSeries(content);
-        var levels = new LevelData?[LevelModes.Series.LevelCount];
+        var result = content == null ? null : LevelLoader.LoadMode(content, mode);
+        var levels = new LevelData?[mode.LevelCount];
         for (int i = 0; i < levels.Length && result != null && i < result.Levels.Count; i++) levels[i] = result.Levels[i];
-        var problems = Problems(result, problem, content == null ? null : LevelLoader.ModeDir(content, LevelModes.Series), ref levels);
+        var problems = Problems(mode, result, problem, content == null ? null : LevelLoader.ModeDir(content, mode), levels);
         var log = new List<string>();
         if (problem != null) log.Add(problem);
         if (result != null) log.AddRange(result.Errors.Select(e => LogText.Cut(e.ToString())));
-        return new Files(content, levels, problems, log);
+        return new Files(content, result, levels, problems, log);
     }
 
     /// <summary>
     /// What stops each level from being played: its file's errors, or the layout checks' (a start off
     /// the lot, a bay inside a wall). A level with either is left out, and its error card shown instead.
     /// </summary>
-    private static IReadOnlyList<LevelError>?[] Problems(ModeLoadResult? result, string? problem, string? dir, ref LevelData?[] levels)
+    private static IReadOnlyList<LevelError>?[] Problems(LevelModes.Mode mode, ModeLoadResult? result, string? problem, string? dir, LevelData?[] levels)
     {
-        var mode = LevelModes.Series;
         var problems = new IReadOnlyList<LevelError>?[mode.LevelCount];
         for (int i = 0; i < problems.Length; i++)
         {
@@ -64,29 +65,27 @@ internal static class SeriesLevels
         return problems;
     }
 
-    /// <summary>Builds the groups and returns the levels as loaded (null where a file failed).</summary>
-    public static IReadOnlyList<LevelData?> Build(Scene scene, EasyParking c)
+    /// <summary>Builds the groups, wires them and the error card into the controller, and returns the playable levels (null where not).</summary>
+    public static IReadOnlyList<LevelData?> Build(Scene scene, LevelController c, Action<SceneObject, SceneObject> addStartMarker)
     {
-        var files = Loaded;
+        var mode = c.Rules;
+        var files = Get(mode);
         foreach (string line in files.Log) scene.Host.Log.Error(line);
         var parent = scene.CreateObject("Levels");
-        var groups = new SceneObject?[LevelModes.Series.LevelCount];
+        var groups = new SceneObject?[mode.LevelCount];
         var levels = files.Levels;
         var card = scene.CreateObject("LevelErrors").AddComponent<LevelErrorCard>();
-        (card.problems, card.reloadFiles) = (files.Problems, Forget);
+        (card.problems, card.reloadFiles) = (files.Problems, () => Forget(mode));
         c.loadErrors = card;
         for (int i = 0; i < groups.Length; i++)
         {
             var level = levels[i];
             if (level == null) continue;
             var built = LevelBuilder.Build(scene, level, parent, name: "lvl" + (i + 1));
-            built.Group.AddComponent<PlayerPosition>().playerPosition = built.StartMarker;
+            addStartMarker(built.Group, built.StartMarker);
             groups[i] = built.Group;
         }
-        (c.lvl1, c.lvl2, c.lvl3, c.lvl4, c.lvl5, c.lvl6, c.lvl7, c.lvl8, c.lvl9, c.lvl10) =
-            (groups[0], groups[1], groups[2], groups[3], groups[4], groups[5], groups[6], groups[7], groups[8], groups[9]);
-        (c.lvl11, c.lvl12, c.lvl13, c.lvl14, c.lvl15, c.lvl16, c.lvl17, c.lvl18, c.lvl19, c.lvl20) =
-            (groups[10], groups[11], groups[12], groups[13], groups[14], groups[15], groups[16], groups[17], groups[18], groups[19]);
+        c.SetLevelObjects(groups);
         return levels;
     }
 }
