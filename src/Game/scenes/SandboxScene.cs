@@ -16,7 +16,7 @@ public static class SandboxScene
     public static void Build(Scene scene)
     {
         DrivingSandbox.Build(scene);
-        SeriesWorld.BuildEnvironment(scene).SetActive(true);
+        Worlds.Build(scene, Worlds.CityDay, 30, 30).SetActive(true);
         var car = scene.FindByName(DrivingSandbox.CarName, includeInactive: true)!;
         SceneObject?[] cars = [car];
 
