@@ -76,8 +76,7 @@ public sealed partial class PhysicsWorld
     {
         if (_triggerShapes.Count == 0 && _triggerPairs.Count == 0) return;
         int bodyShapes = 0;
-        for (int i = 0; i < _links.Count; i++)
-            if (_links[i].Body != null) bodyShapes += _links[i].Shapes.Count;
+        for (int i = 0; i < _bodyLinks.Count; i++) bodyShapes += _bodyLinks[i].Shapes.Count;
         var tree = _world.DynamicTree;
         for (int t = 0; t < _triggerShapes.Count; t++)
         {
@@ -87,10 +86,9 @@ public sealed partial class PhysicsWorld
             if (trig.Link.Body == null && bodyShapes <= DirectTriggerTestLimit)
             {
                 // A static zone only reports bodies, and there are few: test them, not the whole level.
-                for (int i = 0; i < _links.Count; i++)
+                for (int i = 0; i < _bodyLinks.Count; i++)
                 {
-                    var l = _links[i];
-                    if (l.Body == null) continue;
+                    var l = _bodyLinks[i];
                     for (int k = 0; k < l.Shapes.Count; k++)
                     {
                         var other = l.Shapes[k];
@@ -148,12 +146,15 @@ public sealed partial class PhysicsWorld
 
     // ---- contacts ---------------------------------------------------------------------
 
+    /// <summary>
+    /// Jitter2's own arbiters, read from each body (statics touch nothing by themselves), so the cost
+    /// follows what moves and what touches, not how much scenery a level has.
+    /// </summary>
     private void TrackContacts()
     {
-        for (int i = 0; i < _links.Count; i++)
+        for (int i = 0; i < _bodyLinks.Count; i++)
         {
-            var link = _links[i];
-            if (link.Body == null) continue;
+            var link = _bodyLinks[i];
             var rb = link.Rigid;
             foreach (var arb in rb.Contacts)
             {

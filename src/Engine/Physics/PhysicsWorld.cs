@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld : IScenePhysics
     private readonly Host? _host;
     private long _lastStepFrame = -1;
     private readonly List<BodyLink> _links = new();
+
+    /// <summary>The links with a body (dynamic or kinematic): what moves, touches and drags; statics only follow their objects.</summary>
+    private readonly List<BodyLink> _bodyLinks = new();
     private readonly List<BodyLink> _dirty = new();
     private readonly List<BodyLink> _forced = new();
     private readonly List<BodyLink> _written = new();
@@ -135,9 +138,10 @@ public sealed partial class PhysicsWorld : IScenePhysics
         RunDeferred();
 
         // 5. Poses back to the objects; stamps read after all writes so parents and children agree.
+        // Only bodies move in a solve: statics keep the pose their objects gave them.
         _written.Clear();
-        for (int i = 0; i < _links.Count; i++)
-            if (_links[i].WriteToObject()) _written.Add(_links[i]);
+        for (int i = 0; i < _bodyLinks.Count; i++)
+            if (_bodyLinks[i].WriteToObject()) _written.Add(_bodyLinks[i]);
         for (int i = 0; i < _written.Count; i++) _written[i].RecordObjectPose();
 
         // 6. Trigger overlaps and contacts of this step, compared with the last one.
@@ -187,9 +191,9 @@ public sealed partial class PhysicsWorld : IScenePhysics
 
     private void ApplyDrag(float dt)
     {
-        for (int i = 0; i < _links.Count; i++)
+        for (int i = 0; i < _bodyLinks.Count; i++)
         {
-            var l = _links[i];
+            var l = _bodyLinks[i];
             var b = l.Body;
             if (b == null || l.Rigid.MotionType != MotionType.Dynamic || !l.Rigid.IsActive) continue;
             float lin = b.LinearDamping, ang = b.AngularDamping;
@@ -342,6 +346,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         var link = new BodyLink(this, rb, obj, body);
         link.RecordObjectPose();
         _links.Add(link);
+        if (body != null) _bodyLinks.Add(link);
         return link;
     }
 
@@ -360,6 +365,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         foreach (var c in link.Colliders) if (c.Link == link) c.Link = null;
         link.Colliders.Clear();
         _links.Remove(link);
+        if (link.Body != null) _bodyLinks.Remove(link);
         _world.Remove(link.Rigid);
     }
 
@@ -424,6 +430,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
             }
         }
         _links.Clear();
+        _bodyLinks.Clear();
         _dirty.Clear();
         _forced.Clear();
         _shapes.Clear();
