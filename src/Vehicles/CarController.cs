@@ -17,6 +17,14 @@ public sealed class CarController : Component
     /// <summary>Below this speed, with no throttle, the tyres hold the car still.</summary>
     public const float HoldSpeed = 0.35f;
 
+    /// <summary>Steps a car must stand still, on all four wheels with nobody asking it to move, before it sleeps (half a second).</summary>
+    public const int RestStepsToSleep = 25;
+
+    /// <summary>Below these (m/s, rad/s) a car on its springs counts as standing still.</summary>
+    private const float RestSpeed = 0.12f, RestSpin = 0.05f;
+
+    private int _restSteps;
+
     /// <summary>Holding the brake this long at a standstill starts reversing at walking pace.</summary>
     public const float BrakeToReverseSeconds = 0.5f;
 
@@ -222,6 +230,16 @@ public sealed class CarController : Component
 
         // 7. Everything is worked out from the same velocities; only now is it applied.
         ApplyToBody(body, ref st, dt);
+
+        // 8. A car standing still sleeps: its springs' own impulses would keep the solver from ever resting it.
+        bool still = !wantsMotion && st.Grounded == 4 && !st.GroundMoving
+            && st.Velocity.Length() < RestSpeed && st.Spin.Length() < RestSpin;
+        _restSteps = still ? _restSteps + 1 : 0;
+        if (_restSteps >= RestStepsToSleep)
+        {
+            _restSteps = 0;
+            body.Sleep();
+        }
     }
 
     /// <summary>What the stages of one step share: the motion it began with and what each stage found.</summary>

@@ -205,6 +205,21 @@ public sealed class Body : Component
     public void Wake() => Native?.SetActivationState(true);
 
     /// <summary>
+    /// Lets a dynamic body at rest sleep from the next step: the solver leaves it (no cost, no creep) until
+    /// it is woken, by <see cref="Wake"/>, a set velocity, a blow that wakes, or a moving body touching it.
+    /// For bodies that hold themselves up (a car on its springs), which the solver never sees as resting.
+    /// </summary>
+    public void Sleep()
+    {
+        var rb = Native;
+        if (rb == null || rb.MotionType != MotionType.Dynamic || !rb.IsActive) return;
+        // At rest means at rest: no leftover drift to read while asleep or to carry on waking.
+        rb.Data.Velocity = JVector.Zero;
+        rb.Data.AngularVelocity = JVector.Zero;
+        rb.SetActivationState(false);
+    }
+
+    /// <summary>
     /// Moves a kinematic body to the target pose over the next physics step through velocity, so
     /// bodies resting on it are carried. On a dynamic or static body this places it there.
     /// </summary>
