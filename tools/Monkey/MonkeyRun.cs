@@ -155,7 +155,8 @@ public sealed class MonkeyRun
         if (controller == null) return;
         _cars.Clear();
         scene.FindComponents(_cars);
-        int live = _cars.Count(c => c.UsePlayerInput && c.Owner.ActiveInHierarchy);
+        // The player's cars carry the "Player" tag (the rival's does not), whoever steers them.
+        int live = _cars.Count(c => c.Owner.Tag == Tags.Player && c.Owner.ActiveInHierarchy);
         if (live > 1) Fault($"{live} player cars live in {scene.Name}");
 
         // A win pays once ("adscount" + 1); a loss shows the fail panel. Either is the level's one end.
