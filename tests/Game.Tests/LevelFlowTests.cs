@@ -116,3 +116,41 @@ public class LevelFlowTests
         Assert.Equal(dim ? cash : cash - LevelController.SkipPrice, s.Cash);
     }
 }
+
+/// <summary>A solid bay's buffer counts only under a car wholly in the bay and at rest.</summary>
+public class SolidBayTests
+{
+    // Level 4's bay: 2.5 × 5 m round (0, -9.5), its buffer beyond z = -12; the car reverses in and faces +Z.
+    private static (SeriesSession S, SceneObject Car) BackInto(float yawDegrees, float x)
+    {
+        var s = new SeriesSession(level: 4, car: 1).PastIntro();
+        var car = s.C.Car1!;
+        var model = car.GetComponent<CarController>()!.Model;
+        car.Position = new Vector3(x, car.Position.Y, -12f + model.Length / 2 + 0.4f);
+        car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + yawDegrees * MathF.PI / 180f);
+        var controls = s.C.controlsCanvas!.GetComponent<DrivingControls>()!;
+        controls.Selector!.SelectReverse();
+        s.H.Frames(2);
+        controls.Accelerator!.Pressed = true;
+        s.H.GameSeconds(0.8);
+        controls.Accelerator!.Pressed = false;
+        return (s, car);
+    }
+
+    [Fact]
+    public void Backing_squarely_onto_the_buffer_and_stopping_wins()
+    {
+        var (s, _) = BackInto(0f, 0f);
+        Assert.True(s.H.Runner.Until(() => s.Cash == EasyParking.WinCoins, 60 * 4), "a car at rest against the buffer did not win");
+    }
+
+    [Fact]
+    public void Touching_the_buffer_with_the_car_half_out_of_the_bay_does_not_win()
+    {
+        var (s, car) = BackInto(20f, 0f);
+        s.H.GameSeconds(3);
+        Assert.Equal(0, s.Cash);
+        Assert.False(s.H.Scene.FindComponent<TightSpot.Game.LevelFiles.BayGate>()!.CarInside);
+        Assert.True(car.Position.Z < -12f + 2.6f, $"the car never reached the buffer (z {car.Position.Z})");
+    }
+}

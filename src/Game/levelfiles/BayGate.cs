@@ -4,9 +4,10 @@ using TightSpot.Engine;
 namespace TightSpot.Game.LevelFiles;
 
 /// <summary>
-/// Arms a trigger bay's "Finish" pad only while the player's car stands wholly inside the painted
-/// bay and has come to rest there, so a nose poked in or a drive straight through does not count as
-/// parked. Sits on the bay object; the pad is its child.
+/// Arms a bay's "Finish" collider (a trigger bay's pad, a solid bay's buffer) only while the player's
+/// car stands wholly inside the painted bay and has come to rest there, so a nose poked in, a drive
+/// straight through or a knock into the buffer at speed does not count as parked. Sits on the bay
+/// object; the collider's object is its child.
 /// </summary>
 public sealed class BayGate : Script
 {
@@ -29,6 +30,9 @@ public sealed class BayGate : Script
 
     /// <summary>True while the car was wholly inside at the last check.</summary>
     public bool CarInside { get; private set; }
+
+    /// <summary>The bay's "Finish" is a solid buffer to touch rather than a pad to stop on.</summary>
+    public bool Solid => Pad is { IsTrigger: false };
 
     /// <summary>The car is inside and at rest: the pad is armed.</summary>
     public bool Armed { get; private set; }

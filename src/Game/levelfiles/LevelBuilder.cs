@@ -111,6 +111,16 @@ public static class LevelBuilder
             Mesh(scene, finish, "Look", MeshShape.Box, new Vector3(0, 0.5f * LevelLayout.BufferHeight, 0),
                 new Vector3(b.Width, LevelLayout.BufferHeight, LevelLayout.BufferDepth),
                 new Material { Name = "Buffer", MainColor = BayPaint, MainTexture = TextureNames.Hazard, Tiling = new Vector2(b.Width, 1) });
+            // An untagged twin always stops the car; the "Finish" buffer itself is live only while the car is
+            // wholly in the bay and at rest, so touching it at speed or half in does not count as parked.
+            var stop = scene.CreateObject(BufferStopName, bay);
+            stop.LocalPosition = finish.LocalPosition;
+            stop.AddComponent(new BoxCollider
+            {
+                Size = new Vector3(b.Width, LevelLayout.BufferHeight, LevelLayout.BufferDepth),
+                Center = new Vector3(0, 0.5f * LevelLayout.BufferHeight, 0),
+            });
+            bay.AddComponent(new BayGate { Pad = finish.GetComponent<BoxCollider>(), Width = b.Width, Length = b.Length });
         }
         else
         {
@@ -127,6 +137,9 @@ public static class LevelBuilder
         finish.Tag = Tags.Finish;
         return finish;
     }
+
+    /// <summary>The untagged twin of a solid bay's buffer that stops the car while the buffer is not armed.</summary>
+    public const string BufferStopName = "BufferStop";
 
     /// <summary>Cones this close (centre to centre, metres) form one row: a car touching the row touches one obstacle.</summary>
     public const float ConeRowSpacing = 1.0f;

@@ -193,7 +193,11 @@ public sealed class LevelBuilderTests
 
         var colliders = new List<BoxCollider>();
         built.Group.GetComponentsInChildren(colliders);
-        var solids = colliders.Where(c => !c.IsTrigger && c.Owner != built.Ground).ToList();
+        // A solid bay's always-on stop is the twin of its buffer: the same solid, checked once.
+        var stops = colliders.Where(c => c.Owner.Name == LevelBuilder.BufferStopName).ToList();
+        foreach (var stop in stops)
+            Assert.Contains(colliders, c => c.Owner.Name == "Buffer" && c.Owner.Parent == stop.Owner.Parent && c.Owner.LocalPosition == stop.Owner.LocalPosition && c.Size == stop.Size);
+        var solids = colliders.Where(c => !c.IsTrigger && c.Owner != built.Ground && c.Owner.Name != LevelBuilder.BufferStopName).ToList();
         Assert.Equal(layout.Solids.Count, solids.Count);
         foreach (var c in solids)
         {
