@@ -134,7 +134,7 @@ public static class LevelBuilder
             // The pad only counts once the whole car is in the bay.
             bay.AddComponent(new BayGate { Pad = pad, Width = b.Width, Length = b.Length });
         }
-        finish.Tag = Tags.Finish;
+        finish.Tag = b.Tag;
         return finish;
     }
 

@@ -52,7 +52,11 @@ public enum DecorKind { Lamp, Tree, Bush, Building, Fence }
 public enum MarkingKind { Bay, Line, Hatch }
 
 /// <summary>The lot: a rectangle centred on the origin that the car must stay on.</summary>
-public sealed record LotData(float Width, float Length, string Surface, string Theme);
+public sealed record LotData(float Width, float Length, string Surface, string Theme)
+{
+    /// <summary>Tyre grip of the course as a share of the cars' own (below 1 a slippery pad that slides sooner).</summary>
+    public float Grip { get; init; } = 1f;
+}
 
 /// <summary>Where and facing how the car starts.</summary>
 public sealed record StartData(PlanPoint At, float Heading);
@@ -62,7 +66,17 @@ public sealed record StartData(PlanPoint At, float Heading);
 /// lies ahead along it. A solid bay has a buffer across its back that wins on contact; otherwise
 /// the bay holds a trigger pad at its centre. ReverseIn bays want the car's nose toward the entrance.
 /// </summary>
-public sealed record BayData(PlanPoint At, float Heading, float Width, float Length, bool Solid, bool ReverseIn);
+public sealed record BayData(PlanPoint At, float Heading, float Width, float Length, bool Solid, bool ReverseIn)
+{
+    /// <summary>The tag the bay's pad or buffer carries: "Finish", or "aifinish" for the rival's bay of a race.</summary>
+    public string Tag { get; init; } = Tags.Finish;
+}
+
+/// <summary>A point of the rival's route and the speed to drive it at, m/s.</summary>
+public sealed record RivalPointData(PlanPoint At, float Speed);
+
+/// <summary>The race rival's start and the route its computer driver follows to its bay.</summary>
+public sealed record RivalData(StartData Start, IReadOnlyList<RivalPointData> Route);
 
 /// <summary>Something on the lot the car must not touch. Tag is the object tag ("Hurdle" costs a chance).</summary>
 public sealed record ObstacleData(ObstacleKind Kind, PlanPoint At, float Heading, float Width, float Length, float Height, string Color, string Tag);
@@ -100,6 +114,9 @@ public sealed record LevelData(
 {
     /// <summary>The file this level came from, for messages; empty when built in code.</summary>
     public string SourcePath { get; init; } = "";
+
+    /// <summary>The race rival's start and route; null in levels without a rival.</summary>
+    public RivalData? Rival { get; init; }
 }
 
 /// <summary>One thing wrong with a level file: the file, the JSON path of the field, and what is wrong.</summary>

@@ -15,6 +15,9 @@ public static class LevelLoader
     public const int MaxNameLength = 60, MaxLessonLength = 200, MaxSignText = 12;
 
     /// <summary>Tags an obstacle or prop may carry; "Untagged" is scenery that costs nothing.</summary>
+    /// <summary>A bay is the player's ("Finish") or, in a race, the rival's ("aifinish", which the race detector also counts).</summary>
+    public static readonly string[] BayTags = { Tags.Finish, Tags.AiFinish };
+
     public static readonly string[] ObstacleTags = { Tags.Hurdle, Tags.Hurdl, Tags.Cars, Tags.Crash, Tags.Untagged };
 
     /// <summary>The worlds levels are set in: the series' city car park by day, and one per later mode.</summary>
@@ -195,6 +198,8 @@ public static class LevelLoader
         var markings = f.Items("markings", false, MaxItems["markings"]).Select(x => ReadMarking(x.item)).ToList();
         var introFields = f.Object("intro", false);
         IntroData? intro = introFields == null ? null : ReadIntro(introFields, start);
+        var rivalFields = f.Object("rival", false);
+        RivalData? rival = rivalFields == null ? null : ReadRival(rivalFields);
         f.RejectUnknown();
 
         if (f.Errors.Count > 0 || lot == null || start == null) return null;
@@ -202,7 +207,27 @@ public static class LevelLoader
         intro ??= DefaultIntro(start, bayList[0]);
         return new LevelData(format, name, lesson, lot, start, bayList, obstacles.OfType<ObstacleData>().ToList(),
             fails.OfType<FailZoneData>().ToList(), props.OfType<PropData>().ToList(), decor.OfType<DecorData>().ToList(),
-            markings.OfType<MarkingData>().ToList(), intro);
+            markings.OfType<MarkingData>().ToList(), intro) { Rival = rival };
+    }
+
+    /// <summary>Most points a rival route may have.</summary>
+    public const int MaxRivalPoints = 200;
+
+    private static RivalData? ReadRival(JsonFields f)
+    {
+        var start = ReadStart(f.Object("start", true));
+        var route = f.Items("route", true, MaxRivalPoints).Select(x => ReadRivalPoint(x.item)).ToList();
+        if (route.Count < 2 && f.Errors.Count == 0) f.Errors.Add(f.Sub("route"), "must hold at least two points, the last in the rival's bay");
+        f.RejectUnknown();
+        return start == null || route.Any(p => p == null) ? null : new RivalData(start, route.OfType<RivalPointData>().ToList());
+    }
+
+    private static RivalPointData? ReadRivalPoint(JsonFields f)
+    {
+        var at = f.Point("at", true, Far);
+        float speed = f.Number("speed", null, 0.5f, 40f);
+        f.RejectUnknown();
+        return at == null ? null : new RivalPointData(at.Value, speed);
     }
 
     private static LotData? ReadLot(JsonFields? f)
@@ -211,8 +236,9 @@ public static class LevelLoader
         var size = f.Numbers("size", true, new[] { 10f, 10f }, new[] { 200f, 200f });
         var surface = f.OneOf("surface", "asphalt", Surfaces);
         var theme = f.OneOf("theme", Themes[0], Themes);
+        float grip = f.Number("grip", 1f, 0.4f, 1.5f);
         f.RejectUnknown();
-        return size == null ? null : new LotData(size[0], size[1], surface, theme);
+        return size == null ? null : new LotData(size[0], size[1], surface, theme) { Grip = grip };
     }
 
     private static StartData? ReadStart(JsonFields? f)
@@ -231,8 +257,9 @@ public static class LevelLoader
         var size = f.Numbers("size", true, new[] { 2.2f, 4.8f }, new[] { 5f, 8f });
         bool solid = f.Bool("solid", false);
         bool reverse = f.Bool("reverseIn", false);
+        string tag = f.OneOf("tag", Tags.Finish, BayTags);
         f.RejectUnknown();
-        return at == null || size == null ? null : new BayData(at.Value, heading, size[0], size[1], solid, reverse);
+        return at == null || size == null ? null : new BayData(at.Value, heading, size[0], size[1], solid, reverse) { Tag = tag };
     }
 
     private static (float w, float l, float h, string color, float minW, float maxW, float minL, float maxL) ObstacleDefaults(ObstacleKind k) => k switch

@@ -35,6 +35,28 @@ public sealed class LevelLoaderTests
         Assert.Equal(0.4f, cone.Width);
         Assert.False(level.Bays[0].Solid);
         Assert.Equal(5f, level.Intro.Seconds);
+        Assert.Equal("Finish", level.Bays[0].Tag);
+        Assert.Equal(1f, level.Lot.Grip);
+        Assert.Null(level.Rival);
+    }
+
+    [Fact]
+    public void A_race_level_reads_its_rival_route_the_rivals_bay_and_the_grip()
+    {
+        var text = Valid
+            .Replace("\"size\": [20, 30] }", "\"size\": [20, 30], \"grip\": 0.8 }")
+            .Replace("\"bays\": [ { \"at\": [0, -8], \"heading\": 0, \"size\": [2.5, 5.0] } ],",
+                "\"bays\": [ { \"at\": [-4, -8], \"heading\": 0, \"size\": [2.5, 5.0] }, { \"at\": [4, -8], \"heading\": 0, \"size\": [3, 5.0], \"tag\": \"aifinish\" } ],")
+            .Replace("\"obstacles\":", "\"rival\": { \"start\": { \"at\": [4, 10], \"heading\": 0 }, \"route\": [ { \"at\": [4, 0], \"speed\": 6 }, { \"at\": [4, -8], \"speed\": 3.5 } ] }, \"obstacles\":");
+        var r = LevelLoader.Parse(text, "race.json");
+        Assert.True(r.Ok, string.Join("\n", r.Errors));
+        var level = r.Level!;
+        Assert.Equal(0.8f, level.Lot.Grip);
+        Assert.Equal(["Finish", "aifinish"], level.Bays.Select(b => b.Tag));
+        var rival = level.Rival!;
+        Assert.Equal(new PlanPoint(4, 10), rival.Start.At);
+        Assert.Equal([6f, 3.5f], rival.Route.Select(p => p.Speed));
+        Assert.Equal(new PlanPoint(4, -8), rival.Route[^1].At);
     }
 
     [Theory]
@@ -49,6 +71,10 @@ public sealed class LevelLoaderTests
     [InlineData("\"kind\": \"cone\"", "\"kind\": \"cone\", \"color\": \"red\"", "$.obstacles[0].color", "colour")]
     [InlineData("[ { \"at\": [0, -8], \"heading\": 0, \"size\": [2.5, 5.0] } ]", "[]", "$.bays", "at least one bay")]
     [InlineData("{ \"from\": [0, 3, 17]", "{ \"from\": [0, 3, 5]", "$.intro.points[1].from", "behind the start")]
+    [InlineData("\"heading\": 0, \"size\": [2.5, 5.0]", "\"heading\": 0, \"size\": [2.5, 5.0], \"tag\": \"Hurdle\"", "$.bays[0].tag", "must be one of")]
+    [InlineData("\"size\": [20, 30] }", "\"size\": [20, 30], \"grip\": 0.1 }", "$.lot.grip", "between 0.4 and 1.5")]
+    [InlineData("\"obstacles\":", "\"rival\": { \"start\": { \"at\": [4, 10], \"heading\": 0 }, \"route\": [ { \"at\": [4, -8], \"speed\": 5 } ] }, \"obstacles\":", "$.rival.route", "at least two points")]
+    [InlineData("\"obstacles\":", "\"rival\": { \"start\": { \"at\": [4, 10], \"heading\": 0 }, \"route\": [ { \"at\": [4, 0] }, { \"at\": [4, -8], \"speed\": 5 } ] }, \"obstacles\":", "$.rival.route[0].speed", "is missing")]
     [InlineData("\"lot\": { \"size\": [20, 30] },", "\"lot\": { \"size\": [20, 30] }", "$", "not valid JSON")]
     [InlineData("\"name\": \"Fixture\",", "\"name\": \"Fixture\", \"name\": \"Other\",", "$.name", "given twice")]
     [InlineData("\"heading\": 0, \"size\": [2.5, 5.0]", "\"heading\": 0, \"size\": [2.5, 5.0], \"heading\": 90", "$.bays[0].heading", "given twice")]
