@@ -34,8 +34,9 @@ public sealed record AdNetworkSettings
     public AdSimulationSettings Simulation { get; init; } = new();
 
     /// <summary>
-    /// The settings the game's configuration gives: every id, test mode, and the load times and
-    /// fill rate of the simulation; the rest of the simulation comes from <paramref name="simulation"/> (or its defaults).
+    /// The settings the game's configuration gives: every id, test mode, and the simulation's load times,
+    /// fill rate, interstitial close delay, video lengths, video skip delay and house advert address; the
+    /// rest of the simulation (rewards, placements) comes from <paramref name="simulation"/> (or its defaults).
     /// </summary>
     public static AdNetworkSettings FromConfig(GameConfig config, AdSimulationSettings? simulation = null)
     {
@@ -58,6 +59,11 @@ public sealed record AdNetworkSettings
                 MinLoadSeconds = (float)config.Get(AdNetworkConfig.AdLoadSecondsMin),
                 MaxLoadSeconds = (float)config.Get(AdNetworkConfig.AdLoadSecondsMax),
                 FillRate = (float)config.Get(AdNetworkConfig.AdFillRate),
+                InterstitialCloseDelaySeconds = (float)config.Get(AdNetworkConfig.InterstitialCloseDelaySeconds),
+                MinVideoSeconds = (float)config.Get(AdNetworkConfig.VideoSecondsMin),
+                MaxVideoSeconds = (float)config.Get(AdNetworkConfig.VideoSecondsMax),
+                VideoSkipDelaySeconds = (float)config.Get(AdNetworkConfig.VideoSkipDelaySeconds),
+                HouseAdAddress = config.Get(AdNetworkConfig.HouseAdAddress),
             },
         };
     }

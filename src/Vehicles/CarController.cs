@@ -170,9 +170,6 @@ public sealed class CarController : Component
         }
     }
 
-    /// <summary>Where a wheel's centre sits at rest, in the car's local frame.</summary>
-    public Vector3 RestWheelCentre(int index) => _wheels[index].Mount - new Vector3(0, _wheels[index].Drop, 0);
-
     private CarInput ReadInput()
     {
         if (!IsLive) return default;

@@ -22,8 +22,6 @@ public struct CarInput
         float.IsFinite(Brake) ? Math.Clamp(Brake, 0f, 1f) : 0f,
         float.IsFinite(Steer) ? Math.Clamp(Steer, -1f, 1f) : 0f,
         Handbrake);
-
-    public readonly bool IsIdle => Throttle <= 0.001f && Brake <= 0.001f && MathF.Abs(Steer) <= 0.001f && !Handbrake;
 }
 
 /// <summary>

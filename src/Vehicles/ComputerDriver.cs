@@ -75,8 +75,6 @@ public sealed class ComputerDriver : Component
     /// <summary>Times it has backed off to get unstuck.</summary>
     public int Recoveries { get; private set; }
 
-    public bool Recovering => _recover > 0;
-
     /// <summary>Starts the route again from its first waypoint.</summary>
     public void Restart()
     {

@@ -13,13 +13,13 @@ public sealed class Drivetrain
     /// <summary>Share of engine torque that reaches the tyres.</summary>
     public const float Efficiency = 0.88f;
 
-    private readonly CarModel _spec;
+    private readonly CarModel _model;
     private int _gear;
     private float _shiftTimer;
 
     public Drivetrain(CarModel model)
     {
-        _spec = model;
+        _model = model;
         EngineRpm = model.IdleRpm;
     }
 
@@ -31,7 +31,7 @@ public sealed class Drivetrain
         get => _gear;
         set
         {
-            int g = Math.Clamp(value, 0, _spec.TopGear);
+            int g = Math.Clamp(value, 0, _model.TopGear);
             if (g == _gear) return;
             _gear = g;
             _shiftTimer = ShiftHoldSeconds;
@@ -49,8 +49,8 @@ public sealed class Drivetrain
     /// <summary>Engine rpm the wheels would turn it at in the current gear, clutch closed.</summary>
     public float WheelRpm(float speed)
     {
-        float ratio = Reverse ? _spec.ReverseRatio : _spec.GearRatio(_gear);
-        return MathF.Abs(speed) / _spec.WheelRadius * (30f / MathF.PI) * ratio * _spec.FinalDrive;
+        float ratio = Reverse ? _model.ReverseRatio : _model.GearRatio(_gear);
+        return MathF.Abs(speed) / _model.WheelRadius * (30f / MathF.PI) * ratio * _model.FinalDrive;
     }
 
     /// <summary>
@@ -62,7 +62,7 @@ public sealed class Drivetrain
     {
         throttle = Math.Clamp(throttle, 0f, 1f);
         if (_shiftTimer > 0) _shiftTimer -= dt;
-        var s = _spec;
+        var s = _model;
 
         if (!engaged)
         {
@@ -117,7 +117,7 @@ public sealed class Drivetrain
 
     private void ShiftAutomatically(float speed, float throttle)
     {
-        var s = _spec;
+        var s = _model;
         if (_gear == 0)
         {
             if (throttle > 0.02f) Gear = 1;

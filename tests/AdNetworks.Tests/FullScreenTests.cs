@@ -2,13 +2,6 @@ using TightSpot.Engine;
 
 namespace TightSpot.AdNetworks.Tests;
 
-/// <summary>Counts the Escape presses the game itself would see.</summary>
-internal sealed class EscapeWatcher : Component
-{
-    public int Presses;
-    protected override void OnFrame() { if (Host.Input.WasPressed(Key.Escape)) Presses++; }
-}
-
 public class FullScreenTests
 {
     private static InterstitialAd LoadedInterstitial(AdFixture f, out Recorder rec, string id = "inter-1")

@@ -37,7 +37,6 @@ internal sealed unsafe class FontCache : IDisposable
     }
 
     public bool HasTrueType => _regularPath != null;
-    public string? FontPath => _regularPath;
 
     private static string? Find(string file)
     {
@@ -82,8 +81,6 @@ internal sealed unsafe class FontCache : IDisposable
         _utf8[text] = (nint)mem;
         return (sbyte*)mem;
     }
-
-    public int CachedTexts => _utf8.Count;
 
     private void ClearTexts()
     {

@@ -56,7 +56,6 @@ public sealed class AudioSystem
     private readonly List<string> _played = new();
 
     public IReadOnlyList<AudioSource> Sources => _sources;
-    public IReadOnlyList<string> Played => _played;
 
     /// <summary>Scales everything the game plays, 0 to 1; the sources' own volumes are left as they are.</summary>
     public float MasterVolume

@@ -4,7 +4,7 @@ using TightSpot.Engine;
 
 namespace TightSpot.AdNetworks.Tests;
 
-public sealed class ConfigTests : IDisposable
+public sealed class AdNetworkSettingsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tightspot-adconfig-" + Guid.NewGuid().ToString("N"));
 
@@ -18,7 +18,11 @@ public sealed class ConfigTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         string user = Path.Combine(_dir, "config.json");
-        File.WriteAllText(user, """{ "isTestAds": false, "bannerTopR": "my-top-right", "AdFillRate": 0.25, "AdLoadSecondsMin": 1.5, "AdLoadSecondsMax": 3 }""");
+        File.WriteAllText(user, """
+            { "isTestAds": false, "bannerTopR": "my-top-right", "AdFillRate": 0.25, "AdLoadSecondsMin": 1.5, "AdLoadSecondsMax": 3,
+              "InterstitialCloseDelaySeconds": 1.25, "VideoSecondsMin": 2, "VideoSecondsMax": 4, "VideoSkipDelaySeconds": 0.75,
+              "HouseAdAddress": "https://example.org/house" }
+            """);
         var config = GameConfig.Load([AdNetworkConfig.Section], AdvertDefaults(), user);
 
         var s = AdNetworkSettings.FromConfig(config, AdFixture.FastSim);
@@ -32,7 +36,11 @@ public sealed class ConfigTests : IDisposable
         Assert.False(s.TestMode);
         Assert.Equal("my-top-right", s.BannerIdInUse(s.BannerTopRightId));
         Assert.Equal((1.5f, 3f, 0.25f), (s.Simulation.MinLoadSeconds, s.Simulation.MaxLoadSeconds, s.Simulation.FillRate));
-        Assert.Equal(AdFixture.FastSim.InterstitialCloseDelaySeconds, s.Simulation.InterstitialCloseDelaySeconds);
+        Assert.Equal((1.25f, 2f, 4f, 0.75f), (s.Simulation.InterstitialCloseDelaySeconds, s.Simulation.MinVideoSeconds,
+            s.Simulation.MaxVideoSeconds, s.Simulation.VideoSkipDelaySeconds));
+        Assert.Equal("https://example.org/house", s.Simulation.HouseAdAddress);
+        // What the configuration does not hold stays as the caller's simulation has it.
+        Assert.Equal((AdFixture.FastSim.RewardType, AdFixture.FastSim.RewardAmount), (s.Simulation.RewardType, s.Simulation.RewardAmount));
     }
 
     [Fact]
