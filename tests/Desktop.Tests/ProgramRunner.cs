@@ -4,8 +4,8 @@ using System.Text;
 namespace TightSpot.Desktop.Tests;
 
 /// <summary>
-/// Runs the built desktop program as a child process. Without a display it runs it inside a private
-/// Xvfb (xvfb-run), so the tests behave the same on a desktop and in CI.
+/// Runs the built desktop program as a child process. Without a display it runs it on one private
+/// Xvfb shared by the whole test run, so the tests behave the same on a desktop and in CI.
 /// </summary>
 internal static class ProgramRunner
 {
@@ -19,16 +19,7 @@ internal static class ProgramRunner
 
     public static Result Run(params string[] args) => Run(TimeSpan.FromSeconds(60), args);
 
-    public static Result Run(TimeSpan timeout, params string[] args)
-    {
-        // xvfb-run -a can lose a race for a display number with another run starting at the same moment.
-        for (int attempt = 0; ; attempt++)
-        {
-            var r = RunOnce(timeout, args);
-            if (attempt < 2 && !HasDisplay && r.ExitCode != 0 && r.Output.Contains("Xvfb failed to start", StringComparison.Ordinal)) continue;
-            return r;
-        }
-    }
+    public static Result Run(TimeSpan timeout, params string[] args) => RunOnce(timeout, args);
 
     /// <summary>Runs the program with no working display: DISPLAY unset (or naming <paramref name="deadDisplay"/>), no Xvfb.</summary>
     public static Result RunWithoutDisplay(string? deadDisplay, params string[] args) =>
@@ -45,20 +36,11 @@ internal static class ProgramRunner
             psi.Environment.Remove("WAYLAND_DISPLAY");
             if (deadDisplay != null) psi.Environment["DISPLAY"] = deadDisplay;
         }
-        else if (HasDisplay)
+        else
         {
             psi.FileName = "dotnet";
             psi.ArgumentList.Add(ProgramDll);
-        }
-        else
-        {
-            // Big enough for the largest window a test asks for; GL would not draw off-screen parts.
-            psi.FileName = "xvfb-run";
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1920x1080x24");
-            psi.ArgumentList.Add("dotnet");
-            psi.ArgumentList.Add(ProgramDll);
+            if (!HasDisplay) psi.Environment["DISPLAY"] = PrivateDisplay.Name;
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["TIGHTSPOT_SILENT"] = "1";

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace TightSpot.Desktop.Tests;
+
+/// <summary>
+/// One Xvfb for the whole test run, started on first use. Xvfb picks a free display number itself
+/// (-displayfd), so parallel runs never race for one as separate xvfb-run -a calls did.
+/// </summary>
+internal static class PrivateDisplay
+{
+    private static readonly Lazy<string> Display = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Process? _server;
+
+    public static string Name => Display.Value;
+
+    private static string Start()
+    {
+        // Big enough for the largest window a test asks for; GL would not draw off-screen parts.
+        var psi = new ProcessStartInfo("Xvfb")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+
+        Process server;
+        try { server = Process.Start(psi)!; }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("The window tests need Xvfb when no display is set (Debian: apt-get install xvfb).", e);
+        }
+        server.ErrorDataReceived += (_, _) => { }; // keep its chatter from filling the pipe
+        server.BeginErrorReadLine();
+
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || string.IsNullOrWhiteSpace(line.Result))
+        {
+            try { server.Kill(); } catch (InvalidOperationException) { }
+            throw new InvalidOperationException("Xvfb did not report a display within 30 s.");
+        }
+        _server = server;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { _server?.Kill(); } catch (InvalidOperationException) { }
+        };
+        return ":" + line.Result.Trim();
+    }
+}
