@@ -25,7 +25,7 @@ internal static class LevelUi
         // Escape closes the settings first, then resumes, and pauses while driving.
         var settingsDone = settings.FindDescendant("GameSettingsDone")!.GetComponent<UiButton>()!;
         hud.AddComponent<EscapeKey>().buttons = [settingsDone, hud.FindDescendant("PauseButton")!.GetComponent<UiButton>()!, resume];
-        BuildCompletePanel(scene, c, panels);
+        BuildCompletePanel(scene, c, panels, levels);
         BuildPopup(scene, c, panels);
     }
 
@@ -171,7 +171,7 @@ internal static class LevelUi
         return tick;
     }
 
-    private static void BuildCompletePanel(Scene scene, LevelController c, SceneObject panels)
+    private static void BuildCompletePanel(Scene scene, LevelController c, SceneObject panels, IReadOnlyList<LevelData?> levels)
     {
         var (root, card) = UiKit.Modal(scene, "CompletePanel", panels, new Vector2(680, 545), UiKit.Good);
         UiKit.Label(scene, "CompleteTitle", card, "LEVEL COMPLETE", Top, new Vector2(0, 30), new Vector2(640, 70), 54, UiKit.Good, bold: true);
@@ -194,6 +194,7 @@ internal static class LevelUi
         UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(115, 444), new Vector2(210, 70), c.Home, fontSize: 28);
         PromotionUi.Strip(scene, card, new Vector2(0.5f, 1), new Vector2(0, 80), new Vector2(620, 62));
         AdPanels.Complete(root, card);
+        LevelCompleteUi.AddTo(scene, root, card, c.Rules, [.. Enumerable.Range(0, c.Rules.LevelCount).Select(i => i < levels.Count ? levels[i]?.Name : null)]);
         root.SetActive(false);
         c.completePanel = root;
     }

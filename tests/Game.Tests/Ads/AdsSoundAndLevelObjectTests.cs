@@ -53,6 +53,22 @@ public class AdsSoundAndLevelObjectTests
     }
 
     [Theory]
+    [InlineData(GameScenes.Series, true)]
+    [InlineData(GameScenes.Race, true)]
+    [InlineData(GameScenes.Drift, false)]
+    public void The_complete_panel_shows_the_ribbon_of_the_level_just_won_in_the_modes_that_have_one(int buildIndex, bool hasRibbons)
+    {
+        var mode = LevelModes.ByBuildIndex(buildIndex)!;
+        var s = new AdsSession(scene: buildIndex, setup: h => { h.Set(Keys.CarSelect, 1); mode.SetLevel(3); });
+        s.H.Find("CompletePanel").SetActive(true);
+        s.H.Frames(1);
+        var shown = Enumerable.Range(1, mode.LevelCount)
+            .Where(n => s.H.Scene.FindByName(LevelCompleteUi.RibbonPrefix + n)?.ActiveInHierarchy == true).ToArray();
+        Assert.Equal(hasRibbons ? [3] : [], shown);
+        Assert.Equal(hasRibbons, s.H.Scene.FindByName(LevelCompleteUi.RibbonPrefix + "3", includeInactive: true) != null);
+    }
+
+    [Theory]
     [InlineData(typeof(ArcadeCompAnalytics), 30)]
     [InlineData(typeof(Crimismodelevelcomp), 30)]
     [InlineData(typeof(completeanalyticsfun), 30)]

@@ -62,6 +62,18 @@ public class PlacementTests
     }
 
     [Fact]
+    public void In_the_race_the_level_start_allows_interstitials_so_the_complete_panel_brings_one()
+    {
+        var s = new AdsSession(scene: GameScenes.Race, setup: h => { h.Set(Keys.CarSelect, 1); MainMenu.Multi_levelno = 1; });
+        Assert.True(s.Ads.adsFlag);
+        s.WaitForLoads();
+        s.H.Find("CompletePanel").SetActive(true);
+        Assert.True(s.FullScreenUp);
+        s.WaitForLoads();
+        Assert.True(s.Ads.BannerViewOf("TopLeftLarge")!.IsVisible);
+    }
+
+    [Fact]
     public void A_won_level_shows_the_banner_clear_of_every_control_on_the_complete_panel_and_pays_the_double_coins_video()
     {
         var s = SeriesLevel();
