@@ -75,6 +75,9 @@ public abstract partial class LevelController : Script
     /// <summary>Level number read once at scene start.</summary>
     protected int N { get; private set; }
 
+    /// <summary>Whether level n starts with the car in at once, whatever the mode does elsewhere (its file says so); wired by the scene.</summary>
+    public Func<int, bool>? levelStartsAtOnce;
+
     /// <summary>The level group that is live: the level object itself, or its copy in modes that copy.</summary>
     public SceneObject? LiveLevel { get; private set; }
 
@@ -85,7 +88,7 @@ public abstract partial class LevelController : Script
         if (rules.SteeringWheel && controlsCanvas != null) UseSteeringWheel(controlsCanvas);
         if (rules.HasEnvironment) env.SetActive(true);
         N = rules.GetLevel();
-        bool intro = N <= rules.IntroThroughLevel;
+        bool intro = N <= rules.IntroThroughLevel && levelStartsAtOnce?.Invoke(N) != true;
         // Without an intro the car is in before the level opens, as a player would expect to find it.
         if (rules.IntroThroughLevel == 0) ChosenCar()?.SetActive(true);
         LiveLevel = OpenLevel(N);

@@ -60,6 +60,8 @@ public static class LevelBuilder
         for (int i = 0; i < level.Decor.Count; i++) BuildDecor(scene, group, level.Decor[i], i);
         for (int i = 0; i < level.Markings.Count; i++) BuildMarking(scene, group, level.Markings[i], i);
         var camera = BuildIntroCamera(scene, group, level.Intro);
+        // A level that starts at once has no flight: its camera stays off, so the controller finds none.
+        if (level.StartAtOnce) camera.SetActive(false);
 
         group.SetActive(active);
         return new BuiltLevel(group, marker, camera, bays, obstacles, fails, ground);

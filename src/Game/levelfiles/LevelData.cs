@@ -51,6 +51,8 @@ public enum DecorKind { Lamp, Tree, Bush, Building, Fence }
 
 public enum MarkingKind { Bay, Line, Hatch }
 
+public enum MovingPropKind { Lift, Platform, Ramp }
+
 /// <summary>The lot: a rectangle centred on the origin that the car must stay on.</summary>
 public sealed record LotData(float Width, float Length, string Surface, string Theme)
 {
@@ -93,6 +95,19 @@ public sealed record DecorData(DecorKind Kind, PlanPoint At, float Heading, floa
 /// <summary>Paint on the ground with no collider: the outline of an empty bay, a line, a hatched area.</summary>
 public sealed record MarkingData(MarkingKind Kind, PlanPoint At, float Heading, float Width, float Length);
 
+/// <summary>
+/// A prop that moves: from its rest pose (<c>At</c>, on the ground) through each point of its path in turn and
+/// back again, once every <c>Period</c> seconds. Path points are world positions [x, y, z] of the prop's centre.
+/// </summary>
+public sealed record MovingPropData(MovingPropKind Kind, string Name, PlanPoint At, float Heading, float Width, float Length, float Height,
+    IReadOnlyList<Vector3> Path, float Period, string Tag);
+
+/// <summary>A strip of spikes on the ground: a tyre that rolls over it bursts.</summary>
+public sealed record SpikeData(PlanPoint At, float Heading, float Width, float Length, string Tag);
+
+/// <summary>An area on the lot: a stretch of a drift course where a slide counts, or a stage the car stops in.</summary>
+public sealed record AreaData(PlanPoint At, float Heading, float Width, float Length);
+
 public sealed record IntroPoint(Vector3 From, Vector3 LookAt);
 
 /// <summary>The flyover shown before the car appears; its last point sits behind the start.</summary>
@@ -117,6 +132,19 @@ public sealed record LevelData(
 
     /// <summary>The race rival's start and route; null in levels without a rival.</summary>
     public RivalData? Rival { get; init; }
+
+    // Format 2 and later; a format 1 file has none of them.
+    public IReadOnlyList<MovingPropData> MovingProps { get; init; } = [];
+    public IReadOnlyList<SpikeData> Spikes { get; init; } = [];
+
+    /// <summary>Stretches of a drift course where a slide counts.</summary>
+    public IReadOnlyList<AreaData> DriftSections { get; init; } = [];
+
+    /// <summary>Areas the car stops in, in order, before the bay counts.</summary>
+    public IReadOnlyList<AreaData> Stages { get; init; } = [];
+
+    /// <summary>The car is in from the first frame: no intro flight, whatever the mode does elsewhere.</summary>
+    public bool StartAtOnce { get; init; }
 }
 
 /// <summary>One thing wrong with a level file: the file, the JSON path of the field, and what is wrong.</summary>

@@ -37,6 +37,17 @@ public sealed class LevelLayout
             var p = level.Props[i];
             if (p.Kind == PropKind.Sign) Solids.Add(($"props[{i}] (sign)", new PlanRect(p.At, p.Heading, 0.15f, 0.15f)));
         }
+        // The checker plans with each moving prop standing at its rest pose, as something to keep clear of.
+        for (int i = 0; i < level.MovingProps.Count; i++)
+        {
+            var m = level.MovingProps[i];
+            Solids.Add(($"movingProps[{i}] ({m.Kind.ToString().ToLowerInvariant()})", new PlanRect(m.At, m.Heading, m.Width, m.Length)));
+        }
+        for (int i = 0; i < level.Spikes.Count; i++)
+        {
+            var s = level.Spikes[i];
+            Solids.Add(($"spikes[{i}]", new PlanRect(s.At, s.Heading, s.Width, s.Length)));
+        }
         for (int i = 0; i < level.FailZones.Count; i++)
         {
             var f = level.FailZones[i];

@@ -9,7 +9,8 @@ namespace TightSpot.Game.LevelFiles;
 /// </summary>
 public static class LevelLoader
 {
-    public const int CurrentFormat = 1;
+    /// <summary>Files of every format from the oldest to the current one load; what each added is in FORMAT.md.</summary>
+    public const int OldestFormat = 1, CurrentFormat = 2;
 
     /// <summary>Longest name, lesson and sign text: what fits on the level's card and its sign.</summary>
     public const int MaxNameLength = 60, MaxLessonLength = 200, MaxSignText = 12;
@@ -37,6 +38,7 @@ public static class LevelLoader
     public static readonly IReadOnlyDictionary<string, int> MaxItems = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["bays"] = 16, ["obstacles"] = 1000, ["failZones"] = 50, ["props"] = 100, ["decor"] = 300, ["markings"] = 300, ["points"] = 12,
+        ["movingProps"] = 40, ["path"] = 8, ["spikes"] = 60, ["driftSections"] = 40, ["stages"] = 8,
     };
 
     private static readonly JsonDocumentOptions Options = new()
@@ -178,10 +180,10 @@ public static class LevelLoader
     private static LevelData? ReadLevel(JsonFields f)
     {
         int format = f.Integer("format");
-        if (f.Errors.Count == 0 && format != CurrentFormat)
+        if (f.Errors.Count == 0 && (format < OldestFormat || format > CurrentFormat))
         {
             // A file from another version: say so once rather than listing every field it does not match.
-            f.Errors.Add(f.Sub("format"), $"must be {CurrentFormat}, was {format}");
+            f.Errors.Add(f.Sub("format"), $"must be {OldestFormat} to {CurrentFormat}, was {format}");
             return null;
         }
         string name = f.Text("name", null, MaxNameLength);
@@ -200,14 +202,89 @@ public static class LevelLoader
         IntroData? intro = introFields == null ? null : ReadIntro(introFields, start);
         var rivalFields = f.Object("rival", false);
         RivalData? rival = rivalFields == null ? null : ReadRival(rivalFields);
+        // Fields of format 2 are read only from format 2 files: in an older file they are unknown fields.
+        var v2 = format >= 2 ? ReadFormat2(f) : null;
         f.RejectUnknown();
 
         if (f.Errors.Count > 0 || lot == null || start == null) return null;
         var bayList = bays.OfType<BayData>().ToList();
-        intro ??= DefaultIntro(start, bayList[0]);
-        return new LevelData(format, name, lesson, lot, start, bayList, obstacles.OfType<ObstacleData>().ToList(),
+        var playerBay = bayList.FirstOrDefault(b => b.Tag == Tags.Finish);
+        if (playerBay == null)
+        {
+            f.Errors.Add(f.Sub("bays"), $"must hold at least one bay tagged \"{Tags.Finish}\" for the player");
+            return null;
+        }
+        intro ??= DefaultIntro(start, playerBay);
+        var level = new LevelData(format, name, lesson, lot, start, bayList, obstacles.OfType<ObstacleData>().ToList(),
             fails.OfType<FailZoneData>().ToList(), props.OfType<PropData>().ToList(), decor.OfType<DecorData>().ToList(),
             markings.OfType<MarkingData>().ToList(), intro) { Rival = rival };
+        return v2 == null ? level : level with
+        {
+            MovingProps = v2.MovingProps, Spikes = v2.Spikes, DriftSections = v2.DriftSections, Stages = v2.Stages, StartAtOnce = v2.StartAtOnce,
+        };
+    }
+
+    /// <summary>What format 2 added, read from a format 2 file.</summary>
+    private sealed record Format2(IReadOnlyList<MovingPropData> MovingProps, IReadOnlyList<SpikeData> Spikes, IReadOnlyList<AreaData> DriftSections,
+        IReadOnlyList<AreaData> Stages, bool StartAtOnce);
+
+    private static Format2 ReadFormat2(JsonFields f)
+    {
+        var moving = f.Items("movingProps", false, MaxItems["movingProps"]).Select(x => ReadMovingProp(x.item)).OfType<MovingPropData>().ToList();
+        var spikes = f.Items("spikes", false, MaxItems["spikes"]).Select(x => ReadSpikes(x.item)).OfType<SpikeData>().ToList();
+        var sections = f.Items("driftSections", false, MaxItems["driftSections"]).Select(x => ReadArea(x.item)).OfType<AreaData>().ToList();
+        var stages = f.Items("stages", false, MaxItems["stages"]).Select(x => ReadArea(x.item)).OfType<AreaData>().ToList();
+        bool atOnce = f.Bool("startAtOnce", false);
+        return new Format2(moving, spikes, sections, stages, atOnce);
+    }
+
+    private static MovingPropData? ReadMovingProp(JsonFields f)
+    {
+        var kind = f.Choice<MovingPropKind>("kind", null);
+        var (w, l, h) = kind switch
+        {
+            MovingPropKind.Lift => (3f, 5.5f, 0.3f),
+            MovingPropKind.Platform => (3f, 5.5f, 0.3f),
+            _ => (3f, 4f, 0.8f),
+        };
+        string name = f.Text("name", kind.ToString(), MaxNameLength);
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", false, new[] { 0.5f, 0.5f }, new[] { 30f, 30f });
+        float height = f.Number("height", h, 0.05f, 10f);
+        var path = new List<Vector3>();
+        foreach (var (p, _) in f.Items("path", true, MaxItems["path"]))
+        {
+            var point = p.Point3("to", true, Far, 0f, 40f);
+            p.RejectUnknown();
+            if (point != null) path.Add(point.Value);
+        }
+        if (path.Count == 0 && f.Errors.Count == 0) f.Errors.Add(f.Sub("path"), "must hold at least one point to move to");
+        float period = f.Number("period", null, 1f, 120f);
+        string tag = f.OneOf("tag", Tags.Untagged, ObstacleTags);
+        f.RejectUnknown();
+        if (at == null || path.Count == 0) return null;
+        return new MovingPropData(kind, name, at.Value, heading, size?[0] ?? w, size?[1] ?? l, height, path, period, tag);
+    }
+
+    private static SpikeData? ReadSpikes(JsonFields f)
+    {
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", false, new[] { 0.2f, 0.2f }, new[] { 20f, 20f });
+        string tag = f.OneOf("tag", Tags.Hurdle, ObstacleTags);
+        f.RejectUnknown();
+        return at == null ? null : new SpikeData(at.Value, heading, size?[0] ?? 3f, size?[1] ?? 0.5f, tag);
+    }
+
+    /// <summary>An area on the lot: at, heading, size.</summary>
+    private static AreaData? ReadArea(JsonFields f)
+    {
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", true, new[] { 0.2f, 0.2f }, new[] { 200f, 200f });
+        f.RejectUnknown();
+        return at == null || size == null ? null : new AreaData(at.Value, heading, size[0], size[1]);
     }
 
     /// <summary>Most points a rival route may have.</summary>

@@ -153,6 +153,36 @@ public static class LevelChecker
             if (start.Overlaps(bay)) problems.Add($"bays[{b}]: the car starts on the bay");
         }
 
+        // What format 2 adds: every place it names lies on the lot, a stage has room for the car.
+        for (int i = 0; i < level.MovingProps.Count; i++)
+            for (int j = 0; j < level.MovingProps[i].Path.Count; j++)
+            {
+                var p = level.MovingProps[i].Path[j];
+                if (!layout.Lot.Contains(new PlanPoint(p.X, p.Z))) problems.Add($"movingProps[{i}].path[{j}]: lies off the lot");
+            }
+        if (level.Rival is { } rival)
+        {
+            var rivalCar = new PlanRect(rival.Start.At, rival.Start.Heading, car.Width, car.Length);
+            if (!layout.Lot.Contains(rivalCar, 0.001f)) problems.Add("rival.start: the rival does not fit on the lot there");
+            if (rivalCar.Overlaps(start)) problems.Add("rival.start: the rival starts on the player's car");
+            for (int i = 0; i < rival.Route.Count; i++)
+                if (!layout.Lot.Contains(rival.Route[i].At)) problems.Add($"rival.route[{i}]: lies off the lot");
+        }
+        for (int i = 0; i < level.Stages.Count; i++)
+        {
+            var s = level.Stages[i];
+            var area = new PlanRect(s.At, s.Heading, s.Width, s.Length);
+            if (!layout.Lot.Contains(area, 0.001f)) problems.Add($"stages[{i}]: lies partly off the lot");
+            if (s.Width < car.Width + 0.2f || s.Length < car.Length) problems.Add($"stages[{i}]: too small for the largest car ({car.Width:0.##} x {car.Length:0.##} m)");
+            foreach (var (name, r) in layout.Solids)
+                if (area.Grown(-0.02f).Overlaps(r)) problems.Add($"stages[{i}]: {name} stands in the stage");
+        }
+        for (int i = 0; i < level.DriftSections.Count; i++)
+        {
+            var d = level.DriftSections[i];
+            if (!layout.Lot.Contains(new PlanRect(d.At, d.Heading, d.Width, d.Length), 0.001f)) problems.Add($"driftSections[{i}]: lies partly off the lot");
+        }
+
         // A parked car standing in a wall or in another car looks broken, whatever the path.
         var solids = layout.Solids;
         for (int i = 0; i < solids.Count; i++)

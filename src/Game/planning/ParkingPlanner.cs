@@ -90,7 +90,8 @@ public sealed class ParkingPlanner
         _lot = layout.Lot;
         _solids = layout.Solids.Select(s => s.Rect.Grown(_o.Clearance)).ToArray();
         _fails = layout.FailZones.Select(f => f.Rect).ToArray();
-        _bays = level.Bays.ToList();
+        // The rival's bays are not the player's goal: the way in must reach a bay of the player's.
+        _bays = level.Bays.Where(b => b.Tag == Tags.Finish).ToList();
         for (int i = 0; i < FineBins; i++) _fine[i] = Heading.Forward(level.Start.Heading + i * BinDegrees / 3f);
         BuildBuckets();
     }

@@ -48,6 +48,7 @@ public static class ModeScene
         else world.SetActive(true);
         ModeCars.Build<TDetector>(scene, controller);
         var levels = ModeLevels.Build(scene, controller, (group, marker) => addStartMarker(group, marker, controller));
+        controller.levelStartsAtOnce = n => n >= 1 && n <= levels.Count && levels[n - 1]?.StartAtOnce == true;
         LevelRig.BuildCameras(scene, controller);
         LevelRig.BuildSounds(scene, controller);
         LevelUi.Build(scene, controller, levels);

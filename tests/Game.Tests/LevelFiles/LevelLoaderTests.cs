@@ -60,7 +60,7 @@ public sealed class LevelLoaderTests
     }
 
     [Theory]
-    [InlineData("\"format\": 1", "\"format\": 2", "$.format", "must be 1")]
+    [InlineData("\"format\": 1", "\"format\": 3", "$.format", "must be 1 to 2")]
     [InlineData("\"start\": { \"at\": [0, 10], \"heading\": 0 },", "", "$.start", "is missing")]
     [InlineData("\"heading\": 0 },", "\"heading\": \"north\" },", "$.start.heading", "must be a number")]
     [InlineData("\"size\": [2.5, 5.0]", "\"size\": [1.5, 5.0]", "$.bays[0].size[0]", "between 2.2 and 5")]
