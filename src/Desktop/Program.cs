@@ -16,15 +16,7 @@ public static class Program
         .Add(DesktopOptions.Options);
 
     /// <summary>The meshes, sounds and textures each project declares, registered before the renderer and the audio output make them. Safe to call again.</summary>
-    public static void RegisterContent()
-    {
-        MeshShape.Register(VehicleMeshes.All);
-        MeshShape.Register(GameMeshes.All);
-        SoundClip.Register([EngineSound.Clip]);
-        SoundClip.Register(GameSounds.All);
-        ProceduralTexture.Register(RimTextures.All);
-        ProceduralTexture.Register(GameTextures.All);
-    }
+    public static void RegisterContent() => GameContent.Register();
 
     /// <summary>
     /// Exit codes, each for one cause (the README lists them): 0 done, 2 a bad command line,

@@ -24,19 +24,25 @@ public sealed class AssetTests
     }
 
     [Fact]
-    public void Every_declared_model_is_in_its_projects_list_and_registered_once_under_its_own_name()
+    public void Every_mesh_sound_and_texture_a_project_declares_is_registered_once_under_its_own_name()
     {
         Program.RegisterContent();
-        foreach (var (owner, list) in new[] { (typeof(GameMeshes), GameMeshes.All), (typeof(VehicleMeshes), VehicleMeshes.All), (typeof(MeshShape), MeshShape.All) })
-        {
-            var declared = owner.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-                .Where(f => f.FieldType == typeof(MeshShape)).Select(f => (MeshShape)f.GetValue(null)!).ToList();
-            Assert.NotEmpty(declared);
-            Assert.All(declared, d => Assert.Contains(d, list));
-        }
+        // Any static mesh, sound or texture field in the game or the car package, in whatever class: one
+        // left out of its project's list would draw nothing (or stop the renderer) however right its name.
+        var flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static;
+        var fields = new[] { typeof(GameMeshes).Assembly, typeof(VehicleMeshes).Assembly }.SelectMany(a => a.GetTypes())
+            .Where(t => !t.ContainsGenericParameters).SelectMany(t => t.GetFields(flags)).ToList();
+        var meshes = fields.Where(f => f.FieldType == typeof(MeshShape)).Select(f => (MeshShape)f.GetValue(null)!).ToList();
+        var sounds = fields.Where(f => f.FieldType == typeof(SoundClip)).Select(f => (SoundClip)f.GetValue(null)!).ToList();
+        Assert.Contains(GameMeshes.Snowman, meshes);
+        Assert.Contains(EngineSound.Clip, sounds);
+        Assert.All(meshes, m => Assert.Same(m, MeshShape.Find(m.Name)));
+        Assert.All(sounds, c => Assert.Same(c, SoundClip.Find(c.Name)));
+        Assert.All(GameTextures.All.Concat(RimTextures.All), t => Assert.Same(t, ProceduralTexture.Find(t.Name)));
+
         var all = MeshShape.All;
         Assert.Equal(Enumerable.Range(0, all.Count), all.Select(s => s.Id));
-        Assert.All(all, s => Assert.Same(s, MeshShape.Find(s.Name)));
+        Assert.Equal(all.Count, all.Select(s => s.Name).Distinct().Count());
         Assert.Throws<ArgumentException>(() => MeshShape.Register([MeshShape.Model("snowman", b => b.Box(default, System.Numerics.Vector3.One))]));
     }
 
