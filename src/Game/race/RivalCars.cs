@@ -52,21 +52,26 @@ public static class RivalCars
     }
 
     /// <summary>
-    /// Gives every rival the level's route (a child of the level group, so it comes and goes with it). The last
-    /// point is the bay: the driver counts a point as reached from its reach radius away and then brakes, so
-    /// the route's end is carried on past the bay by that much, less the car's stopping run.
+    /// Builds a level's rival route (a child of the level group, so it comes and goes with it). The last point is
+    /// the bay: the driver counts a point as reached from its reach radius away and then brakes, so the route's
+    /// end is carried on past the bay by that much, less the car's stopping run.
     /// </summary>
-    public static WaypointRoute SetRoute(Scene scene, SceneObject levelGroup, IReadOnlyList<RivalWaypoint> points, IReadOnlyList<SceneObject> rivals, float cruise)
+    public static WaypointRoute BuildRoute(Scene scene, SceneObject levelGroup, IReadOnlyList<RivalWaypoint> points)
     {
         var at = points.Select(p => p.At).ToList();
         if (at.Count >= 2)
         {
             var last = at[^1] - at[^2];
             last.Y = 0;
-            float reach = rivals.Count > 0 ? rivals[0].RequireComponent<ComputerDriver>().ReachRadius : 4f;
-            if (last.LengthSquared() > 1e-4f) at[^1] += Vector3.Normalize(last) * (reach - 0.8f);
+            if (last.LengthSquared() > 1e-4f) at[^1] += Vector3.Normalize(last) * (ReachRadius - 0.8f);
         }
-        var route = WaypointRoute.Build(scene, "RivalRoute", at, points.Select(p => p.Speed).ToList(), parent: levelGroup);
+        return WaypointRoute.Build(scene, "RivalRoute", at, points.Select(p => p.Speed).ToList(), parent: levelGroup);
+    }
+
+    /// <summary>Gives every rival <paramref name="route"/> from its first point.</summary>
+    public static WaypointRoute SetRoute(Scene scene, SceneObject levelGroup, IReadOnlyList<RivalWaypoint> points, IReadOnlyList<SceneObject> rivals, float cruise)
+    {
+        var route = BuildRoute(scene, levelGroup, points);
         foreach (var r in rivals)
         {
             var d = r.RequireComponent<ComputerDriver>();

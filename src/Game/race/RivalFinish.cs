@@ -23,8 +23,8 @@ public sealed class RivalFinish : Script
     /// <summary>Centre of the rival's bay on the ground, set with the level.</summary>
     public Vector3 bay;
 
-    /// <summary>Shown on the fail panel when the rival wins.</summary>
-    public SceneObject? message;
+    /// <summary>Shown on the fail panel when the rival wins, in place of <see cref="hint"/> (the usual reasons for a loss).</summary>
+    public SceneObject? message, hint;
 
     /// <summary>Whether the player has already won (then the rival's arrival changes nothing).</summary>
     public Func<bool> PlayerWon = () => false;
@@ -58,6 +58,7 @@ public sealed class RivalFinish : Script
             if (PlayerWon()) return;
             Log.Info("rival parked first");
             message?.SetActive(true);
+            hint?.SetActive(false);
             Lost();
             return;
         }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game;
+
+/// <summary>
+/// A race level's rival route, on its level group: when the level comes on, every rival drives this route
+/// from its first point and the race rules watch this level's rival bay. It sits before the rival's start
+/// marker on the group, so the drawn rival comes in with its route already set.
+/// </summary>
+public sealed class RivalRoute : Script
+{
+    public WaypointRoute route = null!;
+    public float cruise = 8f;
+    public Vector3 bay;
+    public SceneObject?[] rivals = [];
+    public RivalFinish? finish;
+
+    protected override void OnEnabled()
+    {
+        foreach (var r in rivals)
+        {
+            var d = r?.GetComponent<ComputerDriver>();
+            if (d == null) continue;
+            d.Route = route;
+            d.CruiseSpeed = cruise;
+            d.Restart();
+        }
+        if (finish != null) finish.bay = bay;
+    }
+}
