@@ -19,6 +19,15 @@ public sealed class Autopilot : Script
     /// <summary>How far a leg ending in a solid bay carries on, so the car meets the buffer.</summary>
     public const float SolidBayRunOn = 1f;
 
+    /// <summary>Pace on the straights of a race track or a drift course, m/s; bends and reverse legs keep <see cref="DriveSpeed"/>.</summary>
+    public const float RacePace = 7f;
+
+    /// <summary>Braking planned for on the way from a straight into a bend, m/s².</summary>
+    public const float RaceBraking = 2f;
+
+    /// <summary>Set by modes where the way to the bay is a course to drive quickly: straights at <see cref="RacePace"/>.</summary>
+    public bool racePace;
+
     public LevelController controller = null!;
 
     /// <summary>The mode's levels as loaded, level 1 first (null where a file failed).</summary>
@@ -97,7 +106,7 @@ public sealed class Autopilot : Script
             return;
         }
         var model = _car.RequireComponent<CarController>().Model;
-        Driver = _car.AddComponent(new PathDriver(path, model.Wheelbase, RunOnFor(_level!, path)) { Speed = DriveSpeed });
+        Driver = _car.AddComponent(new PathDriver(path, model.Wheelbase, RunOnFor(_level!, path)) { Speed = DriveSpeed, StraightSpeed = racePace ? RacePace : 0f, PlannedDeceleration = RaceBraking });
         Log.Info($"Autoplay: driving {path.Length:0.0} m with {path.DirectionChanges} direction change(s).");
     }
 

@@ -23,8 +23,8 @@ public static class ModeScene
             GameScenes.Fun => Build<FunParking, ParkingF>(Marker<PlayerPositionFun>),
             GameScenes.Christmas => Build<CrismisMode, ParkingCrismis>(Marker<PlayerPositionChris>),
             GameScenes.Arcade => Build<ArcadeMode, Arcadeparking>(Marker<PlayerPositionArcade>),
-            GameScenes.Race => Build<MultiplayerMode_Parking, ParkingMultui>(Marker<PlayerPositionMulti>),
-            GameScenes.Drift => Build<Drift_Mode, ParkingDrift>(DirectStart),
+            GameScenes.Race => Build<MultiplayerMode_Parking, ParkingMultui>(Marker<PlayerPositionMulti>, RaceScene.Extras),
+            GameScenes.Drift => Build<Drift_Mode, ParkingDrift>(DirectStart, DriftScene.Extras),
             _ => placeholder,
         };
         return scene =>

@@ -1,0 +1,35 @@
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game;
+
+/// <summary>What the drift scene adds to the common level scene: marks and smoke off sliding tyres, the drift angle on the screen, each course's grip.</summary>
+public static class DriftScene
+{
+    public static void Extras(ModeScene.Parts p)
+    {
+        var c = p.Controller;
+        c.Owner.RequireComponent<Planning.Autopilot>().racePace = true;
+        var cars = c.Cars();
+        AddSlideVisuals(cars);
+        var hud = p.Scene.FindByName("HudCanvas", includeInactive: true)!;
+        DriftHud.Build(p.Scene, hud, cars);
+        for (int n = 1; n <= c.Rules.LevelCount; n++)
+        {
+            // Drift starts at once: the level's flyover would draw over the chase camera.
+            c.LevelObject(n)?.FindChild("IntroCamera")?.SetActive(false);
+        }
+    }
+
+    /// <summary>Tyre marks and smoke on every car (only the one that comes in makes its marks).</summary>
+    public static void AddSlideVisuals(IEnumerable<SceneObject?> cars)
+    {
+        foreach (var car in cars)
+        {
+            var controller = car?.GetComponent<CarController>();
+            if (car == null || controller == null) continue;
+            car.AddComponent<TyreMarks>().car = controller;
+            car.AddComponent<TyreSmoke>().car = controller;
+        }
+    }
+}

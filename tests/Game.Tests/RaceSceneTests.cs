@@ -1,0 +1,100 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Game.Planning;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Game.Tests;
+
+/// <summary>The real race or drift scene booted at a level, as the menu or the command line leaves it.</summary>
+public sealed class ModeSceneSession
+{
+    public ModeSceneSession(int buildIndex, int level, int car = 1, int rival = 0, bool autoplay = false)
+    {
+        H = new GameHarness();
+        H.Set(Keys.CarSelect, car);
+        if (rival != 0) H.Set(Keys.RivalSelection, rival);
+        GameLaunch.Autoplay = autoplay;
+        LevelModes.ByBuildIndex(buildIndex)!.SetLevel(level);
+        H.Boot(buildIndex);
+        H.Frames(1);
+    }
+
+    public GameHarness H { get; }
+    public int Cash => H.Get(Keys.Cash);
+    public SceneObject Car(int n) => H.Find("Car" + n);
+    public SceneObject Rival(int n) => H.Find("Rival" + n);
+    public bool Shown(string name) => H.IsShown(name);
+}
+
+public class RaceSceneTests
+{
+    [Fact]
+    public void The_drawn_rival_and_the_players_car_wait_for_the_lights_then_the_launch_sets_off()
+    {
+        var s = new ModeSceneSession(GameScenes.Race, level: 1, car: 2, rival: 3);
+        Assert.True(s.Car(2).ActiveSelf);
+        Assert.True(s.Rival(3).ActiveSelf);
+        Assert.False(s.Rival(1).ActiveSelf);
+        var car = s.Car(2).GetComponent<CarController>()!;
+        var start = s.Car(2).Position;
+        s.H.GameSeconds(1.1);
+        Assert.False(car.Enabled);
+        Assert.True(s.H.Find("StartLights").ActiveSelf);
+        s.H.GameSeconds(2.5);
+        Assert.True(car.Enabled);
+        // The launch holds the accelerator: the car pulls away on its own.
+        Assert.True((s.Car(2).Position - start).Length() > 2f, "the player's car set off");
+        Assert.True(s.Rival(3).GetComponent<CarController>()!.ForwardSpeed > 1f, "the rival set off");
+        Assert.False(s.H.Find("StartLights").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rival_that_parks_first_loses_the_race_and_says_so()
+    {
+        var s = new ModeSceneSession(GameScenes.Race, level: 1, car: 1, rival: 6);
+        // The player holds the brake on the line; the rival drives to its bay.
+        var input = PlayerDrivingInput.For(s.H.Host);
+        Assert.True(s.H.Runner.Until(() => { input.Brake = 1f; return s.Shown("FailPanel"); }, 60 * 60), "the rival never parked");
+        Assert.True(s.Shown("RivalFirstText"));
+        Assert.False(s.Shown("FailHint"));
+        Assert.Equal(0, s.Cash);
+        Assert.Equal(0, s.H.Get(Keys.MultiplayerLevel(1)));
+        Assert.Contains("rival parked first", s.H.Log);
+    }
+
+    [Theory]
+    [InlineData(GameScenes.Race, 1, 6)]
+    [InlineData(GameScenes.Race, 20, 6)]
+    [InlineData(GameScenes.Drift, 1, 0)]
+    [InlineData(GameScenes.Drift, 20, 0)]
+    public void Autoplay_wins_against_the_fastest_rival(int scene, int level, int rival)
+    {
+        var s = new ModeSceneSession(scene, level, car: 1, rival: rival, autoplay: true);
+        bool won = s.H.Runner.Until(() => s.Cash == LevelController.WinCoins, 60 * 240);
+        Assert.True(won, $"level {level} of scene {scene} not won; fail panel {s.Shown("FailPanel")}");
+        if (scene == GameScenes.Race) Assert.False(s.Shown("RivalFirstText"));
+    }
+}
+
+public class DriftSceneTests
+{
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void Every_garage_car_drives_in_the_drift_scene(int car)
+    {
+        var s = new ModeSceneSession(GameScenes.Drift, level: 2, car: car);
+        Assert.True(s.Car(car).ActiveInHierarchy);
+        Assert.NotNull(s.Car(car).GetComponent<TyreMarks>());
+        Assert.True(s.H.Find("DriftMeterHost").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_course_sets_its_grip_on_the_car()
+    {
+        var s = new ModeSceneSession(GameScenes.Drift, level: 18, car: 3);
+        s.H.Frames(2);
+        var grip = s.Car(3).GetComponent<CarController>()!.Model.Grip;
+        Assert.True(grip < CarModels.All[2].Grip, $"{grip}");
+    }
+}
