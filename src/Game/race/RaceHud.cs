@@ -16,17 +16,17 @@ public static class RaceHud
         var lamps = new UiImage[3];
         for (int i = 0; i < 3; i++)
         {
-            var lamp = UiKit.Box(scene, "StartLamp" + (i + 1), gantry, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 84, -6), new Vector2(64, 64), StartLights.Off, corner: 32);
+            var lamp = UiKit.Box(scene, "StartLamp" + (i + 1), gantry, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 84, 0), new Vector2(64, 64), StartLights.Off, corner: 32);
             lamps[i] = lamp.GetComponent<UiImage>()!;
         }
-        var go = UiKit.Label(scene, "StartCaption", gantry, "", new Vector2(0.5f, 1f), new Vector2(0, 26), new Vector2(300, 40), 34, UiKit.Good, bold: true);
+        var go = UiKit.Label(scene, "StartCaption", gantry, "", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(300, 40), 34, UiKit.Good, bold: true);
         var lights = gantry.AddComponent<StartLights>();
         lights.lamps = lamps;
         lights.caption = go;
 
         var board = UiKit.Box(scene, "RaceStandings", hud, new Vector2(1f, 0f), new Vector2(-150, 170), new Vector2(260, 96), UiKit.PanelColor);
-        var place = UiKit.Label(scene, "RacePlace", board, "1st", new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(240, 50), 42, UiKit.Good, bold: true);
-        var gap = UiKit.Label(scene, "RaceGap", board, "", new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(240, 30), 22, UiKit.SubtleText);
+        var place = UiKit.Label(scene, "RacePlace", board, "1st", new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(240, 50), 42, UiKit.Good, bold: true);
+        var gap = UiKit.Label(scene, "RaceGap", board, "", new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(240, 30), 22, UiKit.SubtleText);
         var standings = board.AddComponent<RaceStandings>();
         standings.place = place;
         standings.gap = gap;
