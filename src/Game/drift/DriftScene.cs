@@ -17,7 +17,13 @@ public static class DriftScene
         for (int n = 1; n <= c.Rules.LevelCount; n++)
         {
             // Drift starts at once: the level's flyover would draw over the chase camera.
-            c.LevelObject(n)?.FindChild("IntroCamera")?.SetActive(false);
+            var group = c.LevelObject(n);
+            group?.FindChild("IntroCamera")?.SetActive(false);
+            var level = n <= p.Levels.Count ? p.Levels[n - 1] : null;
+            if (group == null || level == null) continue;
+            var grip = group.AddComponent<CourseGrip>();
+            grip.factor = level.Lot.Grip;
+            grip.cars = cars;
         }
     }
 

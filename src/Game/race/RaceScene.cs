@@ -40,6 +40,22 @@ public static class RaceScene
             RaceWorld.AddStartGantry(scene, group, level.Start.At.Z - 3.5f, level.Lot.Width);
             // A race starts at once: the level's flyover would draw over the chase camera.
             group.FindChild("IntroCamera")?.SetActive(false);
+            if (level.Rival is not { } plan) continue;
+            // Before the rival's start marker on the group, so the drawn rival comes in with its route set.
+            var setRoute = group.AddComponent<RivalRoute>();
+            setRoute.route = RivalCars.BuildRoute(scene, group, plan.Route.Select(w => new RivalWaypoint(w.At.ToWorld(), w.Speed)).ToList());
+            setRoute.cruise = plan.Route.Max(w => w.Speed);
+            setRoute.rivals = rivals;
+            setRoute.finish = rules;
+            setRoute.standings = parts.Standings;
+            setRoute.bay = (level.Bays.FirstOrDefault(b => b.Tag == Tags.AiFinish) ?? level.Bays[^1]).At.ToWorld();
+            setRoute.playerBays = level.Bays.Where(b => b.Tag == Tags.Finish).Select(b => b.At.ToWorld()).ToArray();
+            var marker = scene.CreateObject("RivalStart", group);
+            marker.SetPose(plan.Start.At.ToWorld(), Heading.ToRotation(plan.Start.Heading));
+            var place = group.AddComponent<Rival_PlayerPosition>();
+            place.playerPosition = marker;
+            (place.player1, place.player2, place.player3, place.player4, place.player5, place.player6) =
+                (rivals[0], rivals[1], rivals[2], rivals[3], rivals[4], rivals[5]);
         }
 
         // The player's cars wait for the lights like the rivals; the launch holds the accelerator down.

@@ -12,8 +12,9 @@ public sealed class RaceStandings : Script
     public SceneObject?[] cars = [];
     public SceneObject?[] rivals = [];
 
-    /// <summary>Centres of the bays on the ground (the player's and the rival's).</summary>
+    /// <summary>Centres of the player's bays on the ground, and of the rival's.</summary>
     public Vector3[] bays = [];
+    public Vector3 rivalBay;
 
     public UiText place = null!, gap = null!;
 
@@ -27,7 +28,9 @@ public sealed class RaceStandings : Script
         var rival = Active(rivals);
         if (player == null || bays.Length == 0) return;
         float mine = ToBay(player.Position);
-        float theirs = rival == null ? float.MaxValue : ToBay(rival.Position);
+        var toRival = rival == null ? Vector3.Zero : rivalBay - rival.Position;
+        toRival.Y = 0;
+        float theirs = rival == null ? float.MaxValue : toRival.Length();
         PlayerLeads = mine <= theirs;
         int p = PlayerLeads ? 1 : 2;
         if (p != _shownPlace)

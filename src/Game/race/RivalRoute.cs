@@ -16,6 +16,10 @@ public sealed class RivalRoute : Script
     public Vector3 bay;
     public SceneObject?[] rivals = [];
     public RivalFinish? finish;
+    public RaceStandings? standings;
+
+    /// <summary>Where the player's bays are; the standings measure the player to them and the rival to its own.</summary>
+    public Vector3[] playerBays = [];
 
     protected override void OnEnabled()
     {
@@ -28,5 +32,10 @@ public sealed class RivalRoute : Script
             d.Restart();
         }
         if (finish != null) finish.bay = bay;
+        if (standings != null)
+        {
+            standings.bays = playerBays;
+            standings.rivalBay = bay;
+        }
     }
 }
