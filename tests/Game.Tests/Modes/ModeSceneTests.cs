@@ -33,7 +33,8 @@ public class ModeSceneTests
         Assert.Equal(loaded.Present, Enumerable.Range(1, row.Mode.LevelCount).Count(n => controller.LevelObject(n) != null));
         Assert.True(controller.LiveLevel!.ActiveInHierarchy);
 
-        h.GameSeconds(LevelController.IntroSeconds + 0.1);
+        // Modes that start at once are looked at before their start lights let the car go.
+        h.GameSeconds(row.Mode.IntroThroughLevel > 0 ? LevelController.IntroSeconds + 0.1 : 0.5);
         var car = controller.Car2!;
         Assert.True(car.ActiveInHierarchy);
         var start = loaded.Levels[0]!.Start;
