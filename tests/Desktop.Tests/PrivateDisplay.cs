@@ -8,10 +8,29 @@ namespace TightSpot.Desktop.Tests;
 /// </summary>
 internal static class PrivateDisplay
 {
-    private static readonly Lazy<string> Display = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly object Gate = new();
     private static Process? _server;
+    private static string? _name;
+    private static bool _exitHooked;
 
-    public static string Name => Display.Value;
+    public static string Name
+    {
+        get
+        {
+            lock (Gate) return _name ??= Start();
+        }
+    }
+
+    /// <summary>Starts a new server if the current one has died; false when it is still running.</summary>
+    public static bool Restart()
+    {
+        lock (Gate)
+        {
+            if (_server is { HasExited: false }) return false;
+            _name = Start();
+            return true;
+        }
+    }
 
     private static string Start()
     {
@@ -40,10 +59,14 @@ internal static class PrivateDisplay
             throw new InvalidOperationException("Xvfb did not report a display within 30 s.");
         }
         _server = server;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        if (!_exitHooked)
         {
-            try { _server?.Kill(); } catch (InvalidOperationException) { }
-        };
+            _exitHooked = true;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { _server?.Kill(); } catch (InvalidOperationException) { }
+            };
+        }
         return ":" + line.Result.Trim();
     }
 }

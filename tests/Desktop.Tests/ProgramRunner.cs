@@ -19,7 +19,17 @@ internal static class ProgramRunner
 
     public static Result Run(params string[] args) => Run(TimeSpan.FromSeconds(60), args);
 
-    public static Result Run(TimeSpan timeout, params string[] args) => RunOnce(timeout, args);
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        // On a busy machine the private display can go away under a run (a server killed from outside):
+        // start a fresh one and try again rather than failing a test that never got a window.
+        for (int attempt = 0; ; attempt++)
+        {
+            var r = RunOnce(timeout, args);
+            if (attempt < 2 && !HasDisplay && r.ExitCode == TightSpot.Engine.ExitCodes.NoWindow && PrivateDisplay.Restart()) continue;
+            return r;
+        }
+    }
 
     /// <summary>Runs the program with no working display: DISPLAY unset (or naming <paramref name="deadDisplay"/>), no Xvfb.</summary>
     public static Result RunWithoutDisplay(string? deadDisplay, params string[] args) =>
