@@ -57,6 +57,10 @@ public static class LevelBuilder
         var fails = new List<SceneObject>();
         for (int i = 0; i < level.FailZones.Count; i++) fails.Add(BuildFailZone(scene, group, level.FailZones[i], i));
         for (int i = 0; i < level.Props.Count; i++) BuildProp(scene, group, level.Props[i], i);
+        for (int i = 0; i < level.MovingProps.Count; i++) PropBuilder.BuildMovingProp(scene, group, level.MovingProps[i], i);
+        for (int i = 0; i < level.Spikes.Count; i++) PropBuilder.BuildSpikes(scene, group, level.Spikes[i], i);
+        var goal = bays.Find(b => b.Tag == Tags.Finish);
+        if (goal != null) PropBuilder.MarkDestination(scene, goal);
         for (int i = 0; i < level.Decor.Count; i++) BuildDecor(scene, group, level.Decor[i], i);
         for (int i = 0; i < level.Markings.Count; i++) BuildMarking(scene, group, level.Markings[i], i);
         var camera = BuildIntroCamera(scene, group, level.Intro);
@@ -267,10 +271,11 @@ public static class LevelBuilder
                 Mesh(scene, prop, "Panel", MeshShape.Box, new Vector3(0, p.Height - 0.4f, 0.06f), new Vector3(p.Width, p.Width, 0.05f),
                     new Material { Name = "Sign" + p.Text, MainColor = new Rgba(30, 90, 200), Unlit = true });
                 break;
-            default:
+            case PropKind.Zone:
                 prop.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(p.Width, p.Height, p.Length), Center = new Vector3(0, 0.5f * p.Height, 0) });
                 break;
         }
+        PropBuilder.AddScripts(scene, prop, p);
     }
 
     private static void BuildDecor(Scene scene, SceneObject group, DecorData d, int index)

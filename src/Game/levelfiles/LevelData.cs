@@ -45,7 +45,7 @@ public enum ObstacleKind { Car, Cone, Barrier, Wall, Kerb, Tyres, Pillar, Plante
 
 public enum FailZoneKind { Edge, Water, Drop }
 
-public enum PropKind { Arrow, Sign, Zone }
+public enum PropKind { Arrow, Sign, Zone, Pointer }
 
 public enum DecorKind { Lamp, Tree, Bush, Building, Fence }
 

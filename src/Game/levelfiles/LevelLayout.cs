@@ -35,7 +35,8 @@ public sealed class LevelLayout
         for (int i = 0; i < level.Props.Count; i++)
         {
             var p = level.Props[i];
-            if (p.Kind == PropKind.Sign) Solids.Add(($"props[{i}] (sign)", new PlanRect(p.At, p.Heading, 0.15f, 0.15f)));
+            if (p.Kind is PropKind.Sign or PropKind.Pointer)
+                Solids.Add(($"props[{i}] ({p.Kind.ToString().ToLowerInvariant()})", new PlanRect(p.At, p.Heading, 0.15f, 0.15f)));
         }
         // The checker plans with each moving prop standing at its rest pose, as something to keep clear of.
         for (int i = 0; i < level.MovingProps.Count; i++)

@@ -385,6 +385,7 @@ public static class LevelLoader
         {
             PropKind.Arrow => (1.0f, 2.0f, 0.02f),
             PropKind.Sign => (0.8f, 0.1f, 2.2f),
+            PropKind.Pointer => (0.8f, 1.4f, 2.4f),
             _ => (2f, 2f, 2f),
         };
         string name = f.Text("name", kind.ToString(), MaxNameLength);

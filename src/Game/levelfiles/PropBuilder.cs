@@ -1,0 +1,120 @@
+using System.Numerics;
+using TightSpot.Engine;
+
+namespace TightSpot.Game.LevelFiles;
+
+/// <summary>
+/// The level's scripted props: lifts, platforms and ramps that move on a kinematic body when the player's car
+/// drives on, spike strips that hiss, guide arrows that go once passed, pointers that turn toward the bay, and
+/// trigger zones named after the script they carry.
+/// </summary>
+public static class PropBuilder
+{
+    /// <summary>Height of the trigger that sits on a moving prop's deck and waits for the car.</summary>
+    public const float DeckZoneHeight = 1.6f;
+
+    /// <summary>Zone props with these names carry the script of the same name.</summary>
+    public const string ReleaseZone = nameof(CarUnFreez);
+
+    private static readonly Rgba Deck = new(96, 104, 116);
+    private static readonly Rgba Edge = new(255, 214, 0);
+
+    /// <summary>A lift, platform or ramp at rest with its animation waiting, and the zone on its deck that starts it.</summary>
+    public static SceneObject BuildMovingProp(Scene scene, SceneObject group, MovingPropData m, int index)
+    {
+        var rest = m.At.ToWorld() + new Vector3(0, 0.5f * m.Height, 0);
+        var restRotation = Heading.ToRotation(m.Heading);
+        var prop = scene.CreateObject(m.Name == m.Kind.ToString() ? $"{m.Name}{index}" : m.Name, group);
+        prop.Tag = m.Tag;
+        prop.LocalPosition = rest;
+        prop.LocalRotation = restRotation;
+        var size = new Vector3(m.Width, m.Height, m.Length);
+        prop.AddComponent(new Body { IsKinematic = true });
+        prop.AddComponent(new BoxCollider { Size = size, Friction = 1f });
+        MeshRenderer.CreateObject(scene, prop, "Look", MeshShape.Box, Vector3.Zero, size,
+            new Material { Name = "PropDeck", MainColor = Deck, MainTexture = TextureNames.Concrete });
+        // Hazard bands along both sides say "this moves".
+        foreach (float side in new[] { -1f, 1f })
+            MeshRenderer.CreateObject(scene, prop, side < 0 ? "EdgeLeft" : "EdgeRight", MeshShape.Box,
+                new Vector3(side * (0.5f * m.Width - 0.1f), 0.5f * m.Height + 0.01f, 0), new Vector3(0.2f, 0.02f, m.Length),
+                new Material { Name = "PropEdge", MainColor = Edge, MainTexture = TextureNames.Hazard, Unlit = true }, castsShadow: false);
+
+        var anim = prop.AddComponent(new Animator { Enabled = false, Keys = Track(rest, restRotation, m.Path, m.Period) });
+
+        var zone = scene.CreateObject("DeckZone", prop);
+        zone.LocalPosition = new Vector3(0, 0.5f * m.Height + 0.5f * DeckZoneHeight, 0);
+        // A little inside the deck, so the car is on it before the ride starts.
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(MathF.Max(0.2f, m.Width - 1.2f), DeckZoneHeight, MathF.Max(0.2f, m.Length - 2.4f)) });
+        switch (m.Kind)
+        {
+            case MovingPropKind.Lift: zone.AddComponent(new CarFreeze { Lifter = anim }); break;
+            case MovingPropKind.Platform: zone.AddComponent(new CarMoveWithAnim { PlayerPos = prop }); break;
+            default: zone.AddComponent(new CarMoveWithAnim15 { Ramp = prop }); break;
+        }
+        return prop;
+    }
+
+    /// <summary>Rest, each path point in turn, and back to rest, evenly over the period; rotation kept.</summary>
+    public static AnimKey[] Track(Vector3 rest, Quaternion rotation, IReadOnlyList<Vector3> path, float period)
+    {
+        var keys = new AnimKey[path.Count + 2];
+        float step = period / (path.Count + 1);
+        keys[0] = new AnimKey(0, rest, rotation);
+        for (int i = 0; i < path.Count; i++) keys[i + 1] = new AnimKey(step * (i + 1), path[i], rotation);
+        keys[^1] = new AnimKey(period, rest, rotation);
+        return keys;
+    }
+
+    /// <summary>A low strip of spikes carrying its tag, and a zone over it that hisses under the player's car.</summary>
+    public static SceneObject BuildSpikes(Scene scene, SceneObject group, SpikeData s, int index)
+    {
+        const float height = 0.06f;
+        var strip = scene.CreateObject($"Spikes{index}", group);
+        strip.Tag = s.Tag;
+        strip.LocalPosition = s.At.ToWorld();
+        strip.LocalRotation = Heading.ToRotation(s.Heading);
+        strip.AddComponent(new BoxCollider { Size = new Vector3(s.Width, height, s.Length), Center = new Vector3(0, 0.5f * height, 0) });
+        MeshRenderer.CreateObject(scene, strip, "Look", GameMeshes.Spikes, new Vector3(0, 0.5f * height, 0), new Vector3(s.Width, height * 2f, s.Length),
+            new Material { Name = "Spikes", MainColor = new Rgba(180, 184, 190), Gloss = 0.9f });
+        var zone = scene.CreateObject("SpikeZone", strip);
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(s.Width + 0.4f, 1.2f, s.Length), Center = new Vector3(0, 0.6f, 0) });
+        var hiss = zone.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.Spike), Volume = 0.8f });
+        zone.AddComponent(new SpikeSound { spikeSound = hiss });
+        return strip;
+    }
+
+    /// <summary>The scripts a prop carries: arrows go once the car has driven over them, pointers turn to the goal.</summary>
+    public static void AddScripts(Scene scene, SceneObject prop, PropData p)
+    {
+        switch (p.Kind)
+        {
+            case PropKind.Arrow:
+                // The zone stays; the paint it switches off is the arrow the player sees.
+                prop.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(p.Width, 1.2f, p.Length), Center = new Vector3(0, 0.6f, 0) });
+                prop.AddComponent(new ArrowOff { Arrow = prop.FindChild("Paint") });
+                break;
+            case PropKind.Pointer:
+                var post = 0.5f * p.Height;
+                prop.AddComponent(new BoxCollider { Size = new Vector3(0.15f, p.Height, 0.15f), Center = new Vector3(0, post, 0) });
+                MeshRenderer.CreateObject(scene, prop, "Post", MeshShape.Cylinder, new Vector3(0, post, 0), new Vector3(0.1f, p.Height, 0.1f),
+                    new Material { Name = "Pole", MainColor = new Rgba(150, 154, 160) });
+                var head = scene.CreateObject("Head", prop);
+                head.LocalPosition = new Vector3(0, p.Height + 0.3f, 0);
+                MeshRenderer.CreateObject(scene, head, "Look", GameMeshes.Arrow, Vector3.Zero, new Vector3(p.Width, 0.25f, p.Length),
+                    new Material { Name = "Pointer", MainColor = new Rgba(255, 120, 20), Unlit = true });
+                head.AddComponent(new PointtoDestny());
+                break;
+            case PropKind.Zone when p.Name == ReleaseZone:
+                prop.AddComponent(new CarUnFreez());
+                break;
+        }
+    }
+
+    /// <summary>The object the pointers turn to: the player's first bay.</summary>
+    public static void MarkDestination(Scene scene, SceneObject bay)
+    {
+        var goal = scene.CreateObject("Destination", bay.Parent ?? bay);
+        goal.Tag = Tags.Destny;
+        goal.LocalPosition = new Vector3(0, 0.5f, 0);
+    }
+}
