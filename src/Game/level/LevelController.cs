@@ -377,8 +377,13 @@ public abstract partial class LevelController : Script
         CompletionCamera(cameras)?.SetActive(true);
     }
 
-    /// <summary>The level object of number n, or null outside the mode's levels.</summary>
-    public SceneObject? LevelObject(int n) => Rules.HasLevel(n) ? LevelObjects()[n - 1] : null;
+    /// <summary>The level object of number n (built now if it was waiting), or null outside the mode's levels.</summary>
+    public SceneObject? LevelObject(int n)
+    {
+        var level = Rules.HasLevel(n) ? LevelObjects()[n - 1] : null;
+        level?.GetComponent<LevelFiles.LazyLevel>()?.EnsureFilled();
+        return level;
+    }
 
     private SceneObject?[] LevelObjects() =>
     [

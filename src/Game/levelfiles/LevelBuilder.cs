@@ -36,14 +36,30 @@ public static class LevelBuilder
     /// </summary>
     public static BuiltLevel Build(Scene scene, LevelData level, SceneObject parent, bool active = false, string? name = null)
     {
+        var (group, marker) = Prepare(scene, level, parent, name);
+        var built = Fill(scene, level, group, marker);
+        group.SetActive(active);
+        return built;
+    }
+
+    /// <summary>
+    /// The level's group, inactive, holding only its start marker (posed): what a scene needs of a level it
+    /// may never play. <see cref="Fill"/> adds the rest when the level is first wanted.
+    /// </summary>
+    public static (SceneObject Group, SceneObject StartMarker) Prepare(Scene scene, LevelData level, SceneObject parent, string? name = null)
+    {
         var group = scene.CreateObject(name ?? level.Name, parent);
         // Built switched off so nothing starts or collides until the whole level exists.
         group.SetActive(false);
-
-        var ground = BuildGround(scene, group, level.Lot);
         var marker = scene.CreateObject("StartMarker", group);
         marker.SetPose(level.Start.At.ToWorld(), Heading.ToRotation(level.Start.Heading));
+        return (group, marker);
+    }
 
+    /// <summary>Everything else of the level, into the group <see cref="Prepare"/> made (best while it is inactive).</summary>
+    public static BuiltLevel Fill(Scene scene, LevelData level, SceneObject group, SceneObject marker)
+    {
+        var ground = BuildGround(scene, group, level.Lot);
         var bays = new List<SceneObject>();
         for (int i = 0; i < level.Bays.Count; i++) bays.Add(BuildBay(scene, group, level.Bays[i], i));
         var obstacles = new List<SceneObject>();
@@ -66,8 +82,6 @@ public static class LevelBuilder
         var camera = BuildIntroCamera(scene, group, level.Intro);
         // A level that starts at once has no flight: its camera stays off, so the controller finds none.
         if (level.StartAtOnce) camera.SetActive(false);
-
-        group.SetActive(active);
         return new BuiltLevel(group, marker, camera, bays, obstacles, fails, ground);
     }
 

@@ -81,9 +81,12 @@ internal static class ModeLevels
         {
             var level = levels[i];
             if (level == null) continue;
-            var built = LevelBuilder.Build(scene, level, parent, name: "lvl" + (i + 1));
-            addStartMarker(built.Group, built.StartMarker);
-            groups[i] = built.Group;
+            // Only the start marker now; the rest when the controller first wants this level.
+            var (group, marker) = LevelBuilder.Prepare(scene, level, parent, name: "lvl" + (i + 1));
+            var lazy = group.AddComponent<LazyLevel>();
+            (lazy.level, lazy.marker) = (level, marker);
+            addStartMarker(group, marker);
+            groups[i] = group;
         }
         c.SetLevelObjects(groups);
         return levels;
