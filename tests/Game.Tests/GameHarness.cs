@@ -38,23 +38,15 @@ public sealed class GameHarness
 
     public void Tap(string name) => Runner.Tap(name);
 
+    /// <summary>
+    /// Every static a test could have left behind: all game scripts' (found by reflection, so a new controller,
+    /// detector or menu class is covered without a line here) and the few outside any script.
+    /// </summary>
     public static void ResetStatics()
     {
         ScriptStatics.Reset();
         LevelHooks.Reset();
-        MainMenu.instance = null;
-        MainMenu.LevelNo = 0;
-        MainMenu.Fun_LevelNo = 0;
-        MainMenu.Crimis_LevelNo = 0;
-        MainMenu.Arcade_LevelNo = 0;
-        MainMenu.Multi_levelno = 0;
-        MainMenu.drift_levelno = 0;
-        EasyParking.dropBool = false;
-        EasyParking.isFailed = false;
-        EasyParking.instance = null;
         GameLaunch.Autoplay = false;
-        ParkingE.count = 0;
-        ParkingE.Parked = false;
         Vehicles.GearSelector.ReverseSelected = false;
     }
 }
