@@ -21,6 +21,12 @@ public abstract class Collider : Component
         set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); }
     }
 
+    /// <summary>
+    /// A trigger that also reports other triggers overlapping it (a car's sensor that must see a bay's pad).
+    /// Triggers otherwise only see solid colliders.
+    /// </summary>
+    public bool SeesTriggers { get; set; }
+
     /// <summary>Offset of the shape in the object's local space.</summary>
     public Vector3 Center
     {

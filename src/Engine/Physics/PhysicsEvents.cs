@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld
             var sink = new ProxySink { Items = _candidates };
             tree.Query(ref sink, box);
             for (int i = 0; i < _candidates.Count; i++)
-                if (_candidates[i] is ColliderShape other && !other.IsTrigger) TestTriggerPair(trig, other);
+                if (_candidates[i] is ColliderShape other && (!other.IsTrigger || trig.Collider.SeesTriggers)) TestTriggerPair(trig, other);
         }
 
         _stale.Clear();

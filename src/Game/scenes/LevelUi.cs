@@ -71,6 +71,7 @@ internal static class LevelUi
         musicButton.Clicked += toggle.Toggle;
 
         Driving.DrivingHud.Build(scene, c.Cars(), hud, controls, chanceCard, c.chance, c);
+        ProximityCameras.Build(scene, c, hud);
         meter.selector = controls.GetComponent<DrivingControls>()!.Selector;
     }
 
