@@ -49,6 +49,15 @@ public class RaceSceneTests
     }
 
     [Fact]
+    public void A_race_opened_with_no_rival_drawn_draws_one_of_the_five_and_races_it()
+    {
+        var s = new ModeSceneSession(GameScenes.Race, level: 2);
+        int drawn = s.H.Get(Keys.RivalSelection);
+        Assert.InRange(drawn, 1, 5);
+        Assert.Equal(Enumerable.Range(1, 6).Select(n => n == drawn), Enumerable.Range(1, 6).Select(n => s.Rival(n).ActiveSelf));
+    }
+
+    [Fact]
     public void A_rival_that_parks_first_loses_the_race_and_says_so()
     {
         var s = new ModeSceneSession(GameScenes.Race, level: 1, car: 1, rival: 6);

@@ -12,12 +12,24 @@ namespace TightSpot.Game;
 /// </summary>
 public static class RaceScene
 {
+    /// <summary>
+    /// The race loading panel draws the rival before the scene loads; a race opened straight from the command
+    /// line has had no panel, so the scene draws one the same way (1 to 5) rather than racing nobody.
+    /// </summary>
+    public static void DrawRivalIfNone(Host host)
+    {
+        int drawn = host.Store.GetInt(Keys.RivalSelection);
+        if (drawn >= 1 && drawn <= RivalCars.Count) return;
+        host.Store.SetInt(Keys.RivalSelection, host.Random.Range(1, 6));
+    }
+
     public static void Extras(ModeScene.Parts p)
     {
         var scene = p.Scene;
         var c = (MultiplayerMode_Parking)p.Controller;
         c.Owner.RequireComponent<Planning.Autopilot>().racePace = true;
         var rivals = RivalCars.Build(scene);
+        DrawRivalIfNone(scene.Host);
 
         var hud = scene.FindByName("HudCanvas", includeInactive: true)!;
         var failCard = scene.FindByName("FailPanelCard", includeInactive: true)!;
