@@ -39,7 +39,7 @@ public sealed class LevelColors : LevelMarkers
          Green11, Green12, Green13, Green14, Green15, Green16, Green17, Green18, Green19];
 
     protected override string[] KeyNames => MainMenu.SeriesKeys;
-    protected override int Covered => 19;
+    protected override int Covered => LevelModes.Series.LevelCount - 1;
 
     protected override void OnEnabled() => Mark();
 }
@@ -59,7 +59,7 @@ public sealed class LevelColors_F : LevelMarkers
          Green21, Green22, Green23, Green24, Green25, Green26, Green27, Green28, Green29, Green30];
 
     protected override string[] KeyNames => MainMenu.FunKeys;
-    protected override int Covered => 30;
+    protected override int Covered => LevelModes.Fun.LevelCount;
 
     protected override void OnFrame() => Mark();
 }
@@ -70,7 +70,7 @@ public sealed class Crislevelcolor : LevelMarkers
     public SceneObject[] GreencolorCrisMode = [];
     protected override SceneObject?[] Markers() => GreencolorCrisMode;
     protected override string[] KeyNames => MainMenu.ChristmasKeys;
-    protected override int Covered => 29;
+    protected override int Covered => LevelModes.Christmas.LevelCount - 1;
     protected override void OnStart() => Mark();
 }
 
@@ -80,7 +80,7 @@ public sealed class Arcadelevelcolor : LevelMarkers
     public SceneObject[] GreencolorArcadeMode = [];
     protected override SceneObject?[] Markers() => GreencolorArcadeMode;
     protected override string[] KeyNames => MainMenu.ArcadeKeys;
-    protected override int Covered => 29;
+    protected override int Covered => LevelModes.Arcade.LevelCount - 1;
     protected override void OnStart() => Mark();
 }
 
@@ -90,7 +90,7 @@ public sealed class MultiPlayer_Levels : LevelMarkers
     public SceneObject[] GreenMultiPlayerMode = [];
     protected override SceneObject?[] Markers() => GreenMultiPlayerMode;
     protected override string[] KeyNames => MainMenu.MultiplayerKeys;
-    protected override int Covered => 19;
+    protected override int Covered => LevelModes.Race.LevelCount - 1;
     protected override void OnStart() => Mark();
 }
 
@@ -100,6 +100,6 @@ public sealed class Drift_Levels : LevelMarkers
     public SceneObject[] GreenMultiPlayerMode = [];
     protected override SceneObject?[] Markers() => GreenMultiPlayerMode;
     protected override string[] KeyNames => MainMenu.MultiplayerKeys;
-    protected override int Covered => 19;
+    protected override int Covered => LevelModes.Drift.LevelCount - 1;
     protected override void OnStart() => Mark();
 }

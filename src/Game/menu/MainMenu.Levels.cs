@@ -19,17 +19,19 @@ public sealed partial class MainMenu
     public SceneObject[] MultiPlayer_Levels = [];
 
     // Key names by level number (index 0 unused), built once so the per-frame refresh allocates nothing.
-    internal static readonly string[] SeriesKeys = KeyRow(Keys.SeriesLevel, 20);
-    internal static readonly string[] FunKeys = KeyRow(Keys.FunLevel, 30);
-    internal static readonly string[] ChristmasKeys = KeyRow(Keys.ChristmasLevel, 30);
-    internal static readonly string[] ArcadeKeys = KeyRow(Keys.ArcadeLevel, 30);
-    internal static readonly string[] MultiplayerKeys = KeyRow(Keys.MultiplayerLevel, 20);
+    internal static readonly string[] SeriesKeys = KeyRow(LevelModes.Series);
+    internal static readonly string[] FunKeys = KeyRow(LevelModes.Fun);
+    internal static readonly string[] ChristmasKeys = KeyRow(LevelModes.Christmas);
+    internal static readonly string[] ArcadeKeys = KeyRow(LevelModes.Arcade);
 
-    internal static string[] KeyRow(Func<int, string> key, int count)
+    /// <summary>The race's keys, which the drift mode writes too.</summary>
+    internal static readonly string[] MultiplayerKeys = KeyRow(LevelModes.Race);
+
+    internal static string[] KeyRow(LevelModes.Mode mode)
     {
-        var row = new string[count + 1];
+        var row = new string[mode.LevelCount + 1];
         row[0] = "";
-        for (int n = 1; n <= count; n++) row[n] = key(n);
+        for (int n = 1; n <= mode.LevelCount; n++) row[n] = mode.CompletionKey(n);
         return row;
     }
 
@@ -45,12 +47,14 @@ public sealed partial class MainMenu
     private void RefreshGrids()
     {
         // 1. Parking series; its second-to-last level opens the next parking mode for good.
+        // Each mode reads up to its second-to-last level: the last one opens nothing in its grid.
+        int seriesLast = LevelModes.Series.LevelCount - 1;
         var series = SeriesLocks();
-        for (int n = 1; n <= 19; n++)
+        for (int n = 1; n <= seriesLast; n++)
         {
             if (Store.GetInt(SeriesKeys[n]) != 1) continue;
             series[n + 1].SetActive(false);
-            if (n == 19)
+            if (n == seriesLast)
             {
                 Store.SetInt(Keys.ProfessionalModeUnlocked, 1);
                 CheckUnlockStatus(Professional);
@@ -58,10 +62,11 @@ public sealed partial class MainMenu
         }
 
         // 2. Fun.
+        int funLast = LevelModes.Fun.LevelCount - 1;
         var fun = FunLocks();
-        for (int n = 1; n <= 29; n++)
+        for (int n = 1; n <= funLast; n++)
             if (Store.GetInt(FunKeys[n]) == 1) fun[n + 1].SetActive(false);
-        if (Store.GetInt(FunKeys[29]) == 1)
+        if (Store.GetInt(FunKeys[funLast]) == 1)
         {
             Store.SetInt(Keys.ExpertModeUnlocked, 1);
             CheckUnlockStatus(Expert);
@@ -69,16 +74,17 @@ public sealed partial class MainMenu
 
         // 3. Christmas, race and Arcade, once after one of their grids was opened.
         if (!stoploop) return;
-        for (int n = 1; n <= 29; n++)
+        int christmasLast = LevelModes.Christmas.LevelCount - 1, raceLast = LevelModes.Race.LevelCount - 1, arcadeLast = LevelModes.Arcade.LevelCount - 1;
+        for (int n = 1; n <= christmasLast; n++)
             if (Store.GetInt(ChristmasKeys[n]) == 1) CrisModeLevelsL[n - 1].SetActive(false);
-        for (int n = 1; n <= 19; n++)
+        for (int n = 1; n <= raceLast; n++)
             if (Store.GetInt(MultiplayerKeys[n]) == 1) MultiPlayer_Levels[n - 1].SetActive(false);
-        if (Store.GetInt(ChristmasKeys[29]) == 1)
+        if (Store.GetInt(ChristmasKeys[christmasLast]) == 1)
         {
             Store.SetInt(Keys.ArcadeModeUnlocked, 1);
             CheckUnlockStatus(ArcadeLock);
         }
-        for (int n = 1; n <= 29; n++)
+        for (int n = 1; n <= arcadeLast; n++)
             if (Store.GetInt(ArcadeKeys[n]) == 1) ArcadeModeLevelsL[n - 1].SetActive(false);
         stoploop = false;
     }

@@ -18,7 +18,7 @@ internal static class MenuGrids
     public static void Build(Scene scene, MainMenu m, SceneObject canvas)
     {
         // Parking series: one lock field per level, markers looked at when the grid is shown.
-        var series = Make(scene, canvas, "LevelSelection", "CLASSIC", "Park in the marked bay. Each win opens the next level.", "Series", 20,
+        var series = Make(scene, canvas, "LevelSelection", "CLASSIC", "Park in the marked bay. Each win opens the next level.", "Series", LevelModes.Series.LevelCount,
             n => n switch
             {
                 1 => m.Level01, 2 => m.Level02, 3 => m.Level03, 4 => m.Level04, 5 => m.Level05, 6 => m.Level06, 7 => m.Level07,
@@ -37,7 +37,7 @@ internal static class MenuGrids
         Highlight(scene, series);
 
         // Fun: its own lock fields too, markers looked at every frame (the last level's included).
-        var fun = Make(scene, canvas, "LevelSelection2", "FUN", "Toy cars, bright courses, tighter bays.", "Fun", 30, n => FunHandler(m, n), n => "F_l" + N(n), m.LvlBackbtn);
+        var fun = Make(scene, canvas, "LevelSelection2", "FUN", "Toy cars, bright courses, tighter bays.", "Fun", LevelModes.Fun.LevelCount, n => FunHandler(m, n), n => "F_l" + N(n), m.LvlBackbtn);
         m.LevelSelection2 = fun.Panel;
         fun.Panel.AddComponent<CoinsLabel>().text = Balance(scene, fun.Panel, "FunGridCash");
         var f = fun.Locks;
@@ -51,21 +51,21 @@ internal static class MenuGrids
         (fc.Green21, fc.Green22, fc.Green23, fc.Green24, fc.Green25, fc.Green26, fc.Green27, fc.Green28, fc.Green29, fc.Green30) = (h[20], h[21], h[22], h[23], h[24], h[25], h[26], h[27], h[28], h[29]);
         Highlight(scene, fun);
 
-        var cris = Make(scene, canvas, "CrisMisModePanal", "CHRISTMAS", "Snow on the ground, lights in the trees.", "Christmas", 30, n => () => m.CrisLevels(n), n => "ChristmasLock" + N(n), m.LvlBackbtn);
+        var cris = Make(scene, canvas, "CrisMisModePanal", "CHRISTMAS", "Snow on the ground, lights in the trees.", "Christmas", LevelModes.Christmas.LevelCount, n => () => m.CrisLevels(n), n => "ChristmasLock" + N(n), m.LvlBackbtn);
         m.CrisMisModePanal = cris.Panel;
         cris.Panel.AddComponent<CoinsLabel>().text = Balance(scene, cris.Panel, "ChristmasGridCash");
         m.CrisModeLevelsL = LockArray(cris.Locks);
         cris.Panel.AddComponent<Crislevelcolor>().GreencolorCrisMode = cris.Markers;
         Highlight(scene, cris);
 
-        var arcade = Make(scene, canvas, "ArcadeModePanal", "ARCADE", "Neon courses at night: ramps, lifts and spikes.", "Arcade", 30, n => () => m.ArcadeLevels(n), n => "ArcadeLock" + N(n), m.LvlBackbtn);
+        var arcade = Make(scene, canvas, "ArcadeModePanal", "ARCADE", "Neon courses at night: ramps, lifts and spikes.", "Arcade", LevelModes.Arcade.LevelCount, n => () => m.ArcadeLevels(n), n => "ArcadeLock" + N(n), m.LvlBackbtn);
         m.ArcadeModePanal = arcade.Panel;
         arcade.Panel.AddComponent<CoinsLabel>().text = Balance(scene, arcade.Panel, "ArcadeGridCash");
         m.ArcadeModeLevelsL = LockArray(arcade.Locks);
         arcade.Panel.AddComponent<Arcadelevelcolor>().GreencolorArcadeMode = arcade.Markers;
         Highlight(scene, arcade);
 
-        var race = Make(scene, canvas, "multiplayerlvl_selection", "RACE", "Reach the bay before your rival does.", "Race", 20, n => () => m.Multiplayer_Levels(n), n => "RaceLock" + N(n), m.LvlBackbtnMulti);
+        var race = Make(scene, canvas, "multiplayerlvl_selection", "RACE", "Reach the bay before your rival does.", "Race", LevelModes.Race.LevelCount, n => () => m.Multiplayer_Levels(n), n => "RaceLock" + N(n), m.LvlBackbtnMulti);
         m.multiplayerlvl_selection = race.Panel;
         m.MultilvlCash = Balance(scene, race.Panel, "MultilvlCash");
         m.MultiPlayer_Levels = LockArray(race.Locks);
@@ -73,7 +73,7 @@ internal static class MenuGrids
         Highlight(scene, race);
 
         // Drift has no locks of its own: every level can be played, progress shares the race's keys.
-        var drift = Make(scene, canvas, "Driftlvl_selection", "DRIFT", "Slide into the bay. Progress is shared with the race.", "Drift", 20, n => () => m.Drift_Levels(n), null, m.LvlBackbtnDrift);
+        var drift = Make(scene, canvas, "Driftlvl_selection", "DRIFT", "Slide into the bay. Progress is shared with the race.", "Drift", LevelModes.Drift.LevelCount, n => () => m.Drift_Levels(n), null, m.LvlBackbtnDrift);
         m.Driftlvl_selection = drift.Panel;
         drift.Panel.AddComponent<CoinsLabel>().text = Balance(scene, drift.Panel, "DriftGridCash");
         drift.Panel.AddComponent<Drift_Levels>().GreenMultiPlayerMode = drift.Markers;

@@ -57,9 +57,10 @@ internal static class MenuPanels
         m.SeriesCash = Balance(scene, p, "SeriesCash");
 
         var size = new Vector2(360, 420);
-        SeriesCard(scene, p, "ParkingModesButton", -390, size, "PARKING", "4 modes · 110 levels", "Classic, Fun, Christmas and Arcade.", new Rgba(54, 120, 214), m.parkingModebtn);
-        SeriesCard(scene, p, "RaceButton", 0, size, "RACE", "20 levels", "Beat a rival to the bay.", new Rgba(214, 64, 54), m.MultilvlModebtn);
-        SeriesCard(scene, p, "DriftButton", 390, size, "DRIFT", "20 levels", "Slide it in sideways.", new Rgba(140, 72, 206), m.DriftModebtn);
+        int parkingLevels = LevelModes.Series.LevelCount + LevelModes.Fun.LevelCount + LevelModes.Christmas.LevelCount + LevelModes.Arcade.LevelCount;
+        SeriesCard(scene, p, "ParkingModesButton", -390, size, "PARKING", "4 modes · " + parkingLevels + " levels", "Classic, Fun, Christmas and Arcade.", new Rgba(54, 120, 214), m.parkingModebtn);
+        SeriesCard(scene, p, "RaceButton", 0, size, "RACE", LevelModes.Race.LevelCount + " levels", "Beat a rival to the bay.", new Rgba(214, 64, 54), m.MultilvlModebtn);
+        SeriesCard(scene, p, "DriftButton", 390, size, "DRIFT", LevelModes.Drift.LevelCount + " levels", "Slide it in sideways.", new Rgba(140, 72, 206), m.DriftModebtn);
         m.MultiModeLvl_lock = CoinLock(scene, p, "MultiModeLvl_lock", 0, size, MainMenu.RacePrice, m.MultiLvlModebtn_lock);
         m.DriftModeLvl_lock = CoinLock(scene, p, "DriftModeLvl_lock", 390, size, MainMenu.DriftPrice, m.DriftModebtn_lock);
         m.multilock_popUp = CoinPopup(scene, p, "multilock_popUp", "The race costs " + Thousands(MainMenu.RacePrice) + " coins.");
@@ -115,10 +116,10 @@ internal static class MenuPanels
         var size = new Vector2(272, 430);
         (string Name, string Title, int Levels, string[] Keys, Rgba Colour, Action Open)[] modes =
         [
-            ("ClassicModeButton", "CLASSIC", 20, MainMenu.SeriesKeys, new Rgba(54, 120, 214), m.parkingMode),
-            ("FunModeButton", "FUN", 30, MainMenu.FunKeys, new Rgba(236, 120, 40), m.FunMode),
-            ("ChristmasModeButton", "CHRISTMAS", 30, MainMenu.ChristmasKeys, new Rgba(40, 150, 96), m.CrismisMode),
-            ("ArcadeModeButton", "ARCADE", 30, MainMenu.ArcadeKeys, new Rgba(200, 50, 170), m.ArcadeMode),
+            ("ClassicModeButton", "CLASSIC", LevelModes.Series.LevelCount, MainMenu.SeriesKeys, new Rgba(54, 120, 214), m.parkingMode),
+            ("FunModeButton", "FUN", LevelModes.Fun.LevelCount, MainMenu.FunKeys, new Rgba(236, 120, 40), m.FunMode),
+            ("ChristmasModeButton", "CHRISTMAS", LevelModes.Christmas.LevelCount, MainMenu.ChristmasKeys, new Rgba(40, 150, 96), m.CrismisMode),
+            ("ArcadeModeButton", "ARCADE", LevelModes.Arcade.LevelCount, MainMenu.ArcadeKeys, new Rgba(200, 50, 170), m.ArcadeMode),
         ];
         for (int i = 0; i < modes.Length; i++)
         {
