@@ -21,7 +21,7 @@ internal static class MenuGarage
         for (int i = 0; i < specs.Length; i++) specs[i] = SpecCard(scene, p, i);
         (m.Car1_Specs, m.Car2_Specs, m.Car3_Specs, m.Car4_Specs, m.Car5_Specs, m.Car6_Specs, m.Car7_Specs) = (specs[0], specs[1], specs[2], specs[3], specs[4], specs[5], specs[6]);
 
-        m.previousCarBtn = UiKit.Button(scene, "PreviousCarButton", p, "◀", new Vector2(0.5f, 0.55f), new Vector2(40, 0), new Vector2(90, 120), m.previous_Car, fontSize: 48).Owner;
+        m.previousCarBtn = UiKit.Button(scene, "PreviousCarButton", p, "◀", new Vector2(0.36f, 0.55f), new Vector2(0, 0), new Vector2(90, 120), m.previous_Car, fontSize: 48).Owner;
         m.NextcarBtn = UiKit.Button(scene, "NextCarButton", p, "▶", new Vector2(1, 0.55f), new Vector2(-40, 0), new Vector2(90, 120), m.Nextcar, fontSize: 48).Owner;
 
         var prices = new SceneObject[MainMenu.GarageCars + 1];
@@ -39,7 +39,7 @@ internal static class MenuGarage
         // Select is only offered for an owned car: it gives way whenever the buy controls are up.
         var select = UiKit.Button(scene, "SelectCarButton", p, "SELECT", new Vector2(0.73f, 1), new Vector2(0, -36), new Vector2(300, 84), m.SelectCar, primary: true, fontSize: 36);
         m.BuyBtn = UiKit.Button(scene, "BuyButton", p, "BUY", new Vector2(0.73f, 1), new Vector2(30, -36), new Vector2(240, 84), m.Buybtn, primary: true, fontSize: 36).Owner;
-        m.lockbtn = Padlock(scene, p, "lockbtn", new Vector2(0.73f, 1), new Vector2(-140, -48), 60);
+        m.lockbtn = Padlock(scene, p, "lockbtn", new Vector2(0.73f, 1), new Vector2(-178, -48), 60);
         m.BuyBtn.SetActive(false);
         m.lockbtn.SetActive(false);
         var swap = p.AddComponent<HiddenWhileShown>();
@@ -50,7 +50,7 @@ internal static class MenuGarage
     private static SceneObject SpecCard(Scene scene, SceneObject p, int i)
     {
         var model = CarModels.All[i];
-        var card = Card(scene, "Car" + (i + 1) + "_Specs", p, Left, new Vector2(40, 30), new Vector2(380, 380));
+        var card = Card(scene, "Car" + (i + 1) + "_Specs", p, Left, new Vector2(40, 40), new Vector2(380, 420));
         UiKit.Label(scene, card.Name + "Number", card, "CAR " + (i + 1), Top, new Vector2(0, 20), new Vector2(340, 30), 22, UiKit.SubtleText, bold: true);
         UiKit.Label(scene, card.Name + "Name", card, model.Name.ToUpperInvariant(), Top, new Vector2(0, 52), new Vector2(360, 56), 44, UiKit.Accent, bold: true);
         (string Caption, string Value, float Share)[] rows =
@@ -62,7 +62,7 @@ internal static class MenuGarage
         ];
         for (int r = 0; r < rows.Length; r++)
         {
-            float y = 128 + r * 60;
+            float y = 126 + r * 62;
             UiKit.Label(scene, card.Name + "Caption" + r, card, rows[r].Caption, TopLeft, new Vector2(28, y), new Vector2(160, 30), 22, UiKit.SubtleText, align: TextAlign.Left);
             UiKit.Label(scene, card.Name + "Value" + r, card, rows[r].Value, TopRight, new Vector2(-28, y), new Vector2(180, 30), 24, UiKit.TextColor, bold: true, align: TextAlign.Right);
             Decor(scene, card.Name + "Track" + r, card, TopLeft, new Vector2(28, y + 36), new Vector2(324, 8), new Rgba(255, 255, 255, 30), 4);
@@ -70,7 +70,7 @@ internal static class MenuGarage
             bar.GetComponent<UiImage>()!.FillAmount = Math.Clamp(rows[r].Share, 0.08f, 1f);
         }
         UiKit.Label(scene, card.Name + "Drive", card, model.Drive switch { DriveLayout.Rear => "Rear-wheel drive", DriveLayout.All => "All-wheel drive", _ => "Front-wheel drive" },
-            Bottom, new Vector2(0, -18), new Vector2(340, 30), 22, UiKit.SubtleText);
+            Bottom, new Vector2(0, -16), new Vector2(340, 30), 22, UiKit.SubtleText);
         card.SetActive(i == 0);
         return card;
     }

@@ -12,6 +12,7 @@ internal static class MenuKit
     public static readonly Rgba LockCover = new(14, 17, 25);
     public static readonly Rgba CardColor = new(22, 27, 40, 232);
     public static readonly Rgba TileColor = new(40, 48, 66, 245);
+    public static readonly Rgba OpaqueCard = new(18, 22, 33);
 
     /// <summary>A full-screen panel, shown or hidden as one.</summary>
     public static SceneObject Panel(Scene scene, string name, SceneObject parent, bool shown = false)

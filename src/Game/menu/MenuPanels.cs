@@ -159,6 +159,8 @@ internal static class MenuPanels
     {
         var (root, card) = UiKit.Modal(scene, "Setting_pnl", canvas, new Vector2(760, 560));
         m.Setting_pnl = root;
+        // Opaque, so the main panel's buttons do not show through the rows.
+        card.GetComponent<UiImage>()!.Color = OpaqueCard;
         UiKit.Label(scene, "SettingsTitle", card, "SETTINGS", Top, new Vector2(0, 28), new Vector2(700, 64), 50, UiKit.Accent, bold: true);
         var rows = MenuSettings.Rows(scene, card);
         var sound = MenuSettings.AddRow(scene, rows, "SoundRow", "Sound");
@@ -178,6 +180,7 @@ internal static class MenuPanels
     {
         var (root, card) = UiKit.Modal(scene, "QuitPnl", canvas, new Vector2(620, 330), UiKit.Danger);
         m.QuitPnl = root;
+        card.GetComponent<UiImage>()!.Color = OpaqueCard;
         root.AddComponent<QuitAds>();
         UiKit.Label(scene, "QuitTitle", card, "LEAVE THE GAME?", Top, new Vector2(0, 36), new Vector2(580, 60), 46, UiKit.TextColor, bold: true);
         UiKit.Label(scene, "QuitText", card, "Your progress is saved.", Top, new Vector2(0, 104), new Vector2(580, 36), 26, UiKit.SubtleText);
@@ -191,6 +194,7 @@ internal static class MenuPanels
     {
         var (root, card) = UiKit.Modal(scene, "Pop_upPanal", canvas, new Vector2(620, 320));
         m.Pop_upPanal = root;
+        card.GetComponent<UiImage>()!.Color = OpaqueCard;
         UiKit.Label(scene, "PopupTitle", card, "WELCOME BACK", Top, new Vector2(0, 36), new Vector2(580, 60), 46, UiKit.Accent, bold: true);
         UiKit.Label(scene, "PopupText", card, "New levels are waiting.", Top, new Vector2(0, 110), new Vector2(580, 36), 26, UiKit.TextColor);
         UiKit.Button(scene, "PopupOkButton", card, "OK", Bottom, new Vector2(0, -36), new Vector2(260, 80), m.PopupOff, primary: true, fontSize: 32);

@@ -176,12 +176,22 @@ public class MenuNavigationTests
         Assert.True(s.H.Platform.QuitRequested);
     }
 
-    [Fact]
-    public void Esc_closes_the_settings_over_the_main_panel_before_anything_else()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(GamepadButton.East)]
+    [InlineData(GamepadButton.Back)]
+    public void Back_on_the_keyboard_or_the_pad_closes_the_settings_over_the_main_panel_first(GamepadButton? pad)
     {
         var s = new MenuSession();
         s.Tap("SettingsButton");
-        s.PressKey(Key.Escape);
+        if (pad is { } b)
+        {
+            s.H.Host.Input.SetGamepadButton(b, true);
+            s.H.Frames(1);
+            s.H.Host.Input.SetGamepadButton(b, false);
+            s.H.Frames(1);
+        }
+        else s.PressKey(Key.Escape);
         Assert.False(s.Shown("Setting_pnl"));
         Assert.False(s.Shown("QuitPnl"));
         Assert.True(s.Shown("MenuPnl"));
