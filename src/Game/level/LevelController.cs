@@ -232,6 +232,9 @@ public abstract partial class LevelController : Script
 
     // ---- buttons ---------------------------------------------------------------------
 
+    /// <summary>Wins the level as the car reaching its bay does: a staged level's finish button.</summary>
+    public void WinByStages() => DropBoolFlag = true;
+
     public void Pause()
     {
         Click();

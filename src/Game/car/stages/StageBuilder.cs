@@ -1,0 +1,94 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Game.LevelFiles;
+
+namespace TightSpot.Game;
+
+/// <summary>
+/// A level's staged points. One stage is a two-point level: the car is held two seconds at the point, then it
+/// goes and a marker lights the bay. Five stages are the five-stage check: each point appears when the one before
+/// holds the car, with the stage light top centre and, after the last, a button that finishes the level.
+/// Other counts build nothing. The bay stays live throughout.
+/// </summary>
+public static class StageBuilder
+{
+    public const string WinButtonName = "StageWinButton";
+    public const int FiveStages = 5;
+
+    private static readonly Rgba PointPaint = new(60, 170, 255);
+
+    public static void Build(Scene scene, SceneObject group, LevelData level, SceneObject? bay)
+    {
+        if (level.Stages.Count == 1) TwoPoints(scene, group, level.Stages[0], bay);
+        else if (level.Stages.Count == FiveStages) FivePoints(scene, group, level.Stages);
+    }
+
+    private static void TwoPoints(Scene scene, SceneObject group, AreaData a, SceneObject? bay)
+    {
+        var point = Point(scene, group, "Point1", a);
+        point.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(MathF.Max(0.2f, a.Width - 1.2f), 1.2f, MathF.Max(0.2f, a.Length - 2.4f)), Center = new Vector3(0, 0.6f, 0) });
+        var hold = Beacon(scene, group, "FindPoint", a.At.ToWorld(), new Rgba(255, 214, 0, 110));
+        hold.SetActive(false);
+        var arrow = MeshRenderer.CreateObject(scene, group, "Point1Arrow", GameMeshes.Arrow, Vector3.Zero, new Vector3(0.9f, 0.04f, 1.6f),
+            new Material { Name = "PointArrow", MainColor = PointPaint, Unlit = true }, castsShadow: false);
+        arrow.LocalRotation = Heading.ToRotation(a.Heading);
+        arrow.LocalPosition = a.At.ToWorld() + Vector3.Transform(new Vector3(0, 0.02f, 0.5f * a.Length + 1.2f), arrow.LocalRotation);
+        var next = Beacon(scene, group, "Point2", bay?.Parent?.Position ?? Vector3.Zero, new Rgba(255, 214, 0, 90));
+        next.SetActive(false);
+        point.AddComponent(new Parking2Points_Mode { FindPoint = hold, parking1 = point, parking2 = next, Finish1stArrow = arrow });
+    }
+
+    private static void FivePoints(Scene scene, SceneObject group, IReadOnlyList<AreaData> stages)
+    {
+        var points = new SceneObject[FiveStages];
+        for (int i = 0; i < FiveStages; i++)
+        {
+            points[i] = Point(scene, group, "Stage" + (i + 1), stages[i]);
+            points[i].AddComponent(new StagePoint { stage = i, Width = stages[i].Width, Length = stages[i].Length });
+            if (i > 0) points[i].SetActive(false);
+        }
+        var canvas = scene.CreateObject("StageCanvas", group);
+        canvas.AddComponent<UiRect>().Fill().Layer = 11;
+        var card = UiKit.Box(scene, "StageCard", canvas, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(300, 56), UiKit.PanelColor, 14);
+        card.GetComponent<UiImage>()!.BlocksInput = false;
+        var light = UiKit.Box(scene, "StageLight", card, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(30, 30), colorChanger.Unstarted, 15);
+        light.GetComponent<UiImage>()!.BlocksInput = false;
+        UiKit.Label(scene, "StageCaption", card, "Stop in each blue box", new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(240, 40), 20, UiKit.TextColor, bold: true, align: TextAlign.Left);
+        card.AddComponent(new colorChanger { pic = light });
+        var win = UiKit.Button(scene, WinButtonName, canvas, "Finish level", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(300, 70),
+            () => scene.FindComponent<LevelController>()?.WinByStages(), primary: true, fontSize: 30);
+        group.AddComponent(new GameManager_for2
+        {
+            WinButton = win.Owner,
+            fifthPoint = points[0], Forthpoint = points[1], thirdpoint = points[2], seclastpoint = points[3], Lastpoint = points[4],
+        });
+    }
+
+    /// <summary>A blue box painted on the ground with a soft glow: where to stop.</summary>
+    private static SceneObject Point(Scene scene, SceneObject group, string name, AreaData a)
+    {
+        var o = scene.CreateObject(name, group);
+        o.LocalPosition = a.At.ToWorld();
+        o.LocalRotation = Heading.ToRotation(a.Heading);
+        var paint = new Material { Name = "PointPaint", MainColor = PointPaint, Unlit = true };
+        const float line = 0.15f;
+        float hx = 0.5f * (a.Width - line), hz = 0.5f * (a.Length - line);
+        MeshRenderer.CreateObject(scene, o, "LineLeft", MeshShape.Decal, new Vector3(-hx, 0.01f, 0), new Vector3(line, 1f, a.Length), paint, castsShadow: false);
+        MeshRenderer.CreateObject(scene, o, "LineRight", MeshShape.Decal, new Vector3(hx, 0.01f, 0), new Vector3(line, 1f, a.Length), paint, castsShadow: false);
+        MeshRenderer.CreateObject(scene, o, "LineBack", MeshShape.Decal, new Vector3(0, 0.01f, -hz), new Vector3(a.Width, 1f, line), paint, castsShadow: false);
+        MeshRenderer.CreateObject(scene, o, "LineFront", MeshShape.Decal, new Vector3(0, 0.01f, hz), new Vector3(a.Width, 1f, line), paint, castsShadow: false);
+        MeshRenderer.CreateObject(scene, o, "Glow", MeshShape.Decal, new Vector3(0, 0.01f, 0), new Vector3(a.Width - 0.4f, 1f, a.Length - 0.4f),
+            new Material { Name = "PointGlow", MainColor = new Rgba(60, 170, 255, 80), MainTexture = TextureNames.Glow, Unlit = true }, castsShadow: false);
+        return o;
+    }
+
+    /// <summary>A tall see-through column over a spot, seen from anywhere on the lot.</summary>
+    private static SceneObject Beacon(Scene scene, SceneObject group, string name, Vector3 at, Rgba color)
+    {
+        var o = scene.CreateObject(name, group);
+        o.Position = at;
+        MeshRenderer.CreateObject(scene, o, "Column", MeshShape.Cylinder, new Vector3(0, 2f, 0), new Vector3(1.2f, 4f, 1.2f),
+            new Material { Name = "Beacon", MainColor = color, Unlit = true }, castsShadow: false);
+        return o;
+    }
+}
