@@ -100,8 +100,10 @@ public static class PropBuilder
                     new Material { Name = "Pole", MainColor = new Rgba(150, 154, 160) });
                 var head = scene.CreateObject("Head", prop);
                 head.LocalPosition = new Vector3(0, p.Height + 0.3f, 0);
-                MeshRenderer.CreateObject(scene, head, "Look", GameMeshes.Arrow, Vector3.Zero, new Vector3(p.Width, 0.25f, p.Length),
+                var look = MeshRenderer.CreateObject(scene, head, "Look", GameMeshes.Arrow, Vector3.Zero, new Vector3(p.Width, 0.25f, p.Length),
                     new Material { Name = "Pointer", MainColor = new Rgba(255, 120, 20), Unlit = true });
+                // Tipped toward a driver behind it, so the arrow's face shows instead of its edge.
+                look.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.8f);
                 head.AddComponent(new PointtoDestny());
                 break;
             case PropKind.Zone when p.Name == ReleaseZone:
