@@ -58,7 +58,8 @@ public static class RimTextures
                     metal = spoke ? 0.95f - a * 0.6f : 0.1f;
                 }
                 byte v = B(metal * 255);
-                px[y * size + x] = new Rgba(v, v, v);
+                // Clear outside the wheel, so a rim shown flat (the garage's swatches) is round.
+                px[y * size + x] = r > 1f ? new Rgba(0, 0, 0, 0) : new Rgba(v, v, v);
             }
         return new TextureImage(size, size, px);
     }

@@ -53,6 +53,7 @@ public sealed partial class MainMenu
         Click();
         carSelection.SetActive(true);
         MenuPnl.SetActive(false);
+        SetAllLocks();
     }
 
     /// <summary>Lays the garage out for the car on show: its specification, the arrows, no buy controls.</summary>
@@ -122,14 +123,17 @@ public sealed partial class MainMenu
     {
         Click();
         int m = CarOnShow();
-        if (m < 2) return;
         int cash = Store.GetInt(Keys.Cash);
-        if (cash < CarPrices[m]) return;
-        Store.SetInt(Keys.Cash, cash - CarPrices[m]);
-        BuyBtn.SetActive(false);
-        lockbtn.SetActive(false);
-        Store.SetInt(Keys.CarOwned(m), 1);
-        PriceTag(m)!.SetActive(false);
+        if (m >= 2 && cash >= CarPrices[m])
+        {
+            Store.SetInt(Keys.Cash, cash - CarPrices[m]);
+            BuyBtn.SetActive(false);
+            lockbtn.SetActive(false);
+            Store.SetInt(Keys.CarOwned(m), 1);
+            PriceTag(m)!.SetActive(false);
+        }
+        // The paint and rim rows open up once the car is owned.
+        SetAllLocks();
     }
 
     /// <summary>Chooses the car on show for play and closes the garage.</summary>
@@ -137,6 +141,7 @@ public sealed partial class MainMenu
     {
         int shown = CarOnShow();
         if (shown != 0) counter = shown - 1;
+        LeaveCar();
         Click();
         MenuPnl.SetActive(true);
         if (shown != 0)
@@ -153,6 +158,7 @@ public sealed partial class MainMenu
         int shown = CarOnShow();
         if (shown != 0) counter = shown - 1;
         Log.Info("CarIndex on Closing Garrage : " + counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        LeaveCar();
         carSelection.SetActive(false);
         MenuPnl.SetActive(true);
         SetPlayBtnState();

@@ -77,6 +77,7 @@ public sealed partial class MainMenu
         CheckUnlockStatus(Expert);
         CheckUnlockStatus(ArcadeLock);
         SetPrefsForFirstTime();
+        DressGarageCars();
         if (Videos?.IsReady(RewardedPlacement) == true) rewardedAdBtn.Interactable = true;
         ShowTopBanner();
     }

@@ -13,6 +13,8 @@ internal static class MenuGarage
     {
         var p = Panel(scene, "carSelection", canvas);
         m.carSelection = p;
+        // First in the panel, so every control lies over it and a drag on bare floor turns the view.
+        MainCameraSwipe.AddDragArea(scene, p, m.Garage.GetComponent<MainCameraSwipe>()!);
         Back(scene, p, "GarageBackButton", m.CarSelectionBack);
         Headline(scene, p, "GARAGE", "Pick the car you park with. New cars cost coins.");
         m.totalCash = Balance(scene, p, "totalCash");
@@ -21,8 +23,8 @@ internal static class MenuGarage
         for (int i = 0; i < specs.Length; i++) specs[i] = SpecCard(scene, p, i);
         (m.Car1_Specs, m.Car2_Specs, m.Car3_Specs, m.Car4_Specs, m.Car5_Specs, m.Car6_Specs, m.Car7_Specs) = (specs[0], specs[1], specs[2], specs[3], specs[4], specs[5], specs[6]);
 
-        m.previousCarBtn = UiKit.Button(scene, "PreviousCarButton", p, "◀", new Vector2(0.36f, 0.55f), new Vector2(0, 0), new Vector2(90, 120), m.previous_Car, fontSize: 48).Owner;
-        m.NextcarBtn = UiKit.Button(scene, "NextCarButton", p, "▶", new Vector2(1, 0.55f), new Vector2(-40, 0), new Vector2(90, 120), m.Nextcar, fontSize: 48).Owner;
+        m.previousCarBtn = UiKit.Button(scene, "PreviousCarButton", p, "◀", new Vector2(0.36f, 0.55f), new Vector2(0, 0), new Vector2(90, 120), () => Step(m, -1), fontSize: 48).Owner;
+        m.NextcarBtn = UiKit.Button(scene, "NextCarButton", p, "▶", new Vector2(1, 0.55f), new Vector2(-40, 0), new Vector2(90, 120), () => Step(m, +1), fontSize: 48).Owner;
 
         var prices = new SceneObject[MainMenu.GarageCars + 1];
         for (int n = 2; n <= MainMenu.GarageCars; n++)
@@ -45,12 +47,21 @@ internal static class MenuGarage
         var swap = p.AddComponent<HiddenWhileShown>();
         swap.target = select.Owner;
         swap.watch = m.BuyBtn;
+        MenuPaint.Build(scene, m);
+    }
+
+    /// <summary>An arrow: the car left behind drops an unpaid preview, and the rows follow the next car's ownership.</summary>
+    private static void Step(MainMenu m, int direction)
+    {
+        if (direction > 0) { m.MoveRight(); m.Nextcar(); }
+        else { m.MoveLeft(); m.previous_Car(); }
+        m.SetAllLocks();
     }
 
     private static SceneObject SpecCard(Scene scene, SceneObject p, int i)
     {
         var model = CarModels.All[i];
-        var card = Card(scene, "Car" + (i + 1) + "_Specs", p, Left, new Vector2(40, 40), new Vector2(380, 420));
+        var card = Card(scene, "Car" + (i + 1) + "_Specs", p, Left, new Vector2(40, -36), new Vector2(380, 380));
         UiKit.Label(scene, card.Name + "Number", card, "CAR " + (i + 1), Top, new Vector2(0, 20), new Vector2(340, 30), 22, UiKit.SubtleText, bold: true);
         UiKit.Label(scene, card.Name + "Name", card, model.Name.ToUpperInvariant(), Top, new Vector2(0, 52), new Vector2(360, 56), 44, UiKit.Accent, bold: true);
         (string Caption, string Value, float Share)[] rows =

@@ -33,6 +33,8 @@ internal static class MenuShowroom
         Mesh(scene, garage, "BackWall", MeshShape.Box, new Vector3(0, 4, -9), new Vector3(40, 8, 0.4f), wall, shadow: false);
         Mesh(scene, garage, "LeftWall", MeshShape.Box, new Vector3(-12, 4, 0), new Vector3(0.4f, 8, 30), wall, shadow: false);
         Mesh(scene, garage, "RightWall", MeshShape.Box, new Vector3(14, 4, 0), new Vector3(0.4f, 8, 30), wall, shadow: false);
+        // The camera circles the plate, so the room is closed behind it too.
+        Mesh(scene, garage, "FrontWall", MeshShape.Box, new Vector3(0, 4, 11), new Vector3(40, 8, 0.4f), wall, shadow: false);
         var neon = new Material { Name = "Neon", MainColor = UiKit.Accent, Unlit = true };
         Mesh(scene, garage, "WallStrip", MeshShape.Box, new Vector3(0, 0.25f, -8.75f), new Vector3(40, 0.08f, 0.06f), neon, shadow: false);
         Mesh(scene, garage, "WallStripHigh", MeshShape.Box, new Vector3(0, 5.2f, -8.75f), new Vector3(40, 0.05f, 0.06f), neon, shadow: false);
@@ -47,7 +49,7 @@ internal static class MenuShowroom
 
         var plate = scene.CreateObject("Turntable", garage);
         plate.LocalPosition = PlateAt;
-        plate.AddComponent<Turntable>();
+        plate.AddComponent<cameraRotate>();
         Mesh(scene, plate, "PlateRing", MeshShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(6.8f, 0.04f, 6.8f), neon, shadow: false);
         Mesh(scene, plate, "Plate", MeshShape.Cylinder, new Vector3(0, 0.08f, 0), new Vector3(6.4f, 0.16f, 6.4f),
             new Material { Name = "Plate", MainColor = new Rgba(96, 100, 112), Gloss = 0.9f }, shadow: false);
@@ -59,10 +61,14 @@ internal static class MenuShowroom
         }
         (menu.Car1, menu.Car2, menu.Car3, menu.Car4, menu.Car5, menu.Car6, menu.Car7) = (cars[0], cars[1], cars[2], cars[3], cars[4], cars[5], cars[6]);
 
-        var camera = scene.CreateObject("MenuCamera", garage);
-        camera.Position = new Vector3(0, 2.1f, 9.2f);
-        camera.Rotation = CameraMath.LookRotation(new Vector3(0.5f, 0.7f, 0) - camera.Position, Vector3.UnitY);
-        camera.AddComponent<Camera>().FieldOfView = 50f;
+        // The camera rides a pivot over the plate, so turning the pivot circles the car and keeps it framed.
+        var pivot = scene.CreateObject(MainCameraSwipe.PivotName, garage);
+        pivot.LocalPosition = PlateAt + new Vector3(0, 0.7f, 0);
+        var camera = scene.CreateObject("MenuCamera", pivot);
+        camera.LocalPosition = new Vector3(-1.9f, 1.1f, 7.2f);
+        camera.LocalRotation = CameraMath.LookRotation(new Vector3(-1.5f, 0, 0) - camera.LocalPosition, Vector3.UnitY);
+        camera.AddComponent<Camera>().FieldOfView = 52f;
+        garage.AddComponent<MainCameraSwipe>();
         return garage;
     }
 
@@ -92,17 +98,5 @@ internal static class MenuShowroom
         var o = scene.CreateObject(name, parent);
         o.LocalPosition = at;
         o.AddComponent(new PointLight { Color = color, Intensity = intensity, Range = range });
-    }
-}
-
-/// <summary>Turns its object slowly about the vertical, in real time, so a paused clock does not stop the show.</summary>
-public sealed class Turntable : Script
-{
-    public float DegreesPerSecond = 14f;
-
-    protected override void OnFrame()
-    {
-        float a = DegreesPerSecond * MathF.PI / 180f * Time.UnscaledDeltaTime;
-        Owner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * Owner.LocalRotation;
     }
 }

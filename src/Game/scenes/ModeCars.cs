@@ -19,8 +19,10 @@ internal static class ModeCars
         var cars = new SceneObject[CarModels.All.Count];
         for (int i = 0; i < cars.Length; i++)
         {
-            var paint = new Material { Name = "Paint" + (i + 1), MainColor = Paints[i % Paints.Length] };
+            var paint = new Material { Name = "Paint" + (i + 1), Gloss = 0.85f };
             var rims = new Material { Name = "Rims", MainColor = new Rgba(196, 198, 204) };
+            // The player drives what they dressed the car in at the garage.
+            CarLooks.Dress(scene.Host.Store, i, paint, rims);
             var car = CarFactory.Create(scene, CarModels.All[i], paint, rims, "Car" + (i + 1), root);
             car.SetActive(false);
             // The colliders sit on the car's root, so its tag is what every zone and obstacle sees.
