@@ -61,7 +61,7 @@ internal static class MenuGarage
     private static SceneObject SpecCard(Scene scene, SceneObject p, int i)
     {
         var model = CarModels.All[i];
-        var card = Card(scene, "Car" + (i + 1) + "_Specs", p, Left, new Vector2(40, -36), new Vector2(380, 380));
+        var card = Card(scene, "Car" + (i + 1) + "_Specs", p, Left, new Vector2(40, -30), new Vector2(380, 404));
         UiKit.Label(scene, card.Name + "Number", card, "CAR " + (i + 1), Top, new Vector2(0, 20), new Vector2(340, 30), 22, UiKit.SubtleText, bold: true);
         UiKit.Label(scene, card.Name + "Name", card, model.Name.ToUpperInvariant(), Top, new Vector2(0, 52), new Vector2(360, 56), 44, UiKit.Accent, bold: true);
         (string Caption, string Value, float Share)[] rows =

@@ -8,7 +8,7 @@ namespace TightSpot.Game;
 /// <summary>The garage's paint and rim rows: seven swatches each, lock marks on the locked ones, a buy tag after a locked preview.</summary>
 internal static class MenuPaint
 {
-    private const float Swatch = 50, Gap = 22, CardHeight = 184, CardBottom = 14, PaintRow = 34, RimRow = 120;
+    private const float Swatch = 50, Gap = 22, CardHeight = 170, CardBottom = 10, PaintRow = 30, RimRow = 110;
 
     public static void Build(Scene scene, MainMenu m)
     {
@@ -19,7 +19,7 @@ internal static class MenuPaint
 
         var card = Card(scene, "CustomizationPanel", p, BottomLeft, new Vector2(40, -CardBottom), new Vector2(540, CardHeight));
         UiKit.Label(scene, "PaintRowTitle", card, "PAINT", TopLeft, new Vector2(24, 8), new Vector2(200, 24), 18, UiKit.SubtleText, bold: true, align: TextAlign.Left);
-        UiKit.Label(scene, "RimRowTitle", card, "RIMS", TopLeft, new Vector2(24, RimRow - 26), new Vector2(200, 24), 18, UiKit.SubtleText, bold: true, align: TextAlign.Left);
+        UiKit.Label(scene, "RimRowTitle", card, "RIMS", TopLeft, new Vector2(24, RimRow - 25), new Vector2(200, 24), 18, UiKit.SubtleText, bold: true, align: TextAlign.Left);
         UiKit.Label(scene, "PaintPriceNote", card, "First of each free · $ " + Thousands(MainMenu.PaintPrice) + " a piece", TopRight, new Vector2(-24, 8), new Vector2(360, 24), 17, UiKit.SubtleText, align: TextAlign.Right);
 
         m.colorBtns = new UiButton[CarLooks.Choices];
@@ -99,23 +99,34 @@ internal static class MenuPaint
     }
 
     /// <summary>
-    /// The buy tag over a swatch: a container whose first child says the coins are short (shown by the tag
-    /// itself when tapped without them) and whose second is the button.
+    /// The buy tag over a swatch. Its first child is the button itself, so refreshing the rows takes it down;
+    /// the tag puts it back up whenever the tag is shown again. The second says the coins are short.
     /// </summary>
     private static SceneObject BuyTag(Scene scene, SceneObject panel, string name, float x, float rowTop, Action buy)
     {
         var root = scene.CreateObject(name, panel);
         // Just over its swatch: the card stands at the panel's bottom-left corner.
         root.AddComponent<UiRect>().Place(BottomLeft, new Vector2(40 + x - 65, -CardBottom - CardHeight + rowTop - 26), new Vector2(130, 40));
-        var shortOf = UiKit.Label(scene, name + "Short", root, "Need $ " + Thousands(MainMenu.PaintPrice), Top, new Vector2(0, -28), new Vector2(220, 24), 18, UiKit.Danger, bold: true);
-        shortOf.Owner.SetActive(false);
+        UiText? shortOf = null;
         UiKit.Button(scene, name + "Button", root, "BUY $ " + Thousands(MainMenu.PaintPrice), Centre, Vector2.Zero, new Vector2(130, 40), () =>
         {
-            shortOf.Owner.SetActive(scene.Host.Store.GetInt(Keys.Cash) < MainMenu.PaintPrice);
+            shortOf!.Owner.SetActive(scene.Host.Store.GetInt(Keys.Cash) < MainMenu.PaintPrice);
             buy();
         }, primary: true, fontSize: 20);
+        shortOf = UiKit.Label(scene, name + "Short", root, "Need $ " + Thousands(MainMenu.PaintPrice), Top, new Vector2(0, -28), new Vector2(220, 24), 18, UiKit.Danger, bold: true);
+        root.AddComponent<BuyTagReveal>();
         root.SetActive(false);
         return root;
+    }
+}
+
+/// <summary>A buy tag shown again shows its button, and no longer says the coins are short.</summary>
+public sealed class BuyTagReveal : Script
+{
+    protected override void OnEnabled()
+    {
+        Owner.Children[0].SetActive(true);
+        Owner.Children[1].SetActive(false);
     }
 }
 

@@ -25,6 +25,12 @@ public class PaintTests
         Assert.False(s.H.Find("ColorButton3Ring").ActiveSelf);
         Assert.Equal(5000, s.Cash);
         Assert.Equal((1, 1), (s.H.Get(Keys.CarColor(0, 3)), s.H.Get(Keys.CarRim(0, 4))));
+        // No buy tag is left standing once the car is left, nor when the garage opens again.
+        if (!s.M.carSelection.ActiveSelf) s.Tap("GarageButton");
+        Assert.False(s.Shown("ColorPurchaseBtn3Button") || s.Shown("RimPurchaseBtn4Button"));
+        if (s.M.counter != 0) s.Tap("PreviousCarButton");
+        s.Tap("ColorButton3");
+        Assert.True(s.Shown("ColorPurchaseBtn3Button"));
     }
 
     [Fact]
