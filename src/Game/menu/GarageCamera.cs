@@ -23,8 +23,8 @@ public sealed class MainCameraSwipe : Script
     /// <summary>Limits of the turn about the vertical (<see cref="_x"/>).</summary>
     public float _minYRotation = -360f, _maxYRoation = 360f;
 
-    /// <summary>Limits of the tilt about the horizontal (<see cref="_y"/>).</summary>
-    public float _minXRotation = -6f, _maxXRotation = 18f;
+    /// <summary>Limits of the tilt about the horizontal (<see cref="_y"/>): a positive tilt lowers the camera, so it stops short of the floor.</summary>
+    public float _minXRotation = -20f, _maxXRotation = 5f;
 
     public SceneObject? _cameraRotationPoint;
     public Quaternion _localRoation = Quaternion.Identity;
