@@ -226,6 +226,13 @@ public static class LevelBuilder
             case ObstacleKind.Bollard:
                 Mesh(scene, obj, "Look", GameMeshes.Bollard, mid, size, new Material { Name = "Bollard", MainColor = color });
                 break;
+            case ObstacleKind.Snowman:
+                Mesh(scene, obj, "Look", GameMeshes.Snowman, mid, size, new Material { Name = "Snowman", MainColor = color, Gloss = 0f });
+                break;
+            case ObstacleKind.Pine:
+                // The collider is the trunk and lower boughs; the snowy crown above spreads as drawn.
+                Mesh(scene, obj, "Look", GameMeshes.SnowTree, mid, size, new Material { Name = "Pine", MainColor = color });
+                break;
         }
         return obj;
     }

@@ -41,7 +41,7 @@ public static class Heading
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, -degrees * MathF.PI / 180f);
 }
 
-public enum ObstacleKind { Car, Cone, Barrier, Wall, Kerb, Tyres, Pillar, Planter, Bollard }
+public enum ObstacleKind { Car, Cone, Barrier, Wall, Kerb, Tyres, Pillar, Planter, Bollard, Snowman, Pine }
 
 public enum FailZoneKind { Edge, Water, Drop }
 

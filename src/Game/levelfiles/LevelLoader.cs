@@ -350,6 +350,8 @@ public static class LevelLoader
         ObstacleKind.Pillar => (0.6f, 0.6f, 3.0f, "#a9a9a9", 0.2f, 2f, 0.2f, 2f),
         ObstacleKind.Planter => (1.2f, 1.2f, 0.8f, "#8a6d4b", 0.4f, 6f, 0.4f, 6f),
         ObstacleKind.Bollard => (0.25f, 0.25f, 1.0f, "#f2c200", 0.1f, 0.6f, 0.1f, 0.6f),
+        ObstacleKind.Snowman => (0.9f, 0.9f, 1.8f, "#f4f6fa", 0.5f, 1.6f, 0.5f, 1.6f),
+        ObstacleKind.Pine => (1.4f, 1.4f, 3.6f, "#2e6b3f", 0.6f, 3f, 0.6f, 3f),
         _ => (1f, 1f, 1f, "#808080", 0.1f, 200f, 0.1f, 200f),
     };
 

@@ -122,6 +122,7 @@ public static class Worlds
             n++;
         }
         Trees(scene, env, GameMeshes.SnowTree, Rgba.White, hw + 30, hl + 30, 11f);
+        env.AddComponent<Snowfall>();
     }
 
     /// <summary>The Arcade mode: neon courses at night, dark ground, glowing pillars and coloured lights.</summary>
@@ -141,10 +142,24 @@ public static class Worlds
             light.AddComponent(new PointLight { Color = colour, Intensity = 1.4f, Range = 16f });
             n++;
         }
+        // Glowing strips on the ground round the lots, in runs of one colour each, like a track's edge lights.
+        int strip = 0;
+        foreach (var (at, rot) in Ring(hw + 2.5f, hl + 2.5f, 4f))
+        {
+            var colour = neon[strip / 3 % neon.Length];
+            Mesh(scene, env, "Strip" + strip, MeshShape.Box, at + new Vector3(0, 0.04f, 0), new Vector3(3.2f, 0.08f, 0.25f),
+                new Material { Name = "Strip" + strip / 3 % neon.Length, MainColor = colour, Unlit = true }, shadow: false).Rotation = rot;
+            strip++;
+        }
         foreach (var (at, rot) in Ring(hw + 26, hl + 26, 18f))
         {
             float height = 20 + n * 7 % 30;
             Mesh(scene, env, "Tower" + n, MeshShape.Box, at + new Vector3(0, height / 2, 0), new Vector3(12, height, 12), new Material { Name = "Tower", MainColor = new Rgba(26, 24, 44) }).Rotation = rot;
+            // Neon bands up the face turned to the lots: the skyline reads as lit signs at night.
+            var band = neon[n % neon.Length];
+            for (float y = 4; y < height - 1; y += 6)
+                Mesh(scene, env, $"Band{n}_{y}", MeshShape.Box, at + Vector3.Transform(new Vector3(0, y, 6.05f), rot), new Vector3(11f, 0.35f, 0.1f),
+                    new Material { Name = "Band" + n % neon.Length, MainColor = band, Unlit = true }, shadow: false).Rotation = rot;
             n++;
         }
     }
