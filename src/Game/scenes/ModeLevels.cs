@@ -86,6 +86,8 @@ internal static class ModeLevels
             var lazy = group.AddComponent<LazyLevel>();
             (lazy.level, lazy.marker) = (level, marker);
             addStartMarker(group, marker);
+            // Past the mode's intros a level starts at once, and its flyover stays off.
+            if (i + 1 > mode.IntroThroughLevel) group.AddComponent<StartsAtOnce>();
             groups[i] = group;
         }
         c.SetLevelObjects(groups);

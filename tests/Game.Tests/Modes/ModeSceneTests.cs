@@ -43,6 +43,30 @@ public class ModeSceneTests
         Assert.Equal(row.Mode.DoubleCoins != LevelModes.DoubleCoinsRule.None, h.Scene.FindByName("DoubleCoinsButton", includeInactive: true) != null);
     }
 
+    [Theory]
+    // build index, level, the level opens with its flyover
+    [InlineData(3, 20, true)]
+    [InlineData(3, 21, false)]
+    [InlineData(4, 1, false)]
+    [InlineData(5, 30, false)]
+    public void A_level_that_starts_at_once_drives_under_the_chase_camera_not_its_flyover(int buildIndex, int level, bool flyover)
+    {
+        var row = ModeFixture.ByIndex(buildIndex);
+        var h = new GameHarness();
+        h.Set(Keys.CarSelect, 2);
+        row.Mode.SetLevel(level);
+        h.Boot(buildIndex);
+        h.Frames(1);
+        var c = h.Scene.FindComponent<LevelController>()!;
+        // The live level (in Christmas and Arcade the copy) holds the camera the player would be looking through.
+        var intro = c.LiveLevel!.FindChild("IntroCamera")!;
+        Assert.Equal(flyover, intro.ActiveInHierarchy);
+        Assert.Equal(!flyover, c.Car2!.ActiveSelf);
+        h.GameSeconds(LevelController.IntroSeconds + 0.1);
+        Assert.False(intro.ActiveInHierarchy);
+        Assert.True(c.Car2.ActiveInHierarchy);
+    }
+
     public static TheoryData<string> Themes() => new(LevelLoader.Themes);
 
     [Theory]
