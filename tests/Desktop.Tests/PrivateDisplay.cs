@@ -9,7 +9,7 @@ namespace TightSpot.Desktop.Tests;
 internal static class PrivateDisplay
 {
     private static readonly object Gate = new();
-    private static Process? _server;
+    private static readonly List<Process> Servers = [];
     private static string? _name;
     private static bool _exitHooked;
 
@@ -21,15 +21,13 @@ internal static class PrivateDisplay
         }
     }
 
-    /// <summary>Starts a new server if the current one has died; false when it is still running.</summary>
-    public static bool Restart()
+    /// <summary>
+    /// Moves later runs to a fresh server: the current one died, or is up but no longer answers. A live one is
+    /// left running (a run in progress may still be on it) and is stopped with the rest at exit.
+    /// </summary>
+    public static void Restart()
     {
-        lock (Gate)
-        {
-            if (_server is { HasExited: false }) return false;
-            _name = Start();
-            return true;
-        }
+        lock (Gate) _name = Start();
     }
 
     private static string Start()
@@ -58,13 +56,15 @@ internal static class PrivateDisplay
             try { server.Kill(); } catch (InvalidOperationException) { }
             throw new InvalidOperationException("Xvfb did not report a display within 30 s.");
         }
-        _server = server;
+        Servers.Add(server);
         if (!_exitHooked)
         {
             _exitHooked = true;
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>
             {
-                try { _server?.Kill(); } catch (InvalidOperationException) { }
+                lock (Gate)
+                    foreach (var s in Servers)
+                        try { s.Kill(); } catch (InvalidOperationException) { }
             };
         }
         return ":" + line.Result.Trim();

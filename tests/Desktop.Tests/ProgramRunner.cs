@@ -21,12 +21,16 @@ internal static class ProgramRunner
 
     public static Result Run(TimeSpan timeout, params string[] args)
     {
-        // On a busy machine the private display can go away under a run (a server killed from outside):
-        // start a fresh one and try again rather than failing a test that never got a window.
+        // On a busy machine the private display has been seen to die or stop answering under a run:
+        // move to a fresh one and try again rather than failing a test that never got a window.
         for (int attempt = 0; ; attempt++)
         {
             var r = RunOnce(timeout, args);
-            if (attempt < 2 && !HasDisplay && r.ExitCode == TightSpot.Engine.ExitCodes.NoWindow && PrivateDisplay.Restart()) continue;
+            if (attempt < 2 && !HasDisplay && r.ExitCode == TightSpot.Engine.ExitCodes.NoWindow)
+            {
+                PrivateDisplay.Restart();
+                continue;
+            }
             return r;
         }
     }
