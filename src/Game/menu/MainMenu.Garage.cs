@@ -56,7 +56,7 @@ public sealed partial class MainMenu
         SetAllLocks();
     }
 
-    /// <summary>Lays the garage out for the car on show: its specification, the arrows, no buy controls.</summary>
+    /// <summary>Lays the garage out for the car on show: its figures, the arrows, no buy controls.</summary>
     public void GarageSettingBtn()
     {
         int k = CarOnShow();
