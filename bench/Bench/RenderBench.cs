@@ -40,7 +40,9 @@ internal static unsafe class RenderBench
         var textures = new TextureLibrary(null, TextureLibrary.MakeAll());
         TightSpot.Desktop.Program.RegisterContent();
         var ours = new SceneRenderer(textures, SceneRenderer.BuildMeshes(), null);
-        var bare = new BareLoop(host.Scenes.Active!, textures);
+        var scene = host.Scenes.Active!;
+        var bare = BareRaylib.SameMeshes(scene, textures);
+        bare.LookFrom(scene.FindByName("Camera")!, 60);
 
         void Ours()
         {
@@ -66,6 +68,7 @@ internal static unsafe class RenderBench
         }
         int draws = ours.DrawCallsLastFrame;
         ours.Dispose();
+        bare.Dispose();
         textures.Dispose();
         CloseWindow();
 
@@ -118,94 +121,6 @@ internal static unsafe class RenderBench
         cam.LocalPosition = new Vector3(0, 14, 14);
         cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.62f);
         cam.AddComponent<EngineCamera>().FieldOfView = 60;
-    }
-
-    /// <summary>The plainest raylib way to draw the same things: one model per object, transforms fixed, the same shaders.</summary>
-    private sealed class BareLoop
-    {
-        private readonly Shader _lit, _depth;
-        private readonly List<(Mesh Mesh, RlMaterial Mat, Matrix4x4 T, bool Casts)> _items = new();
-        private RlMaterial _depthMat;
-        private readonly RenderTexture2D _shadow;
-        private readonly Camera3D _cam, _sun;
-        private readonly int _lightVP, _viewPos;
-
-        public BareLoop(Scene scene, TextureLibrary textures)
-        {
-            _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-            _depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-            _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
-            _lightVP = GetShaderLocation(_lit, "lightVP");
-            _viewPos = GetShaderLocation(_lit, "viewPos");
-            var env = scene.Environment;
-            Vector3 V(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "sunDir"), Vector3.Normalize(env.SunDirection), ShaderUniformDataType.Vec3);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "sunColor"), V(env.SunColor), ShaderUniformDataType.Vec3);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "ambientSky"), V(env.Ambient), ShaderUniformDataType.Vec3);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "ambientGround"), V(env.GroundBounce), ShaderUniformDataType.Vec3);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "fogColor"), V(env.FogColor), ShaderUniformDataType.Vec3);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "fogDensity"), env.FogDensity, ShaderUniformDataType.Float);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "shadowTexel"), 1f / SceneRenderer.ShadowMapSize, ShaderUniformDataType.Float);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "normalOffset"), 0.07f, ShaderUniformDataType.Float);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
-            SetShaderValue(_lit, GetShaderLocation(_lit, "gloss"), 0.3f, ShaderUniformDataType.Float);
-
-            uint fbo = Rlgl.LoadFramebuffer();
-            uint depthTex = Rlgl.LoadTextureDepth(SceneRenderer.ShadowMapSize, SceneRenderer.ShadowMapSize, false);
-            Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            _shadow = new RenderTexture2D
-            {
-                Id = fbo,
-                Texture = new Texture2D { Width = SceneRenderer.ShadowMapSize, Height = SceneRenderer.ShadowMapSize },
-                Depth = new Texture2D { Id = depthTex, Width = SceneRenderer.ShadowMapSize, Height = SceneRenderer.ShadowMapSize },
-            };
-            _depthMat = LoadMaterialDefault();
-            _depthMat.Shader = _depth;
-
-            var meshes = new Dictionary<MeshShape, Mesh>();
-            var list = new List<MeshRenderer>();
-            scene.FindComponents(list);
-            foreach (var r in list)
-            {
-                if (!meshes.TryGetValue(r.Shape, out var mesh)) meshes[r.Shape] = mesh = GpuAssets.Upload(r.Shape.Build());
-                var mat = LoadMaterialDefault();
-                mat.Shader = _lit;
-                textures.TryGet(r.Material.MainTexture, out var tex);
-                mat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-                mat.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(r.Material.MainColor.R, r.Material.MainColor.G, r.Material.MainColor.B, (byte)255);
-                mat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadow.Depth;
-                _items.Add((mesh, mat, Matrix4x4.Transpose(Matrix4x4.CreateScale(r.Size) * r.Owner.WorldMatrix), r.CastsShadow));
-            }
-            var camObj = scene.FindByName("Camera")!;
-            _cam = new Camera3D(camObj.Position, camObj.Position + camObj.Forward, camObj.Up, 60, CameraProjection.Perspective);
-            var sun = Vector3.Normalize(env.SunDirection);
-            var focus = new Vector3(0, 0, -8);
-            _sun = new Camera3D(focus - sun * 80, focus, Vector3.UnitY, 76, CameraProjection.Orthographic);
-        }
-
-        public void Frame()
-        {
-            Rlgl.SetClipPlanes(1, 160);
-            BeginTextureMode(_shadow);
-            ClearBackground(Color.White);
-            BeginMode3D(_sun);
-            var view = Rlgl.GetMatrixModelview();
-            var proj = Rlgl.GetMatrixProjection();
-            foreach (var it in _items) if (it.Casts) DrawMesh(it.Mesh, _depthMat, it.T);
-            EndMode3D();
-            EndTextureMode();
-            Rlgl.SetClipPlanes(0.1, 600);
-            SetShaderValueMatrix(_lit, _lightVP, Raymath.MatrixMultiply(view, proj));
-
-            BeginDrawing();
-            ClearBackground(Color.SkyBlue);
-            BeginMode3D(_cam);
-            SetShaderValue(_lit, _viewPos, _cam.Position, ShaderUniformDataType.Vec3);
-            foreach (var it in _items) DrawMesh(it.Mesh, it.Mat, it.T);
-            EndMode3D();
-            EndDrawing();
-        }
     }
 }
 
