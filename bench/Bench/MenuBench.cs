@@ -18,6 +18,7 @@ public static class MenuBench
         public void SetInt(string key, int value) { Sets++; inner.SetInt(key, value); }
     }
 
+    /// <summary>menu [frames] [--types]: --types also names what was allocated (the runtime samples one object per ~100 KB).</summary>
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 20_000;
@@ -33,6 +34,7 @@ public static class MenuBench
             runner.Host.Boot(GameScenes.Menu);
             runner.Frames(600); // first-run defaults, warm-up and tiering
 
+            using var probe = args.Contains("--types") ? new AllocationTypes() : null;
             long sets = store.Sets, disk = file.DiskWrites;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
@@ -41,6 +43,7 @@ public static class MenuBench
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             Console.WriteLine($"menu frame, main panel over the showroom, level 19 and Fun 29 won, {frames} frames on a SQLite store");
             Console.WriteLine($"  per frame: {sw.Elapsed.TotalMicroseconds / frames:F1} us, {(double)bytes / frames:F2} bytes allocated");
+            probe?.Print();
             Console.WriteLine($"  store writes asked for: {(double)(store.Sets - sets) / frames:F1} per frame; reached the disk: {file.DiskWrites - disk} in {frames} frames");
             return 0;
         }

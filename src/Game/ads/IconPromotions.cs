@@ -17,6 +17,7 @@ public sealed class IconPromotions : Script
     public PromoPicture[] icons = [];
 
     private int temp;
+    private WaitRealSeconds? _wait;
 
     /// <summary>Index of the picture the cycle showed last.</summary>
     public int Current => temp;
@@ -30,7 +31,9 @@ public sealed class IconPromotions : Script
 
     public IEnumerator change_urls()
     {
-        yield return new WaitRealSeconds(time_to_change);
+        // One wait for every pass while the period stays the same.
+        if (_wait == null || _wait.Seconds != time_to_change) _wait = new WaitRealSeconds(time_to_change);
+        yield return _wait;
         // Cycle over the pictures there are: a short list would otherwise run past its end.
         int last = Math.Min(icons.Length, CycleLength) - 1;
         temp = temp < last ? temp + 1 : 0;

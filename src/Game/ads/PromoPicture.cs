@@ -20,7 +20,10 @@ public sealed record PromoPicture(string Title, Rgba Background, Rgba Glow, IRea
 public sealed class PictureImage : Component
 {
     private PromoPicture? _picture;
-    private readonly List<SceneObject> _parts = new();
+    // The parts are kept and restyled from picture to picture: the menu's icon changes every few
+    // seconds, and building new objects each time fed the collector in every menu frame.
+    private SceneObject? _tile, _glow, _strip;
+    private readonly List<SceneObject> _shapes = new();
 
     public bool ShowTitle { get; set; } = true;
 
@@ -41,15 +44,20 @@ public sealed class PictureImage : Component
 
     private void Rebuild()
     {
-        foreach (var p in _parts) { p.SetActive(false); p.Destroy(); }
-        _parts.Clear();
-        if (_picture == null) return;
+        if (_picture == null)
+        {
+            _tile?.SetActive(false);
+            _glow?.SetActive(false);
+            _strip?.SetActive(false);
+            foreach (var o in _shapes) o.SetActive(false);
+            return;
+        }
         var size = Owner.RequireComponent<UiRect>().Size;
         float side = MathF.Min(size.X, size.Y);
         float corner = side * 0.2f;
-        Part("Tile", Vector2.Zero, size, _picture.Background, corner);
+        Part(ref _tile, "Tile", Vector2.Zero, size, _picture.Background, corner);
         // The upper half lit a little: a cheap gradient.
-        Part("Glow", new Vector2(side * 0.04f, side * 0.04f), new Vector2(size.X - side * 0.08f, size.Y * 0.5f), _picture.Glow, corner * 0.8f);
+        Part(ref _glow, "Glow", new Vector2(side * 0.04f, side * 0.04f), new Vector2(size.X - side * 0.08f, size.Y * 0.5f), _picture.Glow, corner * 0.8f);
         var area = new Vector2(size.X, ShowTitle ? size.Y * 0.78f : size.Y);
         float inset = side * 0.08f;
         var art = area - new Vector2(2 * inset);
@@ -58,7 +66,9 @@ public sealed class PictureImage : Component
             var s = _picture.Shapes[i];
             var at = new Vector2(inset + s.X * art.X, inset + s.Y * art.Y);
             var extent = new Vector2(s.W * art.X, s.H * art.Y);
-            var img = Part("Shape" + i, at, extent, s.Color, MathF.Min(extent.X, extent.Y) * s.Round);
+            if (i == _shapes.Count) _shapes.Add(Owner.CreateChild("Shape" + i));
+            SceneObject? shape = _shapes[i];
+            var img = Part(ref shape, "", at, extent, s.Color, MathF.Min(extent.X, extent.Y) * s.Round);
             if (s.Pie < 1)
             {
                 img.Fill = FillMethod.Radial;
@@ -70,24 +80,35 @@ public sealed class PictureImage : Component
                 img.OutlineWidth = MathF.Max(1.5f, side * 0.025f);
             }
         }
-        if (!ShowTitle) return;
-        var strip = Part("TitleStrip", new Vector2(0, size.Y * 0.78f), new Vector2(size.X, size.Y * 0.22f), new Rgba(0, 0, 0, 120), corner * 0.5f);
-        var text = strip.Owner.AddComponent<UiText>();
+        for (int i = _picture.Shapes.Count; i < _shapes.Count; i++) _shapes[i].SetActive(false);
+        if (!ShowTitle)
+        {
+            _strip?.SetActive(false);
+            return;
+        }
+        Part(ref _strip, "TitleStrip", new Vector2(0, size.Y * 0.78f), new Vector2(size.X, size.Y * 0.22f), new Rgba(0, 0, 0, 120), corner * 0.5f);
+        var text = _strip!.GetComponent<UiText>() ?? _strip.AddComponent<UiText>();
         text.Text = _picture.Title;
         text.FontSize = MathF.Max(10, size.Y * 0.105f);
         text.Bold = true;
         text.Color = Rgba.White;
     }
 
-    private UiImage Part(string name, Vector2 at, Vector2 size, Rgba color, float corner)
+    /// <summary>Makes the part on first use, then sets every look it has so nothing of the last picture stays.</summary>
+    private UiImage Part(ref SceneObject? part, string name, Vector2 at, Vector2 size, Rgba color, float corner)
     {
-        var o = Owner.CreateChild(name);
-        o.AddComponent<UiRect>().Place(Vector2.Zero, at, size);
-        var img = o.AddComponent<UiImage>();
+        part ??= Owner.CreateChild(name);
+        var rect = part.GetComponent<UiRect>() ?? part.AddComponent<UiRect>();
+        rect.Place(Vector2.Zero, at, size);
+        var img = part.GetComponent<UiImage>() ?? part.AddComponent<UiImage>();
         img.Color = color;
         img.CornerRadius = corner;
         img.BlocksInput = false;
-        _parts.Add(o);
+        img.Fill = FillMethod.Horizontal;
+        img.FillAmount = 1f;
+        img.OutlineColor = null;
+        img.OutlineWidth = 2f;
+        part.SetActive(true);
         return img;
     }
 }

@@ -148,4 +148,57 @@ public class PromotionTests
         }
         Assert.All(all, a => Assert.All(a.Shapes, s => Assert.True(s.X >= 0 && s.Y >= 0 && s.X + s.W <= 1.001f && s.Y + s.H <= 1.001f, $"{a.Title}: a shape leaves the picture")));
     }
+
+    /// <summary>What a picture puts on screen: each live part's name, place and look, in drawing order.</summary>
+    private static List<string> Drawn(PictureImage image)
+    {
+        var parts = new List<string>();
+        foreach (var o in image.Owner.Children)
+        {
+            if (!o.ActiveSelf) continue;
+            var r = o.GetComponent<UiRect>()!;
+            var i = o.GetComponent<UiImage>()!;
+            var t = o.GetComponent<UiText>();
+            parts.Add($"{o.Name} {r.Anchor} {r.Pivot} {r.Offset} {r.Size} {i.Color} {i.CornerRadius} {i.Fill} {i.FillAmount} {i.OutlineColor} {i.OutlineWidth} {t?.Text}");
+        }
+        return parts;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_shown_after_others_looks_as_it_does_on_a_fresh_image(bool title)
+    {
+        var h = new AdsSession().H;
+        var canvas = UiKit.Canvas(h.Scene, "PromoCanvas", 0);
+        PictureImage Image()
+        {
+            var o = canvas.CreateChild("Picture");
+            o.AddComponent<UiRect>().Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(160, 160));
+            var image = o.AddComponent<PictureImage>();
+            image.ShowTitle = title;
+            return image;
+        }
+        // Many shapes with pies and outlines, then few plain ones: nothing of the first may stay.
+        var busy = new PromoPicture("Busy", new Rgba(200, 40, 40), new Rgba(255, 90, 90),
+            [.. Enumerable.Range(0, 6).Select(k => new PictureShape(0.1f * k, 0.1f, 0.2f, 0.3f, new Rgba(10, 200, 30), 0.5f, Pie: 0.6f, Outline: Rgba.White))]);
+        var plain = new PromoPicture("Plain", new Rgba(30, 60, 200), new Rgba(90, 120, 255),
+            [new PictureShape(0.2f, 0.2f, 0.5f, 0.5f, new Rgba(250, 250, 0)), new PictureShape(0.5f, 0.5f, 0.3f, 0.2f, new Rgba(0, 0, 0), 0.2f)]);
+
+        var reused = Image();
+        reused.Picture = busy;
+        reused.Picture = plain;
+        var fresh = Image();
+        fresh.Picture = plain;
+        Assert.Equal(Drawn(fresh), Drawn(reused));
+
+        // And back to the busy one.
+        reused.Picture = busy;
+        var freshBusy = Image();
+        freshBusy.Picture = busy;
+        Assert.Equal(Drawn(freshBusy), Drawn(reused));
+
+        reused.Picture = null;
+        Assert.Empty(Drawn(reused));
+    }
 }
