@@ -219,12 +219,12 @@ public static class VehicleMeshes
     {
         b.Use(30, 30, 32);
         b.Box(new Vector3(0, 0.015f, 0), new Vector3(0.4f, 0.03f, 0.4f));
-        // Orange body with two reflective white bands.
+        // Body in the material's colour (orange, or a level's own) with two reflective white bands.
         float[] ys = [0.03f, 0.28f, 0.36f, 0.46f, 0.52f, 0.7f];
         float R(float y) => 0.16f - (y - 0.03f) * 0.2f;
         for (int i = 0; i + 1 < ys.Length; i++)
         {
-            if (i % 2 == 1) b.Use(245, 245, 245); else b.Use(255, 110, 20, Paint.Material);
+            if (i % 2 == 1) b.Use(245, 245, 245); else b.UsePaint();
             b.Revolve([new(R(ys[i]), ys[i]), new(R(ys[i + 1]), ys[i + 1])], Vector3.Zero, 20);
         }
         b.Disc(new Vector3(0, 0.7f, 0), R(0.7f), 20, true);

@@ -181,7 +181,7 @@ public static class DemoScene
     {
         // Cones along the aisle edge and a barrier closing the far end.
         for (int i = 0; i < 7; i++)
-            Mesh(scene, "Cone", VehicleMeshes.TrafficCone, new(-9 + i * 3f, 0, 10.5f), new(0.4f, 0.7f, 0.4f), Rgba.White);
+            Mesh(scene, "Cone", VehicleMeshes.TrafficCone, new(-9 + i * 3f, 0, 10.5f), new(0.4f, 0.7f, 0.4f), new Rgba(255, 106, 19));
         Mesh(scene, "Barrier", GameMeshes.Barrier, new(22, 0, 6), new(2, 1, 0.5f), Rgba.White, yawDeg: 90);
         Mesh(scene, "Barrier", GameMeshes.Barrier, new(22, 0, 9), new(2, 1, 0.5f), Rgba.White, yawDeg: 90);
         // A tyre stack.

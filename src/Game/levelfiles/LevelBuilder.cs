@@ -198,7 +198,12 @@ public static class LevelBuilder
                 Mesh(scene, obj, "Look", VehicleMeshes.TrafficCone, mid, size, new Material { Name = "Cone", MainColor = color });
                 break;
             case ObstacleKind.Barrier:
-                Mesh(scene, obj, "Look", GameMeshes.Barrier, mid, size, new Material { Name = "Barrier", MainColor = color, MainTexture = TextureNames.Stripes });
+                // A plain colour keeps the red blocks; a level's own colour (a rival's blue bay) paints them, as
+                // tinting the red would turn them near-black.
+                if (IsPlain(color))
+                    Mesh(scene, obj, "Look", GameMeshes.Barrier, mid, size, new Material { Name = "Barrier", MainColor = color, MainTexture = TextureNames.Stripes });
+                else
+                    Mesh(scene, obj, "Look", GameMeshes.BarrierTinted, mid, size, new Material { Name = "BarrierTinted", MainColor = color });
                 break;
             case ObstacleKind.Wall:
                 Mesh(scene, obj, "Look", GameMeshes.Wall, mid, size, new Material { Name = "Wall", MainColor = color, MainTexture = TextureNames.Concrete, Tiling = new Vector2(o.Length / 2f, o.Height / 2f) });
@@ -377,6 +382,9 @@ public static class LevelBuilder
         Mesh(scene, owner, "LineBack", MeshShape.Decal, new Vector3(0, 0, -hz), new Vector3(width, 1f, line), paint, shadow: false);
         if (closed) Mesh(scene, owner, "LineFront", MeshShape.Decal, new Vector3(0, 0, hz), new Vector3(width, 1f, line), paint, shadow: false);
     }
+
+    /// <summary>A white or grey colour, which tints a texture without changing its hues.</summary>
+    public static bool IsPlain(Rgba c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 24;
 
     public static Rgba ParseColor(string hex) =>
         hex.Length == 7 && uint.TryParse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v) ? Rgba.FromHex(v) : Rgba.Grey;

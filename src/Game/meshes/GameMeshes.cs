@@ -9,7 +9,11 @@ namespace TightSpot.Game;
 /// </summary>
 public static class GameMeshes
 {
+    /// <summary>A barrier with red and white blocks (the red tinted by the material).</summary>
     public static readonly MeshShape Barrier = MeshShape.Model("barrier", PropModels.Barrier);
+
+    /// <summary>The barrier with its coloured blocks wholly in the material's colour, for levels that paint barriers their own colour.</summary>
+    public static readonly MeshShape BarrierTinted = MeshShape.Model("barrier_tinted", PropModels.BarrierTinted);
 
     /// <summary>A tyre lying flat (axis Y), for tyre walls.</summary>
     public static readonly MeshShape Tyre = MeshShape.Model("tyre", PropModels.Tyre);
@@ -40,5 +44,5 @@ public static class GameMeshes
 
     /// <summary>Every model of the game, for <see cref="MeshShape.Register"/>.</summary>
     public static IReadOnlyList<MeshShape> All { get; } =
-        [Barrier, Tyre, Wall, Kerb, Tree, SnowTree, Lamp, Arrow, Ramp, Bollard, Bush, Fence, Spikes, Building, Snowman, GiftBox, Flag, SpeedBump];
+        [Barrier, BarrierTinted, Tyre, Wall, Kerb, Tree, SnowTree, Lamp, Arrow, Ramp, Bollard, Bush, Fence, Spikes, Building, Snowman, GiftBox, Flag, SpeedBump];
 }

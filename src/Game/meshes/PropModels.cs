@@ -19,7 +19,11 @@ internal static class PropModels
         b.Prism([new(-0.15f, 0), new(0.15f, 0), new(0.15f, 0.1f), new(0.1f, 0.15f), new(-0.1f, 0.15f), new(-0.15f, 0.1f)], -1f, 1f);
     }
 
-    internal static void Barrier(MeshBuilder b)
+    internal static void Barrier(MeshBuilder b) => Barrier(b, 220, 30, 30);
+
+    internal static void BarrierTinted(MeshBuilder b) => Barrier(b, 255, 255, 255);
+
+    private static void Barrier(MeshBuilder b, byte r, byte g, byte bl)
     {
         // Two feet, two posts and a striped board.
         b.Use(60, 60, 64);
@@ -32,7 +36,7 @@ internal static class PropModels
         for (int i = 0; i < n; i++)
         {
             float x0 = -1f + 2f * i / n;
-            if (i % 2 == 0) b.Use(220, 30, 30, Paint.Material); else b.Use(245, 245, 245);
+            if (i % 2 == 0) b.Use(r, g, bl, Paint.Material); else b.Use(245, 245, 245);
             b.Box(new Vector3(x0 + 1f / n, 0.78f, 0), new Vector3(2f / n, 0.24f, 0.05f));
         }
     }

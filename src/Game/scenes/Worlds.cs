@@ -128,7 +128,8 @@ public static class Worlds
     /// <summary>The Arcade mode: neon courses at night, dark ground, glowing pillars and coloured lights.</summary>
     private static void BuildNeonNight(Scene scene, SceneObject env, float hw, float hl)
     {
-        Sky(scene, sun: new(-0.2f, -1f, -0.3f), sunColor: new(120, 120, 170), ambient: new(54, 50, 86), sky: new(12, 10, 30), fog: new(30, 20, 60), fogDensity: 0.012f, sunIntensity: 0.45f);
+        // Night, but with moonlight enough that the level's neon-coloured cones and cars read in their colours.
+        Sky(scene, sun: new(-0.2f, -1f, -0.3f), sunColor: new(150, 156, 200), ambient: new(78, 76, 112), sky: new(12, 10, 30), fog: new(30, 20, 60), fogDensity: 0.012f, sunIntensity: 0.6f);
         Ground(scene, env, "Night", new Rgba(40, 40, 52), TextureNames.AsphaltDark, hw, hl);
         Rgba[] neon = [new(255, 40, 200), new(40, 230, 255), new(160, 80, 255), new(60, 255, 140)];
         int n = 0;

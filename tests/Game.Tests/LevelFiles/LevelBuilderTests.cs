@@ -82,6 +82,44 @@ public sealed class LevelBuilderTests
         Assert.Equal(4, car.Children.Count(c => c.GetComponent<MeshRenderer>()?.Shape == VehicleMeshes.Wheel));
     }
 
+    // The colour a model's tinted parts come out in: each painted vertex's colour times the material's.
+    private static IEnumerable<(int R, int G, int B)> PaintedColours(MeshRenderer r) =>
+        r.Shape.Build().Colors.Where(c => c.A == Paint.Material)
+            .Select(c => (c.R * r.Material.MainColor.R / 255, c.G * r.Material.MainColor.G / 255, c.B * r.Material.MainColor.B / 255));
+
+    [Theory]
+    [InlineData("cone", "#28e6ff")]
+    [InlineData("cone", "#ff6a13")]
+    [InlineData("barrier", "#2d7fd6")]
+    [InlineData("barrier", "#3cff8c")]
+    public void A_cone_or_barrier_painted_in_the_level_shows_that_colour(string kind, string colour)
+    {
+        var level = Load($$"""
+        { "format": 1, "name": "Colours", "lot": { "size": [30, 30] }, "start": { "at": [0, 10], "heading": 0 },
+          "bays": [ { "at": [0, -8], "size": [2.5, 5.0] } ],
+          "obstacles": [ { "kind": "{{kind}}", "at": [8, 0], "color": "{{colour}}" } ] }
+        """);
+        var (_, built, _) = Boot(level, active: true);
+        var want = LevelBuilder.ParseColor(colour);
+        var painted = PaintedColours(built.Obstacles[0].FindChild("Look")!.RequireComponent<MeshRenderer>()).ToList();
+        Assert.NotEmpty(painted);
+        // Tinting a coloured vertex would darken it (cyan over an orange body came out olive, blue over red near-black).
+        Assert.All(painted, c => Assert.True(Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) < 12, $"{c} for {want}"));
+    }
+
+    [Fact]
+    public void A_plain_barrier_keeps_its_red_and_white_blocks()
+    {
+        var level = Load("""
+        { "format": 1, "name": "Plain", "lot": { "size": [30, 30] }, "start": { "at": [0, 10], "heading": 0 },
+          "bays": [ { "at": [0, -8], "size": [2.5, 5.0] } ], "obstacles": [ { "kind": "barrier", "at": [8, 0] } ] }
+        """);
+        var (_, built, _) = Boot(level, active: true);
+        var painted = PaintedColours(built.Obstacles[0].FindChild("Look")!.RequireComponent<MeshRenderer>()).ToList();
+        Assert.NotEmpty(painted);
+        Assert.All(painted, c => Assert.True(c.R > 180 && c.G < 60 && c.B < 60, $"{c}"));
+    }
+
     [Fact]
     public void Group_is_built_inactive_unless_asked_and_its_intro_camera_is_found_once_active()
     {
