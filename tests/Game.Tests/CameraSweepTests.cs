@@ -1,6 +1,7 @@
 using System.Numerics;
 using TightSpot.Engine;
 using TightSpot.Game.Driving;
+using TightSpot.Game.LevelFiles;
 using TightSpot.Vehicles;
 
 namespace TightSpot.Game.Tests;
@@ -81,6 +82,93 @@ public class CameraSweepTests
             foreach (var r in corner)
                 Assert.False(r.Contains(pt), $"level {level}: bay '{bay.Name}' at {pt} lies under a corner button {r}");
         }
+    }
+
+    /// <summary>The head-up display's cards and buttons, and the on-screen driving controls' parts.</summary>
+    private static readonly string[] HudNames = ["LevelCard", "ChanceCard", "ViewButton", "PauseButton", "MusicButton", "SpeedCard", "SensorPanel", "StopToPark", "StageCard"];
+
+    /// <summary>Brightest alpha a card over the bay or the car may be drawn with: the ground must show through.</summary>
+    private const int SeeThroughAlpha = 110;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void In_every_view_the_hud_lets_the_bay_and_the_car_show_through(int level)
+    {
+        var s = new SeriesSession(level: level, car: 1).PastIntro();
+        var camera = s.H.Scene.FindComponent<DrivingCamera>()!;
+        var view = camera.Owner.GetComponent<Camera>()!;
+        var car = s.C.Car1!;
+        var model = car.GetComponent<CarController>()!.Model;
+        var selector = s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Selector!;
+        var gates = new List<BayGate>();
+        s.H.Scene.FindComponents(gates);
+        gates.RemoveAll(g => g.Pad?.Owner.Tag != Tags.Finish);
+        Assert.NotEmpty(gates);
+        var problems = new List<string>();
+        foreach (bool reverse in new[] { false, true })
+        {
+            if (reverse) selector.SelectReverse(); else selector.SelectDrive();
+            foreach (var mode in Enum.GetValues<CameraMode>())
+            {
+                new PlayerOptions(s.H.Store).Camera = mode;
+                s.H.GameSeconds(1.5);
+                s.H.Host.Ui.Layout();
+                var canvas = s.H.Host.Ui.CanvasSize;
+                // A grid over each bay's painted rectangle, and over the car's roof and sills (the bumper perch sits on the car).
+                var points = new List<(string What, Vector2 At)>();
+                foreach (var g in gates)
+                    for (int i = 0; i <= 8; i++)
+                    for (int j = 0; j <= 8; j++)
+                        Add(points, "the bay", g.Owner.TransformPoint(new Vector3((i / 8f - 0.5f) * g.Width, 0.02f, (j / 8f - 0.5f) * g.Length)));
+                if (mode != CameraMode.Bumper)
+                    foreach (float y in new[] { 0.3f, model.Height })
+                        for (int i = 0; i <= 5; i++)
+                        for (int j = 0; j <= 5; j++)
+                            Add(points, "the car", car.TransformPoint(new Vector3((i / 5f - 0.5f) * model.Width, y, (j / 5f - 0.5f) * model.Length)));
+                foreach (var (name, o) in HudParts(s.H.Scene))
+                {
+                    var rect = o.GetComponent<UiRect>()!.Bounds;
+                    int alpha = DrawnAlpha(o);
+                    if (alpha <= SeeThroughAlpha) continue;
+                    foreach (var (what, at) in points)
+                        if (rect.Contains(at))
+                        {
+                            problems.Add($"{mode}{(reverse ? " reversing" : "")}: {name} (alpha {alpha}) covers {what} at {at}");
+                            break;
+                        }
+                }
+
+                void Add(List<(string, Vector2)> list, string what, Vector3 world)
+                {
+                    if (Project(camera.Owner, view, world, canvas) is { } p && p.X >= 0 && p.Y >= 0 && p.X < canvas.X && p.Y < canvas.Y) list.Add((what, p));
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, $"level {level}: " + string.Join("; ", problems));
+    }
+
+    private static IEnumerable<(string Name, SceneObject Part)> HudParts(Scene scene)
+    {
+        foreach (var name in HudNames)
+            if (scene.FindByName(name) is { } o) yield return (name, o);
+        if (scene.FindByName("DrivingControls") is { } controls)
+            foreach (var part in controls.Children)
+                if (part.ActiveInHierarchy && part.GetComponent<UiRect>() != null) yield return (part.Name, part);
+    }
+
+    /// <summary>The most opaque colour anything in the part is drawn with.</summary>
+    private static int DrawnAlpha(SceneObject part)
+    {
+        var graphics = new List<UiGraphic>();
+        part.GetComponentsInChildren(graphics);
+        int a = 0;
+        foreach (var g in graphics)
+        {
+            if (!g.Owner.ActiveInHierarchy) continue;
+            a = Math.Max(a, g.Color.A);
+            if (g is UiImage { OutlineColor: { } o }) a = Math.Max(a, o.A);
+        }
+        return a;
     }
 
     private static List<(string Name, Func<Vector3, bool> Inside)> Solids(Scene scene, SceneObject car)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TightSpot.Engine;
 
 namespace TightSpot.Game;
 
@@ -19,4 +20,68 @@ internal static class CameraMath
 
     /// <summary>Frame-rate independent approach factor for a rate per second.</summary>
     public static float Approach(float ratePerSecond, float dt) => 1f - MathF.Exp(-ratePerSecond * dt);
+
+    /// <summary>
+    /// Canvas point of a camera-space point (the camera looks down -Z, <paramref name="focal"/> is
+    /// 1 / tan(half the vertical field of view)), or null when it lies behind the near plane.
+    /// </summary>
+    public static Vector2? ToCanvas(Vector3 cameraSpace, float focal, Vector2 canvas, float near)
+    {
+        if (cameraSpace.Z > -near) return null;
+        return Project(cameraSpace, focal, canvas);
+    }
+
+    private static Vector2 Project(Vector3 c, float focal, Vector2 canvas)
+    {
+        float aspect = canvas.X / canvas.Y;
+        float x = c.X / -c.Z * focal / aspect, y = c.Y / -c.Z * focal;
+        return new Vector2((x * 0.5f + 0.5f) * canvas.X, (0.5f - y * 0.5f) * canvas.Y);
+    }
+
+    /// <summary>
+    /// A flat convex outline (camera-space corners in order) on the canvas, cut where it passes behind the
+    /// near plane. Returns how many corners it wrote (at most one more than it was given; 0 when all is behind).
+    /// </summary>
+    public static int ProjectClipped(ReadOnlySpan<Vector3> corners, float focal, Vector2 canvas, float near, Span<Vector2> into)
+    {
+        int n = 0;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            bool aIn = a.Z <= -near, bIn = b.Z <= -near;
+            if (aIn && n < into.Length) into[n++] = Project(a, focal, canvas);
+            if (aIn != bIn && n < into.Length)
+            {
+                float t = (-near - a.Z) / (b.Z - a.Z);
+                into[n++] = Project(Vector3.Lerp(a, b, t), focal, canvas);
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Whether a rectangle and a convex outline share any area (separating axes: the rectangle's two, then each edge's normal).</summary>
+    public static bool Overlaps(RectF r, ReadOnlySpan<Vector2> poly)
+    {
+        if (poly.Length == 0) return false;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in poly)
+        {
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        if (maxX <= r.X || minX >= r.Right || maxY <= r.Y || minY >= r.Bottom) return false;
+        Span<Vector2> box = [new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Bottom), new(r.X, r.Bottom)];
+        for (int i = 0; i < poly.Length; i++)
+        {
+            var e = poly[(i + 1) % poly.Length] - poly[i];
+            var axis = new Vector2(-e.Y, e.X);
+            if (axis.LengthSquared() < 1e-12f) continue;
+            float pMin = float.MaxValue, pMax = float.MinValue, bMin = float.MaxValue, bMax = float.MinValue;
+            foreach (var p in poly) { float d = Vector2.Dot(axis, p); pMin = MathF.Min(pMin, d); pMax = MathF.Max(pMax, d); }
+            foreach (var p in box) { float d = Vector2.Dot(axis, p); bMin = MathF.Min(bMin, d); bMax = MathF.Max(bMax, d); }
+            if (pMax <= bMin || bMax <= pMin) return false;
+        }
+        return true;
+    }
 }

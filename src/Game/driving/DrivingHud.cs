@@ -57,8 +57,25 @@ public static class DrivingHud
         var prompt = hud.AddComponent<StopToParkPrompt>();
         (prompt.prompt, prompt.text) = (stop, stopText);
 
-        hud.AddComponent<TouchControlsFade>().controls = controls;
+        var fade = hud.AddComponent<TouchControlsFade>();
+        fade.controls = controls;
+        if (camera != null) KeepClear(hud, camera, cars, fade);
         hud.AddComponent<DrivingOptionsApplier>().controls = controls;
+    }
+
+    /// <summary>The cards and buttons that turn see-through over the bay or the car, found by name where the scene has them.</summary>
+    public static readonly string[] ClearedParts = ["LevelCard", "ChanceCard", "ViewButton", "PauseButton", "MusicButton", "SpeedCard", "SensorPanel", "StopToPark"];
+
+    private static void KeepClear(SceneObject hud, DrivingCamera camera, SceneObject?[] cars, TouchControlsFade fade)
+    {
+        var clear = hud.AddComponent<HudClearance>();
+        clear.camera = camera;
+        clear.cars = cars;
+        clear.controls = fade;
+        var cards = new List<SceneObject>();
+        foreach (var name in ClearedParts)
+            if (hud.FindDescendant(name) is { } o) cards.Add(o);
+        clear.cards = [.. cards];
     }
 
     /// <summary>A component already built into the scene (the scene is not live yet, so live lookups find nothing).</summary>

@@ -26,6 +26,9 @@ public sealed class TouchControlsFade : Script
     private Vector2 _lastPointer;
     private bool _pointerKnown;
 
+    /// <summary>How much of the controls may show: less than 1 while the bay or the car lies under them.</summary>
+    public float Clearance { get; set; } = 1f;
+
     /// <summary>The controls are wanted on screen (they may still be fading in or out).</summary>
     public bool Wanted { get; private set; } = true;
 
@@ -43,7 +46,7 @@ public sealed class TouchControlsFade : Script
         else if (controls.KeysUsedThisFrame) { _keysFor += dt; if (_keysFor >= IdleSeconds) _pointerMode = false; }
 
         Wanted = mode switch { TouchControlsShown.Always => true, TouchControlsShown.Never => false, _ => _pointerMode };
-        float target = Wanted ? 1f : 0f;
+        float target = Wanted ? Math.Clamp(Clearance, 0f, 1f) : 0f;
         float step = dt / FadeSeconds;
         float o = controls.Opacity;
         controls.Opacity = MathF.Abs(target - o) <= step ? target : o + MathF.Sign(target - o) * step;
