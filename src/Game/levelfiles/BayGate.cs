@@ -28,6 +28,9 @@ public sealed class BayGate : Script
     public float Width { get; set; }
     public float Length { get; set; }
 
+    /// <summary>Kept shut whatever the car does: a staged level's bay, until its points are done.</summary>
+    public bool Locked { get; set; }
+
     /// <summary>True while the car was wholly inside at the last check.</summary>
     public bool CarInside { get; private set; }
 
@@ -49,7 +52,7 @@ public sealed class BayGate : Script
         var body = _player?.GetComponent<Body>();
         bool slow = body != null && body.Velocity.Length() < RestSpeed;
         _slowFor = CarInside && slow ? _slowFor + Time.DeltaTime : 0f;
-        Armed = CarInside && (body == null || _slowFor >= RestSeconds);
+        Armed = !Locked && CarInside && (body == null || _slowFor >= RestSeconds);
         if (Pad.Enabled != Armed) Pad.Enabled = Armed;
     }
 

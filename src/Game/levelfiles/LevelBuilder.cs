@@ -77,7 +77,7 @@ public static class LevelBuilder
         for (int i = 0; i < level.Spikes.Count; i++) PropBuilder.BuildSpikes(scene, group, level.Spikes[i], i);
         var goal = bays.Find(b => b.Tag == Tags.Finish);
         if (goal != null) PropBuilder.MarkDestination(scene, goal);
-        StageBuilder.Build(scene, group, level, goal);
+        StageBuilder.Build(scene, group, level, goal, bays);
         for (int i = 0; i < level.Decor.Count; i++) BuildDecor(scene, group, level.Decor[i], i);
         for (int i = 0; i < level.Markings.Count; i++) BuildMarking(scene, group, level.Markings[i], i);
         var camera = BuildIntroCamera(scene, group, level.Intro);

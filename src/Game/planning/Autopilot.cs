@@ -70,8 +70,8 @@ public sealed class Autopilot : Script
     /// </summary>
     public static ParkingPath PlanFor(LevelData level, CarModel model)
     {
-        var proved = new ParkingPlanner(level).Plan();
-        return proved.Found ? proved : new ParkingPlanner(level, new PlannerOptions { Car = CheckerCar.FromGarage([model]) }).Plan();
+        var proved = CoursePlanner.Plan(level);
+        return proved.Found ? proved : CoursePlanner.Plan(level, new PlannerOptions { Car = CheckerCar.FromGarage([model]) });
     }
 
     /// <summary>How far the driver runs on past the path's end: into the buffer when the path ends in a solid bay.</summary>

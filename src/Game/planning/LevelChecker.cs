@@ -61,7 +61,7 @@ public static class LevelChecker
         options ??= new PlannerOptions();
         var problems = Validate(level, options);
         if (problems.Count > 0) return new LevelCheckResult(level.SourcePath, problems, null);
-        var path = new ParkingPlanner(level, options).Plan();
+        var path = CoursePlanner.Plan(level, options);
         if (!path.Found) problems.Add(path.Reason);
         return new LevelCheckResult(level.SourcePath, problems, path) { BayMargin = BayMargin(level) };
     }

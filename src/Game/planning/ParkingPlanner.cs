@@ -48,7 +48,19 @@ public sealed record PlannerOptions
 /// <summary>A pose of the car's footprint centre.</summary>
 public readonly record struct PlanPose(PlanPoint Center, float Heading, bool Reverse);
 
-public sealed record ParkingPath(bool Found, float Length, int DirectionChanges, int Expansions, IReadOnlyList<PlanPose> Poses, string Reason);
+public sealed record ParkingPath(bool Found, float Length, int DirectionChanges, int Expansions, IReadOnlyList<PlanPose> Poses, string Reason)
+{
+    /// <summary>Poses where the car stops and waits before driving on (a stage to settle in, a prop to ride), in path order.</summary>
+    public IReadOnlyList<PathStop> Stops { get; init; } = [];
+}
+
+public enum StopKind { Stage, Ride }
+
+/// <summary>
+/// The car stops at <c>Poses[Pose]</c> and waits: for stage <c>Index</c> to be done, or for moving prop <c>Index</c> to
+/// carry it, after which the path goes on from <c>Poses[Pose + 1]</c>.
+/// </summary>
+public readonly record struct PathStop(int Pose, StopKind Kind, int Index);
 
 /// <summary>
 /// Hybrid A* over (x, z, heading): short forward and reverse arcs at full and half lock and straight
@@ -62,7 +74,8 @@ public sealed class ParkingPlanner
     private const float BinDegrees = 360f / HeadingBins;
     private const float HeuristicCell = 0.5f;
 
-    private readonly LevelData _level;
+    private readonly StartData _start;
+    private readonly bool _fromLevelStart;
     private readonly PlannerOptions _o;
     private readonly CheckerCar _car;
     private readonly PlanRect _lot;
@@ -81,18 +94,22 @@ public sealed class ParkingPlanner
     private int[][] _near = Array.Empty<int[]>();
     private int _bucketsW, _bucketsH;
 
-    public ParkingPlanner(LevelData level, PlannerOptions? options = null)
+    /// <param name="from">Where this leg starts; the level's start when left out.</param>
+    /// <param name="goals">Where this leg ends, wholly inside one (nose out for a reverse-in one); the player's bays when left out.</param>
+    /// <param name="ignore">Solids of the layout, by name, that this leg may drive over (the deck of a prop it boards).</param>
+    public ParkingPlanner(LevelData level, PlannerOptions? options = null, StartData? from = null, IReadOnlyList<BayData>? goals = null, IReadOnlyCollection<string>? ignore = null)
     {
-        _level = level;
+        _start = from ?? level.Start;
+        _fromLevelStart = from == null;
         _o = options ?? new PlannerOptions();
         _car = _o.Car;
         var layout = new LevelLayout(level);
         _lot = layout.Lot;
-        _solids = layout.Solids.Select(s => s.Rect.Grown(_o.Clearance)).ToArray();
+        _solids = layout.Solids.Where(s => ignore == null || !ignore.Contains(s.Name)).Select(s => s.Rect.Grown(_o.Clearance)).ToArray();
         _fails = layout.FailZones.Select(f => f.Rect).ToArray();
         // The rival's bays are not the player's goal: the way in must reach a bay of the player's.
-        _bays = level.Bays.Where(b => b.Tag == Tags.Finish).ToList();
-        for (int i = 0; i < FineBins; i++) _fine[i] = Heading.Forward(level.Start.Heading + i * BinDegrees / 3f);
+        _bays = goals?.ToList() ?? level.Bays.Where(b => b.Tag == Tags.Finish).ToList();
+        for (int i = 0; i < FineBins; i++) _fine[i] = Heading.Forward(_start.Heading + i * BinDegrees / 3f);
         BuildBuckets();
     }
 
@@ -154,10 +171,12 @@ public sealed class ParkingPlanner
 
     public ParkingPath Plan()
     {
-        var start = _level.Start;
+        var start = _start;
         var startRect = Footprint(start.At, start.Heading);
         if (!IsFree(startRect)) return Fail("the car does not fit at the start", 0);
-        if (IsParked(startRect, out _)) return Fail("the car starts already parked", 0);
+        if (IsParked(startRect, out _))
+            return _fromLevelStart ? Fail("the car starts already parked", 0)
+                : new ParkingPath(true, 0, 0, 0, [new PlanPose(start.At, start.Heading, false)], "");
 
         BuildField();
         if (float.IsPositiveInfinity(FieldAt(start.At)))
@@ -212,14 +231,14 @@ public sealed class ParkingPlanner
 
     private static ParkingPath Fail(string reason, int expansions) => new(false, 0, 0, expansions, Array.Empty<PlanPose>(), reason);
 
-    private float HeadingOf(in Node n) => _level.Start.Heading + n.H * BinDegrees;
+    private float HeadingOf(in Node n) => _start.Heading + n.H * BinDegrees;
 
     private PlanPoint FineForward(int fine) => _fine[((fine % FineBins) + FineBins) % FineBins];
 
     private PlanRect FootprintAt(float x, float z, int fine)
     {
         var f = FineForward(fine);
-        return new PlanRect(new PlanPoint(x, z) + f * _car.CenterAhead, _level.Start.Heading + fine * BinDegrees / 3f, f, _car.Width, _car.Length);
+        return new PlanRect(new PlanPoint(x, z) + f * _car.CenterAhead, _start.Heading + fine * BinDegrees / 3f, f, _car.Width, _car.Length);
     }
 
     private PlanRect FootprintOf(in Node n) => FootprintAt(n.X, n.Z, n.H * 3);

@@ -15,11 +15,12 @@ public sealed class PathDriver : Component
 {
     private readonly record struct Point(Vector2 Axle, float Heading, float Curvature);
 
-    private readonly List<(List<Point> Points, bool Reverse)> _legs = new();
+    private readonly List<(List<Point> Points, bool Reverse, PathStop? Hold)> _legs = new();
     private CarController _car = null!;
     private int _leg, _nearest, _steps;
     private bool _stopping;
-    private float _stalled;
+    private float _stalled, _held;
+    private PathStop? _holding;
 
     /// <param name="runOn">How far the last leg carries on past the path's end (into a solid bay's buffer).</param>
     public PathDriver(ParkingPath path, float wheelbase, float runOn = 0f)
@@ -31,15 +32,18 @@ public sealed class PathDriver : Component
             var end = poses[^1];
             poses.Add(end with { Center = end.Center + Heading.Forward(end.Heading) * (end.Reverse ? -runOn : runOn) });
         }
-        // Each pose carries the direction of the move that reached it; a leg is a run of one direction.
-        var raw = new List<(List<PlanPose> Poses, bool Reverse)>();
+        // Each pose carries the direction of the move that reached it; a leg is a run of one direction, and ends
+        // at a stop too, where the car waits before the next leg.
+        var raw = new List<(List<PlanPose> Poses, bool Reverse, PathStop? Hold)>();
+        var stops = path.Stops.ToDictionary(st => st.Pose);
         for (int i = 1; i < poses.Count; i++)
         {
             bool rev = poses[i].Reverse;
-            if (raw.Count == 0 || raw[^1].Reverse != rev) raw.Add((new List<PlanPose> { poses[i - 1] }, rev));
+            if (raw.Count == 0 || raw[^1].Reverse != rev || raw[^1].Hold != null) raw.Add((new List<PlanPose> { poses[i - 1] }, rev, null));
             raw[^1].Poses.Add(poses[i]);
+            if (stops.TryGetValue(i, out var stop)) raw[^1] = raw[^1] with { Hold = stop };
         }
-        foreach (var (legPoses, rev) in raw)
+        foreach (var (legPoses, rev, hold) in raw)
         {
             // Points every 0.1 m or closer, headings and curvature carried along.
             var pts = new List<Point>();
@@ -58,7 +62,9 @@ public sealed class PathDriver : Component
                 for (int j = 1; j <= n; j++)
                     pts.Add(new Point(Vector2.Lerp(pa, pb, j / (float)n), a.Heading + dh * j / n, k));
             }
-            if (pts.Count >= 2) _legs.Add((pts, rev));
+            if (pts.Count >= 2) _legs.Add((pts, rev, hold));
+            // A leg too short to drive still keeps its wait, on the leg before it.
+            else if (hold != null && _legs.Count > 0) _legs[^1] = _legs[^1] with { Hold = hold };
         }
     }
 
@@ -85,6 +91,18 @@ public sealed class PathDriver : Component
     public int Stalls { get; private set; }
 
     public string Trace { get; private set; } = "";
+
+    /// <summary>
+    /// Whether the car may drive on from a stop: the stage is done, the ride is over. Left unset, the level's own
+    /// scripts are asked (<see cref="CourseProgress"/>).
+    /// </summary>
+    public Func<PathStop, bool>? Proceed { get; set; }
+
+    /// <summary>The longest the car waits at one stop before it drives on anyway (and says so in <see cref="Trace"/>).</summary>
+    public float MaxHoldSeconds { get; set; } = 20f;
+
+    /// <summary>Stops left because <see cref="MaxHoldSeconds"/> ran out, not because the level let the car go.</summary>
+    public int HoldTimeouts { get; private set; }
 
     private Vector2 Axle(PlanPose p)
     {
@@ -128,17 +146,38 @@ public sealed class PathDriver : Component
             _car.Input = MathF.Abs(v) > 0.15f ? new CarInput(0f, 1f, 0f) : new CarInput(0f, 0f, 0f, handbrake: true);
             return;
         }
+        if (_holding is { } stop)
+        {
+            // Waiting on the level: hand brake on, as a player waits for a stage light or a ride.
+            _car.Input = new CarInput(0f, 0f, 0f, handbrake: true);
+            _held += dt;
+            if (!(Proceed ?? (st => CourseProgress.Passed(Owner.Scene!, st)))(stop) && _held < MaxHoldSeconds) return;
+            if (_held >= MaxHoldSeconds) { HoldTimeouts++; Trace += $"[step {_steps} gave up waiting at {stop.Kind} {stop.Index}]"; }
+            else Trace += $"[step {_steps} on after {stop.Kind} {stop.Index}]";
+            _holding = null;
+            _leg++;
+            _nearest = 0;
+            return;
+        }
         if (_stopping)
         {
             _car.Input = new CarInput(0f, 1f, 0f);
-            if (MathF.Abs(v) < 0.08f) { _stopping = false; _leg++; _nearest = 0; }
+            if (MathF.Abs(v) < 0.08f)
+            {
+                _stopping = false;
+                if (_legs[_leg].Hold is { } hold) { _holding = hold; _held = 0; return; }
+                _leg++;
+                _nearest = 0;
+            }
             return;
         }
-        var (pts, reverse) = _legs[_leg];
+        var (pts, reverse, _) = _legs[_leg];
         _car.InReverse = reverse;
 
-        // Pushing and not moving: something holds the car (a bay buffer); take the leg as driven.
-        if (MathF.Abs(v) < 0.05f && _car.Input.Throttle > 0.1f) _stalled += dt; else _stalled = 0;
+        // Pushing and not moving: something holds the car (a bay buffer); take the leg as driven. A car the
+        // level holds fast (a two-point stop) is only waiting.
+        bool heldFast = Owner.GetComponent<Body>() is { Constraints: BodyConstraints.FreezeAll };
+        if (MathF.Abs(v) < 0.05f && _car.Input.Throttle > 0.1f && !heldFast) _stalled += dt; else _stalled = 0;
         if (_stalled > 1.5f)
         {
             Stalls++;

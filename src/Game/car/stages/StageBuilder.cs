@@ -8,7 +8,7 @@ namespace TightSpot.Game;
 /// A level's staged points. One stage is a two-point level: the car is held two seconds at the point, then it
 /// goes and a marker lights the bay. Five stages are the five-stage check: each point appears when the one before
 /// holds the car, with the stage light top centre and, after the last, a button that finishes the level.
-/// Other counts build nothing. The bay stays live throughout.
+/// Other counts build nothing. The level's bays stay shut until the points are done (<see cref="StageLock"/>).
 /// </summary>
 public static class StageBuilder
 {
@@ -17,13 +17,24 @@ public static class StageBuilder
 
     private static readonly Rgba PointPaint = new(60, 170, 255);
 
-    public static void Build(Scene scene, SceneObject group, LevelData level, SceneObject? bay)
+    /// <param name="bay">The player's bay (its "Finish" object), where the way on is lit once the points are done.</param>
+    /// <param name="bays">Every bay's "Finish" object: their gates stay shut until then.</param>
+    public static void Build(Scene scene, SceneObject group, LevelData level, SceneObject? bay, IReadOnlyList<SceneObject>? bays = null)
     {
-        if (level.Stages.Count == 1) TwoPoints(scene, group, level.Stages[0], bay);
-        else if (level.Stages.Count == FiveStages) FivePoints(scene, group, level.Stages);
+        StageLock? locker = null;
+        if (level.Stages.Count == 1) locker = TwoPoints(scene, group, level.Stages[0], bay);
+        else if (level.Stages.Count == FiveStages) locker = FivePoints(scene, group, level.Stages, bay);
+        if (locker == null) return;
+        foreach (var finish in bays ?? (bay == null ? [] : [bay]))
+            if (finish.Parent?.GetComponent<BayGate>() is { } gate && finish.Tag == Tags.Finish)
+            {
+                // Shut from the first frame, before the lock's own first step.
+                gate.Locked = true;
+                locker.bays.Add(gate);
+            }
     }
 
-    private static void TwoPoints(Scene scene, SceneObject group, AreaData a, SceneObject? bay)
+    private static StageLock TwoPoints(Scene scene, SceneObject group, AreaData a, SceneObject? bay)
     {
         var point = Point(scene, group, "Point1", a);
         point.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(MathF.Max(0.2f, a.Width - 1.2f), 1.2f, MathF.Max(0.2f, a.Length - 2.4f)), Center = new Vector3(0, 0.6f, 0) });
@@ -35,10 +46,11 @@ public static class StageBuilder
         arrow.LocalPosition = a.At.ToWorld() + Vector3.Transform(new Vector3(0, 0.02f, 0.5f * a.Length + 1.2f), arrow.LocalRotation);
         var next = Beacon(scene, group, "Point2", bay?.Parent?.Position ?? Vector3.Zero, new Rgba(255, 214, 0, 90));
         next.SetActive(false);
-        point.AddComponent(new Parking2Points_Mode { FindPoint = hold, parking1 = point, parking2 = next, Finish1stArrow = arrow });
+        var zone = point.AddComponent(new Parking2Points_Mode { FindPoint = hold, parking1 = point, parking2 = next, Finish1stArrow = arrow });
+        return group.AddComponent(new StageLock { twoPoints = zone });
     }
 
-    private static void FivePoints(Scene scene, SceneObject group, IReadOnlyList<AreaData> stages)
+    private static StageLock FivePoints(Scene scene, SceneObject group, IReadOnlyList<AreaData> stages, SceneObject? bay)
     {
         var points = new SceneObject[FiveStages];
         for (int i = 0; i < FiveStages; i++)
@@ -53,15 +65,18 @@ public static class StageBuilder
         card.GetComponent<UiImage>()!.BlocksInput = false;
         var light = UiKit.Box(scene, "StageLight", card, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(30, 30), colorChanger.Unstarted, 15);
         light.GetComponent<UiImage>()!.BlocksInput = false;
-        UiKit.Label(scene, "StageCaption", card, "Stop in each blue box", new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(240, 40), 20, UiKit.TextColor, bold: true, align: TextAlign.Left);
+        var caption = UiKit.Label(scene, "StageCaption", card, "Stop in each blue box", new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(240, 40), 20, UiKit.TextColor, bold: true, align: TextAlign.Left);
         card.AddComponent(new colorChanger { pic = light });
         var win = UiKit.Button(scene, WinButtonName, canvas, "Finish level", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(300, 70),
             () => scene.FindComponent<LevelController>()?.WinByStages(), primary: true, fontSize: 30);
-        group.AddComponent(new GameManager_for2
+        var manager = group.AddComponent(new GameManager_for2
         {
             WinButton = win.Owner,
             fifthPoint = points[0], Forthpoint = points[1], thirdpoint = points[2], seclastpoint = points[3], Lastpoint = points[4],
         });
+        var open = Beacon(scene, group, "BayOpen", bay?.Parent?.Position ?? Vector3.Zero, new Rgba(255, 214, 0, 90));
+        open.SetActive(false);
+        return group.AddComponent(new StageLock { fivePoints = manager, openBeacon = open, caption = caption });
     }
 
     /// <summary>A blue box painted on the ground with a soft glow: where to stop.</summary>
