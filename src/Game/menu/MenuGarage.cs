@@ -9,6 +9,9 @@ namespace TightSpot.Game;
 /// <summary>The garage panel over the showroom: the arrows, each car's card and price, buy and select.</summary>
 internal static class MenuGarage
 {
+    /// <summary>Where across the screen the car's price, buy and select controls stand: under the car, clear of the paint card.</summary>
+    private const float CarControls = 0.76f;
+
     public static void Build(Scene scene, MainMenu m, SceneObject canvas)
     {
         var p = Panel(scene, "carSelection", canvas);
@@ -29,7 +32,7 @@ internal static class MenuGarage
         var prices = new SceneObject[MainMenu.GarageCars + 1];
         for (int n = 2; n <= MainMenu.GarageCars; n++)
         {
-            var tag = UiKit.Box(scene, "Car" + n + "price", p, new Vector2(0.73f, 1), new Vector2(0, -132), new Vector2(300, 60), UiKit.PanelColor, 30);
+            var tag = UiKit.Box(scene, "Car" + n + "price", p, new Vector2(CarControls, 1), new Vector2(0, -132), new Vector2(300, 60), UiKit.PanelColor, 30);
             tag.GetComponent<UiImage>()!.BlocksInput = false;
             tag.GetComponent<UiImage>()!.OutlineColor = UiKit.Accent;
             UiKit.Label(scene, "Car" + n + "priceText", tag, "$ " + Thousands(MainMenu.CarPrices[n]), Centre, Vector2.Zero, new Vector2(290, 50), 32, UiKit.Accent, bold: true);
@@ -39,9 +42,9 @@ internal static class MenuGarage
         (m.Car2price, m.Car3price, m.Car4price, m.Car5price, m.Car6price, m.Car7price) = (prices[2], prices[3], prices[4], prices[5], prices[6], prices[7]);
 
         // Select is only offered for an owned car: it gives way whenever the buy controls are up.
-        var select = UiKit.Button(scene, "SelectCarButton", p, "SELECT", new Vector2(0.73f, 1), new Vector2(0, -36), new Vector2(300, 84), m.SelectCar, primary: true, fontSize: 36);
-        m.BuyBtn = UiKit.Button(scene, "BuyButton", p, "BUY", new Vector2(0.73f, 1), new Vector2(30, -36), new Vector2(240, 84), m.Buybtn, primary: true, fontSize: 36).Owner;
-        m.lockbtn = Padlock(scene, p, "lockbtn", new Vector2(0.73f, 1), new Vector2(-178, -48), 60);
+        var select = UiKit.Button(scene, "SelectCarButton", p, "SELECT", new Vector2(CarControls, 1), new Vector2(0, -36), new Vector2(300, 84), m.SelectCar, primary: true, fontSize: 36);
+        m.BuyBtn = UiKit.Button(scene, "BuyButton", p, "BUY", new Vector2(CarControls, 1), new Vector2(30, -36), new Vector2(240, 84), m.Buybtn, primary: true, fontSize: 36).Owner;
+        m.lockbtn = Padlock(scene, p, "lockbtn", new Vector2(CarControls, 1), new Vector2(-178, -48), 60);
         m.BuyBtn.SetActive(false);
         m.lockbtn.SetActive(false);
         var swap = p.AddComponent<HiddenWhileShown>();
@@ -61,7 +64,7 @@ internal static class MenuGarage
     private static SceneObject SpecCard(Scene scene, SceneObject p, int i)
     {
         var model = CarModels.All[i];
-        var card = Card(scene, "Car" + (i + 1) + "_Specs", p, Left, new Vector2(40, -30), new Vector2(380, 404));
+        var card = Card(scene, "Car" + (i + 1) + "_Specs", p, Left, new Vector2(40, -36), new Vector2(380, 390));
         UiKit.Label(scene, card.Name + "Number", card, "CAR " + (i + 1), Top, new Vector2(0, 20), new Vector2(340, 30), 22, UiKit.SubtleText, bold: true);
         UiKit.Label(scene, card.Name + "Name", card, model.Name.ToUpperInvariant(), Top, new Vector2(0, 52), new Vector2(360, 56), 44, UiKit.Accent, bold: true);
         (string Caption, string Value, float Share)[] rows =
@@ -73,7 +76,7 @@ internal static class MenuGarage
         ];
         for (int r = 0; r < rows.Length; r++)
         {
-            float y = 126 + r * 62;
+            float y = 122 + r * 58;
             UiKit.Label(scene, card.Name + "Caption" + r, card, rows[r].Caption, TopLeft, new Vector2(28, y), new Vector2(160, 30), 22, UiKit.SubtleText, align: TextAlign.Left);
             UiKit.Label(scene, card.Name + "Value" + r, card, rows[r].Value, TopRight, new Vector2(-28, y), new Vector2(180, 30), 24, UiKit.TextColor, bold: true, align: TextAlign.Right);
             Decor(scene, card.Name + "Track" + r, card, TopLeft, new Vector2(28, y + 36), new Vector2(324, 8), new Rgba(255, 255, 255, 30), 4);

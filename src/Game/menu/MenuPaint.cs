@@ -8,7 +8,10 @@ namespace TightSpot.Game;
 /// <summary>The garage's paint and rim rows: seven swatches each, lock marks on the locked ones, a buy tag after a locked preview.</summary>
 internal static class MenuPaint
 {
-    private const float Swatch = 50, Gap = 22, CardHeight = 170, CardBottom = 10, PaintRow = 30, RimRow = 110;
+    private const float Swatch = 50, Gap = 22, CardHeight = 182, CardBottom = 10, PaintRow = 34, RimRow = 118;
+
+    // Each row's buy tag stands at the row's end, clear of the swatches and of the car's own controls.
+    private const float TagWidth = 128, TagHeight = 40, TagLeft = 26 + CarLooks.Choices * (Swatch + Gap), CardWidth = TagLeft + TagWidth + 16;
 
     public static void Build(Scene scene, MainMenu m)
     {
@@ -17,10 +20,10 @@ internal static class MenuPaint
         m.m_MainTextures = Enumerable.Range(0, CarLooks.Choices).Select(RimTextures.Name).ToArray();
         (m.carMats, m.alloyMats) = GarageMaterials(m);
 
-        var card = Card(scene, "CustomizationPanel", p, BottomLeft, new Vector2(40, -CardBottom), new Vector2(540, CardHeight));
-        UiKit.Label(scene, "PaintRowTitle", card, "PAINT", TopLeft, new Vector2(24, 8), new Vector2(200, 24), 18, UiKit.SubtleText, bold: true, align: TextAlign.Left);
-        UiKit.Label(scene, "RimRowTitle", card, "RIMS", TopLeft, new Vector2(24, RimRow - 25), new Vector2(200, 24), 18, UiKit.SubtleText, bold: true, align: TextAlign.Left);
-        UiKit.Label(scene, "PaintPriceNote", card, "First of each free · $ " + Thousands(MainMenu.PaintPrice) + " a piece", TopRight, new Vector2(-24, 8), new Vector2(360, 24), 17, UiKit.SubtleText, align: TextAlign.Right);
+        var card = Card(scene, "CustomizationPanel", p, BottomLeft, new Vector2(40, -CardBottom), new Vector2(CardWidth, CardHeight));
+        UiKit.Label(scene, "PaintRowTitle", card, "PAINT", TopLeft, new Vector2(24, 8), new Vector2(80, 20), 18, UiKit.SubtleText, bold: true, align: TextAlign.Left);
+        UiKit.Label(scene, "RimRowTitle", card, "RIMS", TopLeft, new Vector2(24, RimRow - 26), new Vector2(80, 20), 18, UiKit.SubtleText, bold: true, align: TextAlign.Left);
+        UiKit.Label(scene, "PaintPriceNote", card, "First of each free · $ " + Thousands(MainMenu.PaintPrice) + " a piece", TopLeft, new Vector2(110, 8), new Vector2(360, 20), 17, UiKit.SubtleText, align: TextAlign.Left);
 
         m.colorBtns = new UiButton[CarLooks.Choices];
         m.rimBtns = new UiButton[CarLooks.Choices];
@@ -36,13 +39,13 @@ internal static class MenuPaint
             var chip = Decor(scene, "ColorChip" + i, m.colorBtns[i].Owner, Centre, Vector2.Zero, new Vector2(Swatch - 10, Swatch - 10), CarLooks.Paints[i], (Swatch - 10) / 2);
             chip.GetComponent<UiImage>()!.OutlineColor = new Rgba(0, 0, 0, 90);
             colourLocks[i] = LockMark(scene, m.colorBtns[i].Owner, "ColorLock" + i);
-            m.ColorPurchaseBtn[i] = BuyTag(scene, p, "ColorPurchaseBtn" + i, x, PaintRow, () => m.UnlockCarColor(index));
+            m.ColorPurchaseBtn[i] = BuyTag(scene, card, "ColorPurchaseBtn" + i, PaintRow, () => m.UnlockCarColor(index));
 
             m.rimBtns[i] = SwatchButton(scene, card, "RimButton" + i, new Vector2(x, RimRow + Swatch / 2), m.rimBtns, index, () => m.NewSetRim(index));
             var face = Decor(scene, "RimFace" + i, m.rimBtns[i].Owner, Centre, Vector2.Zero, new Vector2(Swatch - 6, Swatch - 6), CarLooks.RimMetal, (Swatch - 6) / 2);
             face.GetComponent<UiImage>()!.Texture = RimTextures.Name(i);
             rimLocks[i] = LockMark(scene, m.rimBtns[i].Owner, "RimLock" + i);
-            m.RimPurchaseBtn[i] = BuyTag(scene, p, "RimPurchaseBtn" + i, x, RimRow, () => m.UnlockCarRim(index));
+            m.RimPurchaseBtn[i] = BuyTag(scene, card, "RimPurchaseBtn" + i, RimRow, () => m.UnlockCarRim(index));
         }
         var marks = card.AddComponent<PaintLockMarks>();
         (marks.menu, marks.colourLocks, marks.rimLocks) = (m, colourLocks, rimLocks);
@@ -99,21 +102,21 @@ internal static class MenuPaint
     }
 
     /// <summary>
-    /// The buy tag over a swatch. Its first child is the button itself, so refreshing the rows takes it down;
-    /// the tag puts it back up whenever the tag is shown again. The second says the coins are short.
+    /// The buy tag at the end of a row; the ring round the tapped swatch says which one it buys. Its first child
+    /// is the button itself, so refreshing the rows takes it down; the tag puts it back up whenever the tag is
+    /// shown again. The second, just above it, says the coins are short.
     /// </summary>
-    private static SceneObject BuyTag(Scene scene, SceneObject panel, string name, float x, float rowTop, Action buy)
+    private static SceneObject BuyTag(Scene scene, SceneObject card, string name, float rowTop, Action buy)
     {
-        var root = scene.CreateObject(name, panel);
-        // Just over its swatch: the card stands at the panel's bottom-left corner.
-        root.AddComponent<UiRect>().Place(BottomLeft, new Vector2(40 + x - 65, -CardBottom - CardHeight + rowTop - 26), new Vector2(130, 40));
+        var root = scene.CreateObject(name, card);
+        root.AddComponent<UiRect>().Place(TopLeft, new Vector2(TagLeft, rowTop + (Swatch - TagHeight) / 2), new Vector2(TagWidth, TagHeight));
         UiText? shortOf = null;
-        UiKit.Button(scene, name + "Button", root, "BUY $ " + Thousands(MainMenu.PaintPrice), Centre, Vector2.Zero, new Vector2(130, 40), () =>
+        UiKit.Button(scene, name + "Button", root, "BUY $ " + Thousands(MainMenu.PaintPrice), Centre, Vector2.Zero, new Vector2(TagWidth, TagHeight), () =>
         {
             shortOf!.Owner.SetActive(scene.Host.Store.GetInt(Keys.Cash) < MainMenu.PaintPrice);
             buy();
-        }, primary: true, fontSize: 20);
-        shortOf = UiKit.Label(scene, name + "Short", root, "Need $ " + Thousands(MainMenu.PaintPrice), Top, new Vector2(0, -28), new Vector2(220, 24), 18, UiKit.Danger, bold: true);
+        }, primary: true, fontSize: 19);
+        shortOf = UiKit.Label(scene, name + "Short", root, "Need $ " + Thousands(MainMenu.PaintPrice), Top, new Vector2(0, -24), new Vector2(TagWidth + 8, 22), 16, UiKit.Danger, bold: true);
         root.AddComponent<BuyTagReveal>();
         root.SetActive(false);
         return root;
