@@ -18,5 +18,6 @@ public static class GameContent
         SoundClip.Register(GameSounds.All);
         ProceduralTexture.Register(RimTextures.All);
         ProceduralTexture.Register(GameTextures.All);
+        ProceduralTexture.Register(QuizPictures.All);
     }
 }

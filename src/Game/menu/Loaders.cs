@@ -54,8 +54,12 @@ public sealed class Hard_Loading : LoadingBar
     protected override void RequestScene() => Host.Scenes.Load(GameScenes.Christmas);
 }
 
-/// <summary>Always the drift scene.</summary>
+/// <summary>Always the drift scene, which then opens on the driving quiz.</summary>
 public sealed class Driving_Loading : LoadingBar
 {
-    protected override void RequestScene() => Host.Scenes.Load(GameScenes.Drift);
+    protected override void RequestScene()
+    {
+        drivingscript.requested = true;
+        Host.Scenes.Load(GameScenes.Drift);
+    }
 }

@@ -53,7 +53,7 @@ internal static class MenuPanels
         m.Series_Selection = p;
         Decor(scene, "SeriesShade", p, TopLeft, Vector2.Zero, new Vector2(1280, 720), new Rgba(8, 10, 16, 120));
         Back(scene, p, "SeriesBackButton", m.Seriesbackbtn);
-        Headline(scene, p, "CHOOSE A SERIES", "Four parking modes, a race against a rival, and drift.");
+        Headline(scene, p, "CHOOSE A SERIES", "Four parking modes, a race against a rival, drift, and a driving quiz.");
         m.SeriesCash = Balance(scene, p, "SeriesCash");
 
         var size = new Vector2(360, 420);
@@ -61,10 +61,22 @@ internal static class MenuPanels
         SeriesCard(scene, p, "ParkingModesButton", -390, size, "PARKING", "4 modes · " + parkingLevels + " levels", "Classic, Fun, Christmas and Arcade.", new Rgba(54, 120, 214), m.parkingModebtn);
         SeriesCard(scene, p, "RaceButton", 0, size, "RACE", LevelModes.Race.LevelCount + " levels", "Beat a rival to the bay.", new Rgba(214, 64, 54), m.MultilvlModebtn);
         SeriesCard(scene, p, "DriftButton", 390, size, "DRIFT", LevelModes.Drift.LevelCount + " levels", "Slide it in sideways.", new Rgba(140, 72, 206), m.DriftModebtn);
+        DrivingEntry(scene, p, m);
         m.MultiModeLvl_lock = CoinLock(scene, p, "MultiModeLvl_lock", 0, size, MainMenu.RacePrice, m.MultiLvlModebtn_lock);
         m.DriftModeLvl_lock = CoinLock(scene, p, "DriftModeLvl_lock", 390, size, MainMenu.DriftPrice, m.DriftModebtn_lock);
         m.multilock_popUp = CoinPopup(scene, p, "multilock_popUp", "The race costs " + Thousands(MainMenu.RacePrice) + " coins.");
         m.Driftlock_popUp = CoinPopup(scene, p, "Driftlock_popUp", "Drift costs " + Thousands(MainMenu.DriftPrice) + " coins.");
+    }
+
+    /// <summary>The driving entry: a strip under the three cards that opens the driving quiz.</summary>
+    private static void DrivingEntry(Scene scene, SceneObject p, MainMenu m)
+    {
+        var b = UiKit.Button(scene, "DrivingQuizButton", p, "", Bottom, new Vector2(0, -20), new Vector2(1140, 66), m.drivingmode);
+        b.Owner.GetComponent<UiImage>()!.Color = CardColor;
+        Decor(scene, "DrivingQuizBand", b.Owner, Left, Vector2.Zero, new Vector2(16, 66), new Rgba(40, 170, 120), 8);
+        UiKit.Label(scene, "DrivingQuizTitle", b.Owner, "DRIVING QUIZ", Left, new Vector2(40, 0), new Vector2(260, 56), 30, UiKit.TextColor, bold: true, align: TextAlign.Left);
+        UiKit.Label(scene, "DrivingQuizAbout", b.Owner, "Road signs and car-park manners: 12 cards, 11 questions.", Left, new Vector2(300, 0), new Vector2(700, 56), 24, UiKit.SubtleText, align: TextAlign.Left);
+        UiKit.Label(scene, "DrivingQuizArrow", b.Owner, "▶", Right, new Vector2(-28, 0), new Vector2(60, 56), 28, UiKit.Accent, bold: true, align: TextAlign.Right);
     }
 
     private static void SeriesCard(Scene scene, SceneObject p, string name, float x, Vector2 size, string title, string count, string about, Rgba colour, Action onClick)

@@ -19,7 +19,12 @@ public static class GameScenes
             .Add(Splash, "Splash", SplashScene.Build)
             .Add(Menu, MenuName, MenuScene.Build);
         foreach (var mode in LevelModes.Chain)
-            table.Add(mode.BuildIndex, mode.SceneName, ModeScene.For(mode, s => Placeholder(s, mode.Name)));
+        {
+            var build = ModeScene.For(mode, s => Placeholder(s, mode.Name));
+            // The driving entry's quiz shares the drift scene's build index (its restart reloads it).
+            if (mode.BuildIndex == Drift) build = QuizScreen.Or(build);
+            table.Add(mode.BuildIndex, mode.SceneName, build);
+        }
         return AdsSetup.WithManager(table);
     }
 

@@ -65,6 +65,22 @@ internal static class SoundSynth
         return b;
     }
 
+    internal static float[] Correct()
+    {
+        var b = Buffer(0.7);
+        float[] notes = [880f, 1318.5f];
+        for (int k = 0; k < notes.Length; k++)
+        {
+            int start = (int)(k * 0.09 * SampleRate);
+            for (int i = start; i < b.Length; i++)
+            {
+                float t = (i - start) / (float)SampleRate;
+                b[i] += Bell(t, notes[k]) * MathF.Min(1, t * 300) * MathF.Exp(-t * 3f) * 0.24f;
+            }
+        }
+        return b;
+    }
+
     internal static float[] Crash()
     {
         var b = Buffer(0.8);

@@ -39,6 +39,7 @@ public class QuizTests
         q.correctanswer();
         Assert.Equal(11, q.index);
         Assert.Equal(11, q.correctindex);
+        Assert.Equal("11", q.answer.Text);
         Assert.True(q.levelcomp.ActiveSelf);
         Assert.False(q.levelfail!.ActiveSelf);
         Assert.Single(p.Log, "hihihih11");

@@ -36,20 +36,44 @@ public sealed class drivingscript : Script
     public AudioSource? click;
     public AudioSource? correctaudio;
 
+    /// <summary>
+    /// Set by whoever loads the drift scene's build index for the quiz (the menu's driving entry, the quiz's own
+    /// restart); that scene builds the quiz instead of a drift level when it finds it set, and clears it.
+    /// </summary>
+    public static bool requested;
+
+    /// <summary>Whether the quiz was asked for, clearing the request.</summary>
+    public static bool TakeRequest()
+    {
+        bool was = requested;
+        requested = false;
+        return was;
+    }
+
     public void Playbtns()
     {
         intro?.SetActive(false);
         levelpnls?.SetActive(true);
-        levels[0]?.SetActive(true);
+        // Only the first question: a run left part-way through would keep its panel up over it.
+        for (int i = 0; i < levels.Length; i++) levels[i]?.SetActive(i == 0);
         SetText(guesstwo, des[0]);
         SetText(ActualCount, "1");
         index = 0;
+        // A run that went back to the cards and starts again counts afresh: carried-over answers would
+        // fail eleven right ones.
+        correctindex = 0;
+        SetText(answer, "0");
     }
 
     public void backbtns()
     {
         intro?.SetActive(true);
         levelpnls?.SetActive(false);
+        // The cards open on the item the quiz had reached, picture and text together.
+        SetText(guess, des[index]);
+        SetText(ActualCount, (index + 1).ToString(CultureInfo.InvariantCulture));
+        indexminus = index + 1;
+        ShowImage();
     }
 
     public void Pause() => levelpause?.SetActive(true);
@@ -57,7 +81,11 @@ public sealed class drivingscript : Script
     public void Levelcomplete() => levelcomp?.SetActive(true);
     public void levelfailpnl() => levelfail?.SetActive(true);
     public void Home() => Host.Scenes.Load(GameScenes.Menu);
-    public void Restart() => Host.Scenes.Load(GameScenes.Drift);
+    public void Restart()
+    {
+        requested = true;
+        Host.Scenes.Load(GameScenes.Drift);
+    }
 
     public void correctanswer() => Answer(right: true);
 
@@ -75,7 +103,6 @@ public sealed class drivingscript : Script
         {
             Log.Info(EndLog + LastItem.ToString(CultureInfo.InvariantCulture));
             if (correctindex == LastItem) Levelcomplete(); else levelfailpnl();
-            return;
         }
         SetText(ActualCount, (index + 1).ToString(CultureInfo.InvariantCulture));
         SetText(guesstwo, des[index]);
