@@ -126,7 +126,7 @@ public sealed class AssetTests
     {
         Program.RegisterContent();
         var names = typeof(TextureNames).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetValue(null)!)
-            .Concat(Enumerable.Range(0, TextureNames.RimCount).Select(TextureNames.Rim)).ToList();
+            .Concat(Enumerable.Range(0, TextureNames.RimCount).Select(TextureNames.Rim)).Concat(TextureNames.QuizCards).ToList();
         Assert.Equal(ProceduralTexture.All.Select(t => t.Name).Order(), names.Order());
         foreach (var name in names)
         {

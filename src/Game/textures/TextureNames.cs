@@ -39,6 +39,13 @@ public static class TextureNames
     public static string Rim(int index) => RimTextures.Name(index);
     public const int RimCount = RimTextures.Count;
 
+    /// <summary>The driving quiz's card pictures, one per card in the cards' order; <see cref="QuizPictures"/> paints them.</summary>
+    public static readonly IReadOnlyList<string> QuizCards =
+    [
+        "quiz_stop", "quiz_give_way", "quiz_no_entry", "quiz_speed_30", "quiz_no_parking", "quiz_parking",
+        "quiz_zebra", "quiz_bay", "quiz_mirrors", "quiz_indicators", "quiz_reversing", "quiz_hazards",
+    ];
+
     /// <summary>A soft white disc, for glows and UI dots.</summary>
     public const string Glow = ProceduralTexture.GlowName;
 }

@@ -12,17 +12,11 @@ public static class QuizPictures
 {
     public const int Size = 256;
 
-    public static readonly string[] Names =
-    [
-        "quiz_stop", "quiz_give_way", "quiz_no_entry", "quiz_speed_30", "quiz_no_parking", "quiz_parking",
-        "quiz_zebra", "quiz_bay", "quiz_mirrors", "quiz_indicators", "quiz_reversing", "quiz_hazards",
-    ];
-
     private static readonly Func<TextureImage>[] Painters =
         [StopSign, GiveWay, NoEntry, Speed30, NoParking, ParkingSign, Zebra, Bay, Mirrors, Indicators, Reversing, Hazards];
 
     public static IReadOnlyList<ProceduralTexture> All { get; } =
-        [.. Names.Select((name, i) => new ProceduralTexture(name, false, Painters[i]))];
+        [.. TextureNames.QuizCards.Select((name, i) => new ProceduralTexture(name, false, Painters[i]))];
 
     private static readonly Rgba SignRed = new(204, 30, 38), SignBlue = new(22, 84, 178), White = new(250, 250, 248),
         Road = new(70, 73, 80), Kerb = new(176, 174, 168), Paint = new(240, 240, 234), Amber = new(255, 170, 20);
