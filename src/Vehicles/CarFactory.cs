@@ -6,58 +6,43 @@ namespace TightSpot.Vehicles;
 /// <summary>
 /// Builds a drivable car: the root object holds the <see cref="Body"/>, both colliders (lower body and
 /// cabin, so tagging the root tags every collider) and the <see cref="CarController"/>; children
-/// "Body" (the painted shell with its cabin and windows) and "WheelFL", "WheelFR", "WheelRL",
-/// "WheelRR" are only drawn. The root's origin
-/// is on the ground under the middle of the car, facing -Z.
+/// "Body" (the painted shell of the model's <see cref="CarBody"/>, with its cabin and windows) and
+/// "WheelFL", "WheelFR", "WheelRL", "WheelRR" are only drawn; the colliders are that body's boxes.
+/// The root's origin is on the ground under the middle of the car, facing -Z.
 /// </summary>
 public static class CarFactory
 {
-    /// <summary>Share of the car's height taken by the lower body; the cabin sits on top.</summary>
-    private const float LowerShare = 0.5f;
-
-    /// <summary>How much narrower the drawn body is than the car's width, metres.</summary>
-    public const float ShellInset = 0.08f;
-
     public static SceneObject Create(Scene scene, CarModel model, Material paint, Material rims, string name, SceneObject? parent = null)
     {
         var root = scene.CreateObject(name, parent);
         // Built switched off so the body goes live with all its colliders at once.
         root.SetActive(false);
-
-        float clearance = model.GroundClearance;
-        float lowerHeight = (model.Height - clearance) * LowerShare;
-        float cabinHeight = model.Height - clearance - lowerHeight;
-        var lowerSize = new Vector3(model.Width, lowerHeight, model.Length);
-        var lowerCentre = new Vector3(0, clearance + lowerHeight / 2f, 0);
-        var cabinSize = new Vector3(model.Width * 0.86f, cabinHeight, model.Length * 0.5f);
-        var cabinCentre = new Vector3(0, clearance + lowerHeight + cabinHeight / 2f, model.Length * 0.06f);
+        var design = CarBody.For(model);
 
         var body = root.AddComponent<Body>();
         body.Mass = model.Mass;
         body.LinearDamping = 0f;
         body.AngularDamping = 0.2f;
         body.Friction = 0.35f;
+        // The mass centre stays where the driving was tuned, two-fifths of the way up the body and a little
+        // behind the middle, whatever the cabin's shape does to the colliders' volume.
+        body.CenterOfMass = new Vector3(0, model.GroundClearance + 0.4f * (model.Height - model.GroundClearance), 0.018f * model.Length);
 
-        var lower = root.AddComponent<BoxCollider>();
-        lower.Size = lowerSize;
-        lower.Center = lowerCentre;
-        var cabin = root.AddComponent<BoxCollider>();
-        cabin.Size = cabinSize;
-        cabin.Center = cabinCentre;
+        // The lower body bumper to bumper up to the waist, and the cabin over its own length: the shape that is drawn.
+        root.AddComponent(new BoxCollider { Size = design.LowerBox.Size, Center = design.LowerBox.Center });
+        root.AddComponent(new BoxCollider { Size = design.CabinBox.Size, Center = design.CabinBox.Center });
 
+        // The shell is modelled in the car's frame, so placed at its own bounds it is drawn exactly where it was laid out.
         var shell = scene.CreateObject("Body", root);
-        shell.LocalPosition = lowerCentre + new Vector3(0, cabinHeight / 2f, 0);
-        // The painted shell a little inside the collider's width, so the tyres stand proud of it as on a real car.
-        shell.AddComponent(new MeshRenderer { Shape = VehicleMeshes.CarBody, Size = new Vector3(model.Width - ShellInset, lowerHeight + cabinHeight, model.Length), Material = paint });
+        shell.LocalPosition = (design.DrawnMin + design.DrawnMax) / 2f;
+        shell.AddComponent(new MeshRenderer { Shape = VehicleMeshes.BodyOf(model), Size = design.DrawnMax - design.DrawnMin, Material = paint });
 
         var car = root.AddComponent(new CarController { Model = model });
-        // Tyres a touch proud of the body sides, as on a real car: they read from behind as well as from the side.
-        float tyreWidth = MathF.Min(0.28f, model.Width * 0.15f);
         foreach (var w in car.Wheels)
         {
             var o = scene.CreateObject(w.Name, root);
             o.LocalPosition = w.Mount - new Vector3(0, w.Drop, 0);
-            o.AddComponent(new MeshRenderer { Shape = VehicleMeshes.Wheel, Size = new Vector3(tyreWidth, model.WheelRadius * 2f, model.WheelRadius * 2f), Material = rims });
+            o.AddComponent(new MeshRenderer { Shape = VehicleMeshes.Wheel, Size = new Vector3(design.TyreWidth, model.WheelRadius * 2f, model.WheelRadius * 2f), Material = rims });
             w.Visual = o;
         }
 

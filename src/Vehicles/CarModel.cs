@@ -38,6 +38,9 @@ public sealed record CarModel(
 
     public DriveLayout Drive { get; init; } = DriveLayout.Front;
 
+    /// <summary>The body's design (<see cref="CarBody"/>); its size comes from the figures above.</summary>
+    public BodyStyle Style { get; init; } = BodyStyle.Sedan;
+
     /// <summary>Air drag as N per (m/s)²: ½·ρ·Cd·A.</summary>
     public float DragCoefficient { get; init; } = 0.42f;
 

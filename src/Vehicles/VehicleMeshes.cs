@@ -6,7 +6,7 @@ namespace TightSpot.Vehicles;
 /// <summary>The car package's models: the car body, its wheels, and the cones of the practice lot.</summary>
 public static class VehicleMeshes
 {
-    /// <summary>A whole car body: paint (material), cabin with glass, bumpers, lights. Front is -Z; y = -0.5 is the underside of the sills (about 0.2 m above the road), y = 0.5 the roof. Modelled at 1.8 × 1.27 × 4.3 m.</summary>
+    /// <summary>A parked car's body: paint (material), cabin with glass, bumpers, lights. Front is -Z; y = -0.5 is the underside of the sills (about 0.2 m above the road), y = 0.5 the roof. Modelled at 1.8 × 1.27 × 4.3 m.</summary>
     public static readonly MeshShape CarBody = MeshShape.Model("car_body", Body);
 
     /// <summary>Tyre with a rim; the material is the rim's (colour and a "rim0".."rim6" pattern). Axle along X; 0.24 × 0.66 × 0.66 m.</summary>
@@ -15,8 +15,21 @@ public static class VehicleMeshes
     /// <summary>A traffic cone, 0.4 × 0.7 × 0.4 m.</summary>
     public static readonly MeshShape TrafficCone = MeshShape.Model("traffic_cone", Cone);
 
+    /// <summary>
+    /// The garage cars' bodies, one per <see cref="BodyStyle"/>, each modelled at its garage car's own size
+    /// (<see cref="Vehicles.CarBody"/>) in the car's frame, so a car drawn at <see cref="BodyOf"/>'s bounds keeps its proportions.
+    /// </summary>
+    public static IReadOnlyList<MeshShape> Bodies { get; } = Enum.GetValues<BodyStyle>().Select(style =>
+    {
+        var model = CarModels.All.First(m => m.Style == style);
+        return MeshShape.Model("car_body_" + style.ToString().ToLowerInvariant(), b => CarBodyMesh.Build(b, Vehicles.CarBody.For(model)));
+    }).ToArray();
+
+    /// <summary>The body drawn for a model.</summary>
+    public static MeshShape BodyOf(CarModel model) => Bodies[(int)model.Style];
+
     /// <summary>Every model of this project, for <see cref="MeshShape.Register"/>.</summary>
-    public static IReadOnlyList<MeshShape> All { get; } = [CarBody, Wheel, TrafficCone];
+    public static IReadOnlyList<MeshShape> All { get; } = [CarBody, Wheel, TrafficCone, .. Bodies];
 
     private static void Body(MeshBuilder b)
     {
@@ -205,13 +218,15 @@ public static class VehicleMeshes
         // Built standing on Y around the axle, then turned so the axle runs along X. Width 0.24, diameter 0.66.
         const float w = 0.12f, ro = 0.33f, ri = 0.21f;
         b.Use(24, 24, 26);
-        b.Revolve([new(ri, -w), new(ro - 0.03f, -w), new(ro, -w + 0.035f), new(ro, w - 0.035f), new(ro - 0.03f, w), new(ri, w)], Vector3.Zero, 32);
+        // 24 sides read round at any distance the game shows a car, at three quarters of the triangles of 32.
+        const int sides = 24;
+        b.Revolve([new(ri, -w), new(ro - 0.03f, -w), new(ro, -w + 0.035f), new(ro, w - 0.035f), new(ro - 0.03f, w), new(ri, w)], Vector3.Zero, sides);
         // The rim: a dished face on both sides, textured with the rim pattern, and a lip.
         b.UsePaint();
-        b.Disc(new Vector3(0, w - 0.025f, 0), ri, 32, true);
-        b.Disc(new Vector3(0, -w + 0.025f, 0), ri, 32, false);
-        b.Revolve([new(ri, w - 0.025f), new(ri, w)], Vector3.Zero, 32, 0.98f, 1f);
-        b.Revolve([new(ri, -w), new(ri, -w + 0.025f)], Vector3.Zero, 32, 0.98f, 1f);
+        b.Disc(new Vector3(0, w - 0.025f, 0), ri, sides, true);
+        b.Disc(new Vector3(0, -w + 0.025f, 0), ri, sides, false);
+        b.Revolve([new(ri, w - 0.025f), new(ri, w)], Vector3.Zero, sides, 0.98f, 1f);
+        b.Revolve([new(ri, -w), new(ri, -w + 0.025f)], Vector3.Zero, sides, 0.98f, 1f);
         b.RotateYToX();
     }
 

@@ -100,10 +100,13 @@ public sealed class AssetTests
         Assert.InRange(Volume(Shape(name).Build()), volume * 0.95f, volume * 1.02f);
     }
 
-    [Fact]
-    public void A_car_body_has_paint_glass_and_glowing_lights_facing_out_of_the_front_and_back()
+    public static TheoryData<string> CarBodies() => new(VehicleMeshes.All.Where(s => s.Name.StartsWith("car_body", StringComparison.Ordinal)).Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(CarBodies))]
+    public void A_car_body_has_paint_glass_and_glowing_lights_facing_out_of_the_front_and_back(string name)
     {
-        var m = VehicleMeshes.CarBody.Build();
+        var m = VehicleMeshes.All.Single(s => s.Name == name).Build();
         Assert.Contains(m.Colors, c => c.A == Paint.Material);
         Assert.Contains(m.Colors, c => c.A == Paint.Fixed);
         // Head lights face -Z (the front), tail lights +Z.

@@ -17,7 +17,7 @@ public class DrivingSandboxTests
         var camera = scene.FindByName("MainCamera")!;
         Assert.Equal("Player", car.Tag);
         Assert.NotNull(camera.GetComponent<Camera>());
-        Assert.Equal(VehicleMeshes.CarBody, car.FindChild("Body")!.GetComponent<MeshRenderer>()!.Shape);
+        Assert.Equal(VehicleMeshes.BodyOf(car.GetComponent<CarController>()!.Model), car.FindChild("Body")!.GetComponent<MeshRenderer>()!.Shape);
         Assert.Equal(4, car.GetComponent<CarController>()!.Wheels.Count);
 
         runner.Frames(30);

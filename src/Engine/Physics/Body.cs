@@ -14,6 +14,7 @@ public sealed class Body : Component
 {
     private BodyKind _kind = BodyKind.Dynamic;
     private float _mass = 1f;
+    private Vector3? _centerOfMass;
     private BodyConstraints _constraints;
     private bool _useGravity = true;
     private float _friction = 0.5f;
@@ -51,6 +52,21 @@ public sealed class Body : Component
             if (_mass == value) return;
             _mass = value;
             Link?.ApplyMass();
+        }
+    }
+
+    /// <summary>
+    /// Where the centre of mass sits in the object's frame; null (the default) puts it at the middle of
+    /// the solid colliders' volume. Inertia is taken about it either way.
+    /// </summary>
+    public Vector3? CenterOfMass
+    {
+        get => _centerOfMass;
+        set
+        {
+            if (_centerOfMass == value) return;
+            _centerOfMass = value;
+            if (Link != null) Link.World.MarkDirty(Link);
         }
     }
 

@@ -116,7 +116,7 @@ internal sealed class BodyLink
                 massSum += m;
             }
         }
-        Com = massSum > 0f ? comSum / massSum : Vector3.Zero;
+        Com = Body?.CenterOfMass ?? (massSum > 0f ? comSum / massSum : Vector3.Zero);
 
         // Jitter2 inserts proxies where the body is, so place it before adding shapes.
         if (finite)

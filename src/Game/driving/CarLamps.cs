@@ -25,27 +25,27 @@ public sealed class CarLamps : Script
     public static CarLamps Attach(Scene scene, SceneObject carObject)
     {
         var controller = carObject.RequireComponent<CarController>();
-        var m = controller.Model;
-        // The body mesh spans the ground clearance to the roof; its tail lights sit a third of the way up.
-        float shell = m.Height - m.GroundClearance;
-        // The drawn body is a little narrower than the car (CarFactory.ShellInset); its lamps are laid out on a 1.8 m wide design.
-        float z = 0.5f * m.Length + 0.012f, sx = (m.Width - CarFactory.ShellInset) / 1.8f;
-        float tailY = m.GroundClearance + shell * 0.38f;
+        // Laid over the body's own lamps (CarBody), just off its tail.
+        var body = CarBody.For(controller.Model);
+        float z = body.EndZ + 0.012f;
+        var t = body.TailLamp;
+        float tailY = (t.Bottom + t.Top) / 2f, tailH = t.Top - t.Bottom;
         var tail = new Material { Name = "TailLamp", MainColor = TailDim, Unlit = true };
         var lamps = scene.CreateObject("RearLamps", carObject);
         foreach (float side in new[] { -1f, 1f })
             MeshRenderer.CreateObject(scene, lamps, side < 0 ? "TailL" : "TailR", MeshShape.Box,
-                new Vector3(side * 0.66f * sx, tailY, z), new Vector3(0.38f * sx, shell * 0.1f, 0.02f), tail, castsShadow: false);
+                new Vector3(side * t.X, tailY, z), new Vector3(2 * t.HalfWidth, tailH, 0.02f), tail, castsShadow: false);
         var third = MeshRenderer.CreateObject(scene, lamps, "ThirdBrakeLight", MeshShape.Box,
-            new Vector3(0, m.GroundClearance + shell * 0.95f, 0.5f * m.Length * 0.43f), new Vector3(0.5f * sx, 0.05f, 0.03f),
+            new Vector3(0, body.ThirdLamp.Y, body.ThirdLamp.X), new Vector3(0.5f, 0.05f, 0.03f),
             new Material { Name = "ThirdLamp", MainColor = TailBright, Unlit = true }, castsShadow: false);
         var white = new Material { Name = "ReverseLamp", MainColor = ReverseWhite, Unlit = true };
         var reverse = new SceneObject[2];
+        var r = body.ReverseLamp;
         for (int i = 0; i < 2; i++)
         {
             float side = i == 0 ? -1f : 1f;
             reverse[i] = MeshRenderer.CreateObject(scene, lamps, side < 0 ? "ReverseL" : "ReverseR", MeshShape.Box,
-                new Vector3(side * 0.38f * sx, tailY, z), new Vector3(0.14f * sx, shell * 0.1f, 0.02f), white, castsShadow: false);
+                new Vector3(side * r.X, (r.Bottom + r.Top) / 2f, z + 0.004f), new Vector3(2 * r.HalfWidth, r.Top - r.Bottom, 0.02f), white, castsShadow: false);
         }
         var script = carObject.AddComponent<CarLamps>();
         (script.car, script.tail, script.thirdLight, script.reverseLights) = (controller, tail, third, reverse);

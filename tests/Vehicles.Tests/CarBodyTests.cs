@@ -1,0 +1,136 @@
+using System.Numerics;
+using TightSpot.Engine;
+using TightSpot.Vehicles;
+
+namespace TightSpot.Vehicles.Tests;
+
+/// <summary>The seven garage bodies as built by the car factory: what is drawn, what collides, where the wheels are.</summary>
+public class CarBodyTests
+{
+    public static TheoryData<int> GarageCars()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 1; i <= CarModels.All.Count; i++) data.Add(i);
+        return data;
+    }
+
+    /// <summary>The built car and its shell's triangles in the car's frame, as the renderer places them.</summary>
+    private static (SceneObject Car, CarModel Model, Vector3[] Points, (byte R, byte G, byte B, byte A)[] Colors, int[] Indices) Built(int number)
+    {
+        var rig = CarRig.Flat(number, settle: false);
+        var shell = rig.CarObject.FindChild("Body")!;
+        var renderer = shell.RequireComponent<MeshRenderer>();
+        var mesh = renderer.Shape.Build();
+        var points = mesh.Positions.Select(p => p * renderer.Size + shell.LocalPosition).ToArray();
+        return (rig.CarObject, rig.Car.Model, points, mesh.Colors.ToArray(), mesh.Indices.Select(i => (int)i).ToArray());
+    }
+
+    private static (Vector3 Min, Vector3 Max) Box(BoxCollider c) => (c.Center - c.Size / 2, c.Center + c.Size / 2);
+
+    private static bool Inside(Vector3 p, (Vector3 Min, Vector3 Max) box, float slack) =>
+        p.X >= box.Min.X - slack && p.Y >= box.Min.Y - slack && p.Z >= box.Min.Z - slack
+        && p.X <= box.Max.X + slack && p.Y <= box.Max.Y + slack && p.Z <= box.Max.Z + slack;
+
+    [Theory]
+    [MemberData(nameof(GarageCars))]
+    public void The_drawn_body_and_its_colliders_agree(int number)
+    {
+        var (car, model, points, colors, _) = Built(number);
+        var drawnMin = points.Aggregate(Vector3.Min);
+        var drawnMax = points.Aggregate(Vector3.Max);
+
+        // The shell is the model's size: bumper to bumper, clearance to roof, within its width.
+        Assert.Equal(model.Length, drawnMax.Z - drawnMin.Z, 0.01f);
+        Assert.Equal(model.GroundClearance, drawnMin.Y, 0.01f);
+        Assert.Equal(model.Height, drawnMax.Y, 0.01f);
+        Assert.InRange(drawnMax.X - drawnMin.X, model.Width - 0.06f, model.Width);
+
+        // The colliders together fill the same box.
+        var boxes = car.Components.OfType<BoxCollider>().Select(Box).ToArray();
+        Assert.Equal(2, boxes.Length);
+        var min = Vector3.Min(boxes[0].Min, boxes[1].Min);
+        var max = Vector3.Max(boxes[0].Max, boxes[1].Max);
+        foreach (var (d, c) in new[] { (drawnMin, min), (drawnMax, max) })
+        {
+            Assert.True(Vector3.Distance(d, c) < 0.03f, $"{model.Name}: drawn corner {d}, collider corner {c}");
+        }
+
+        // The cabin box is where the glasshouse is: every pane lies inside it, and it is no longer than the panes run.
+        var cabin = boxes.MaxBy(b => b.Max.Y);
+        var glass = points.Where((_, i) => colors[i] is (22, 30, 42, Paint.Fixed)).ToArray();
+        Assert.NotEmpty(glass);
+        Assert.All(glass, p => Assert.True(Inside(p, cabin, 0.02f), $"{model.Name}: glass at {p} outside the cabin box {cabin}"));
+        float glassLength = glass.Max(p => p.Z) - glass.Min(p => p.Z);
+        Assert.InRange(cabin.Max.Z - cabin.Min.Z, glassLength, glassLength + 0.25f);
+    }
+
+    [Theory]
+    [MemberData(nameof(GarageCars))]
+    public void Each_wheel_turns_free_in_its_arch_and_stands_proud_of_the_body_below_the_axle(int number)
+    {
+        var (car, model, points, _, _) = Built(number);
+        var controller = car.RequireComponent<CarController>();
+        foreach (var w in controller.Wheels)
+        {
+            var visual = w.Visual!;
+            var at = visual.LocalPosition;
+            float half = visual.RequireComponent<MeshRenderer>().Size.X / 2;
+            // At the modelled wheelbase and track, standing on the ground.
+            Assert.Equal(model.Wheelbase / 2, MathF.Abs(at.Z), 0.001f);
+            Assert.Equal(model.Track / 2, MathF.Abs(at.X), 0.001f);
+            Assert.Equal(model.WheelRadius, at.Y, 0.02f);
+            float inner = MathF.Abs(at.X) - half, outer = MathF.Abs(at.X) + half;
+            foreach (var p in points)
+            {
+                if (MathF.Sign(p.X) != MathF.Sign(at.X)) continue;
+                var zy = new Vector2(p.Z - at.Z, p.Y - at.Y);
+                // Nothing of the body inside the tyre (with room for it to bounce a little).
+                bool inTyre = MathF.Abs(p.X) > inner && MathF.Abs(p.X) < outer && zy.Length() < model.WheelRadius + 0.03f;
+                Assert.False(inTyre, $"{model.Name}: body point {p} inside {w.Name}");
+                // Below the axle the tyre is the outermost thing by a clear margin, so it shows from behind.
+                if (p.Y < at.Y - 0.01f && MathF.Abs(zy.X) < model.WheelRadius + 0.2f)
+                    Assert.True(MathF.Abs(p.X) < outer - 0.05f, $"{model.Name}: body point {p} covers the side of {w.Name}");
+            }
+        }
+    }
+
+    /// <summary>Height of the highest drawn surface straight above (0, z), as a share of the car's height.</summary>
+    private static float TopAt(Vector3[] points, int[] indices, float z, float height)
+    {
+        float best = 0;
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            Vector3 a = points[indices[t]], b = points[indices[t + 1]], c = points[indices[t + 2]];
+            // Barycentric coordinates of (0, z) in the triangle seen from above.
+            float det = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            float l1 = ((b.Z - c.Z) * (0 - c.X) + (c.X - b.X) * (z - c.Z)) / det;
+            float l2 = ((c.Z - a.Z) * (0 - c.X) + (a.X - c.X) * (z - c.Z)) / det;
+            float l3 = 1 - l1 - l2;
+            if (l1 < 0 || l2 < 0 || l3 < 0) continue;
+            best = MathF.Max(best, l1 * a.Y + l2 * b.Y + l3 * c.Y);
+        }
+        return best / height;
+    }
+
+    [Fact]
+    public void The_seven_side_silhouettes_differ_in_shape_not_only_in_size()
+    {
+        // Ten stations nose to tail, heights as shares of each car's own height: a scaled copy of one body reads the same.
+        var profiles = new List<(string Name, float[] Heights)>();
+        for (int n = 1; n <= CarModels.All.Count; n++)
+        {
+            var (_, model, points, _, indices) = Built(n);
+            var heights = Enumerable.Range(0, 10).Select(k => TopAt(points, indices, model.Length * ((k + 0.5f) / 10f - 0.5f), model.Height)).ToArray();
+            Assert.All(heights, h => Assert.InRange(h, 0.2f, 1.001f));
+            profiles.Add((model.Name, heights));
+        }
+        for (int i = 0; i < profiles.Count; i++)
+            for (int j = i + 1; j < profiles.Count; j++)
+            {
+                float most = profiles[i].Heights.Zip(profiles[j].Heights, (a, b) => MathF.Abs(a - b)).Max();
+                Assert.True(most > 0.06f, $"{profiles[i].Name} and {profiles[j].Name} have the same side view "
+                    + $"({string.Join(" ", profiles[i].Heights.Select(h => h.ToString("0.00")))} / {string.Join(" ", profiles[j].Heights.Select(h => h.ToString("0.00")))})");
+            }
+    }
+}
