@@ -46,9 +46,11 @@ public class CameraSweepTests
                 foreach (var (name, inside) in solids)
                     if (inside(at)) problems.Add($"{where}: camera inside {name} at {at}");
                 // The bumper perch sees its own end of the car; the others at least the car's upper half (over a low wall).
-                var model = car.GetComponent<CarController>()!.Model;
+                var controller = car.GetComponent<CarController>()!;
+                var model = controller.Model;
+                // A hurdle leaving the rear sensor drops the reverse flag (CamerachangeBack); the perch then rightly looks ahead.
                 var seen = mode == CameraMode.Bumper
-                    ? car.TransformPoint(new Vector3(0, model.Height * 0.6f, (reverse ? 0.5f : -0.5f) * model.Length))
+                    ? car.TransformPoint(new Vector3(0, model.Height * 0.6f, (controller.InReverse ? 0.5f : -0.5f) * model.Length))
                     : car.TransformPoint(new Vector3(0, model.Height * 0.85f, 0));
                 if (!InView(camera.Owner, view, seen)) problems.Add($"{where}: car out of view");
                 if (mode != CameraMode.Bumper && Blocker(s.H.Scene, at, seen, car) is { } b) problems.Add($"{where}: view of the car blocked by {b} (camera {at}, car {car.Position})");
