@@ -5,14 +5,15 @@ using static Raylib_cs.Raylib;
 namespace TightSpot.Bench;
 
 /// <summary>
-/// Time from launching the built program to its first presented frame, as a player would wait for it,
-/// against a bare Raylib-cs program that opens the same 1280×720 window and draws one frame. Launches
+/// Time from launching the built program to its first presented frame (its loading screen), as a player
+/// would wait for it, and to the first frame of the scene it was asked for, each against a bare Raylib-cs program that opens the same 1280×720 window and draws one frame. Launches
 /// alternate game, bare, game, bare… so load on a shared machine hits both alike; the ratio is of medians.
 /// One Xvfb serves every launch so its own start-up is not counted. Sound is tried where a device exists.
 /// </summary>
 internal static class RenderStartupBench
 {
     private const string FirstFrameLine = "Desktop: first frame presented";
+    private const string SceneFrameLine = "Desktop: first scene frame presented";
 
     /// <summary>
     /// startup [launches] [--program DLL] [game args…]; game args default to "--scene 2 --level 7".
@@ -46,6 +47,7 @@ internal static class RenderStartupBench
         }
         var data = Path.Combine(Path.GetTempPath(), "tightspot-startup-" + Environment.ProcessId);
         var game = new List<double>();
+        var scene = new List<double>();
         var bare = new List<double>();
         var bareArgs = new[] { typeof(RenderStartupBench).Assembly.Location, "bare-window" };
         try
@@ -53,11 +55,12 @@ internal static class RenderStartupBench
             // The first pair warms the disk cache (and the game's data folder) and is not counted.
             for (int i = 0; i < launches + 1; i++)
             {
-                double g = Launch(display, [dll, .. gameArgs, "--frames", "1", "--data-dir", data]);
-                double b = Launch(display, bareArgs);
+                var (g, sc) = Launch(display, [dll, .. gameArgs, "--frames", "1", "--data-dir", data]);
+                var (b, _) = Launch(display, bareArgs);
                 if (g < 0 || b < 0) return 1;
                 if (i == 0) continue;
                 game.Add(g);
+                scene.Add(sc);
                 bare.Add(b);
             }
         }
@@ -67,17 +70,23 @@ internal static class RenderStartupBench
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
         game.Sort();
+        scene.Sort();
         bare.Sort();
-        double mg = game[game.Count / 2], mb = bare[bare.Count / 2];
+        double mg = game[game.Count / 2], ms = scene[scene.Count / 2], mb = bare[bare.Count / 2];
         Console.WriteLine($"startup: {launches} paired launches of {Path.GetFileName(dll)} {string.Join(' ', gameArgs)} and a bare 1280x720 window (after one warm-up pair)");
-        Console.WriteLine($"  game to first frame : median {mg:0} ms, min {game[0]:0}, max {game[^1]:0}");
-        Console.WriteLine($"  bare raylib window  : median {mb:0} ms, min {bare[0]:0}, max {bare[^1]:0}");
-        Console.WriteLine($"  ratio               : {mg / mb:0.00} (target <= 2.0)");
+        Console.WriteLine($"  game, first frame on screen : median {mg:0} ms, min {game[0]:0}, max {game[^1]:0}");
+        Console.WriteLine($"  game, first frame of scene  : median {ms:0} ms, min {scene[0]:0}, max {scene[^1]:0}");
+        Console.WriteLine($"  bare raylib window          : median {mb:0} ms, min {bare[0]:0}, max {bare[^1]:0}");
+        Console.WriteLine($"  ratio, first frame          : {mg / mb:0.00} (target <= 2.0)");
+        Console.WriteLine($"  ratio, first scene frame    : {ms / mb:0.00}");
         return 0;
     }
 
-    /// <summary>Wall time from process start until it says its first frame is up; -1 if it never did.</summary>
-    private static double Launch(string display, IEnumerable<string> args)
+    /// <summary>
+    /// Wall time from process start until it says its first frame is up, and until its first scene frame is
+    /// (the same for a program with no loading screen); -1 if it never said so.
+    /// </summary>
+    private static (double First, double Scene) Launch(string display, IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -86,13 +95,16 @@ internal static class RenderStartupBench
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        double seen = -1;
+        double seen = -1, scene = -1;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
+        {
             if (seen < 0 && line.StartsWith(FirstFrameLine, StringComparison.Ordinal)) seen = sw.Elapsed.TotalMilliseconds;
+            if (scene < 0 && line.StartsWith(SceneFrameLine, StringComparison.Ordinal)) scene = sw.Elapsed.TotalMilliseconds;
+        }
         p.WaitForExit();
         if (seen < 0) Console.Error.WriteLine($"{string.Join(' ', args)}: no first frame (exit {p.ExitCode})");
-        return seen;
+        return (seen, scene < 0 ? seen : scene);
     }
 
     /// <summary>The baseline: the least a Raylib-cs program does to show a 1280×720 frame.</summary>

@@ -27,71 +27,99 @@ public sealed class GameWindow
 
     public GameWindow(DesktopOptions options) => _options = options;
 
-    /// <summary>Opens the window, boots the scene at <paramref name="buildIndex"/> and runs until closed. Returns the exit code.</summary>
-    public int Run(SceneTable scenes, HostServices services, int buildIndex, Action<Host>? beforeBoot = null)
+    /// <summary>
+    /// Opens the window and shows the loading screen at once; makes the textures and meshes while
+    /// <paramref name="start"/> opens the store and builds the first scene on its worker; then runs the
+    /// game until the window is closed. Returns the exit code.
+    /// </summary>
+    public int Run(BackgroundStart start)
     {
-        var started = Process.GetCurrentProcess().StartTime;
-        var log = services.Log;
         bool fixedStep = _options.Frames > 0;
 
-        // CPU-only asset work runs while the window and GL context come up.
-        var textureCache = _options.TextureCacheDirectory != null ? new TextureCache(_options.TextureCacheDirectory, log) : null;
-        var texturePixels = Task.Run(() => TextureLibrary.MakeAll(textureCache));
-        var meshData = Task.Run(SceneRenderer.BuildMeshes);
+        // CPU-only asset work runs while the window and GL context come up, once the content is registered.
+        string? cacheDirectory = _options.TextureCacheDirectory;
+        var texturePixels = Task.Run(() =>
+        {
+            start.Content.Wait();
+            return TextureLibrary.MakeAll(cacheDirectory != null ? new TextureCache(cacheDirectory, start.Log.Result) : null);
+        });
+        var meshData = Task.Run(() =>
+        {
+            start.Content.Wait();
+            return SceneRenderer.BuildMeshes();
+        });
         bool tryAudio = !_options.Silent && Environment.GetEnvironmentVariable("TIGHTSPOT_SILENT") != "1" && AudioOutput.SoundDeviceLikely();
-        var clips = tryAudio ? Task.Run(() => SoundClip.All.Select(c => c.Make()).ToArray()) : null;
+        var clips = tryAudio ? Task.Run(() =>
+        {
+            start.Content.Wait();
+            return SoundClip.All.Select(c => c.Make()).ToArray();
+        }) : null;
 
         var flags = ConfigFlags.ResizableWindow;
         if (!fixedStep) flags |= ConfigFlags.VSyncHint;
-        var playerOptions = new Game.Driving.PlayerOptions(services.Store);
-        // The player's "smooth edges" off wins over the graphics-card default; multisampling is chosen with the window.
-        if (_options.Msaa && playerOptions.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        // Multisampling is chosen with the window and the player may have switched it off: only where it
+        // would be on does the window wait for the store. Elsewhere (software GL) it opens at once.
+        if (_options.Msaa && SavedOrDefault(start).Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow();
         if (!IsWindowReady())
         {
-            log.Error("Desktop: the window could not be opened (no display?).");
-            return ExitCodes.NoWindow;
+            WaitQuietly(start.Host);
+            if (start.Log.IsCompletedSuccessfully) start.Log.Result.Error("Desktop: the window could not be opened (no display?).");
+            return start.Failure?.ExitCode ?? ExitCodes.NoWindow;
         }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(640, 360);
         if (!fixedStep) SetTargetFPS(0);
-        bool fullscreen = _options.Fullscreen || playerOptions.Fullscreen;
+        bool fullscreen = _options.Fullscreen;
         if (fullscreen) ToggleBorderlessWindowed();
-        bool fullscreenOption = playerOptions.Fullscreen;
+        StartupTrace.Mark("window");
 
-        bool trace = Environment.GetEnvironmentVariable("TIGHTSPOT_STARTUP_TRACE") == "1";
-        void Mark(string what) { if (trace) Console.Out.WriteLine($"startup: {what} at {(DateTime.Now - started).TotalMilliseconds:0} ms"); }
-        Mark("window");
-        var host = new Host(scenes, services);
-        beforeBoot?.Invoke(host);
-        Mark("host and services");
-        var pixels = texturePixels.Result;
-        Mark("texture pixels");
-        var textures = new TextureLibrary(log, pixels);
-        Mark("textures");
-        var renderer = new SceneRenderer(textures, meshData.Result, log);
-        Mark("renderer");
         var fonts = new FontCache();
-        if (!fonts.HasTrueType) log.Warning("Desktop: DejaVu Sans not found; using raylib's built-in font.");
-        var ui = new UiRenderer(fonts, textures, renderer);
-        var audio = new AudioOutput(log, tryAudio, () => clips!.Result);
-        var mix = new Game.Driving.SoundMix(playerOptions);
-        audio.Gain = mix.Gain;
-        var scaled = new ScaledScene();
+        var loading = new LoadingScreen(fonts);
+        loading.Present(0.05f);
+        Console.Out.WriteLine($"Desktop: first frame presented {StartupTrace.SinceLaunchMs:0} ms after launch (loading screen)");
+        Console.Out.Flush();
+        StartupTrace.Mark("loading screen");
 
-        host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        GameLog? log = null;
+        TextureLibrary? textures = null;
+        SceneRenderer? renderer = null;
+        AudioOutput? audio = null;
+        var scaled = new ScaledScene();
         int exitCode = 0;
         int frame = 0;
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        long lastFrameStart = 0;
+        void Mark(string what) { if (frame == 0) StartupTrace.Mark(what); }
         try
         {
-            Mark("audio");
-            host.Boot(buildIndex);
+            log = WhileLoading(loading, start.Log, 0.1f);
+            textures = new TextureLibrary(log, WhileLoading(loading, texturePixels, 0.3f));
+            Mark("textures");
+            renderer = new SceneRenderer(textures, WhileLoading(loading, meshData, 0.5f), log);
+            Mark("renderer");
+            if (!fonts.HasTrueType) log.Warning("Desktop: DejaVu Sans not found; using raylib's built-in font.");
+            var ui = new UiRenderer(fonts, textures, renderer);
+            // From here on the host and its store are this thread's.
+            var host = WhileLoading(loading, start.Host, 0.9f);
+            loading.Dispose();
             Mark("scene");
+            var playerOptions = new Game.Driving.PlayerOptions(host.Store);
+            if (playerOptions.Fullscreen && !fullscreen)
+            {
+                ToggleBorderlessWindowed();
+                fullscreen = true;
+            }
+            bool fullscreenOption = playerOptions.Fullscreen;
+            audio = new AudioOutput(log, tryAudio, () => clips!.Result);
+            var mix = new Game.Driving.SoundMix(playerOptions);
+            audio.Gain = mix.Gain;
+            Mark("audio");
+
+            host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+            var clock = Stopwatch.StartNew();
+            double last = 0;
+            long lastFrameStart = 0;
             while (!WindowShouldClose() && !host.Platform.QuitRequested)
             {
                 double now = clock.Elapsed.TotalSeconds;
@@ -123,14 +151,14 @@ public sealed class GameWindow
                 audio.Update(host.Audio, (float)dt);
 
                 host.Ui.Layout();
-                if (frame == 0) Mark("first RunFrame");
+                Mark("first RunFrame");
                 // The player's "shadows off" holds for every scene without touching how the scene was built.
                 var env = host.Scenes.Active?.Environment;
                 bool sceneShadows = env?.Shadows ?? false;
                 if (env != null && !playerOptions.Shadows) env.Shadows = false;
                 renderer.Prepare(host, host.Ui);
                 if (env != null) env.Shadows = sceneShadows;
-                if (frame == 0) Mark("shadow and picture-in-picture");
+                Mark("shadow and picture-in-picture");
                 // Below full resolution the 3-D view is drawn smaller first and stretched; the UI stays sharp.
                 bool lowRes = scaled.Draw(renderer, host, GetScreenWidth(), GetScreenHeight(), playerOptions.ResolutionScale);
                 BeginDrawing();
@@ -147,8 +175,7 @@ public sealed class GameWindow
                 EndDrawing();
                 if (frame == 1)
                 {
-                    var ms = (DateTime.Now - started).TotalMilliseconds;
-                    Console.Out.WriteLine($"Desktop: first frame presented {ms:0} ms after launch");
+                    Console.Out.WriteLine($"Desktop: first scene frame presented {StartupTrace.SinceLaunchMs:0} ms after launch");
                     Console.Out.Flush();
                 }
                 if (last1)
@@ -159,23 +186,51 @@ public sealed class GameWindow
                 }
             }
         }
+        catch (StartFailedException e)
+        {
+            // The caller tells the player, in a window of its own once this one has closed.
+            exitCode = e.Failure.ExitCode;
+        }
         catch (Exception e)
         {
             // A fault in a scene must not take the saved progress with it: report it, close, let the store save.
-            log.Error($"Desktop: the game stopped on an error: {e}");
+            string line = $"Desktop: the game stopped on an error: {e}";
+            if (log != null) log.Error(line);
+            else Console.Error.WriteLine(line);
             exitCode = 4;
         }
         finally
         {
             // Leave the scene so its scripts see the usual disable, then let go of everything native.
-            audio.Dispose();
+            audio?.Dispose();
+            loading.Dispose();
             scaled.Dispose();
-            renderer.Dispose();
+            renderer?.Dispose();
             fonts.Dispose();
-            textures.Dispose();
+            textures?.Dispose();
             CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The saved window settings, or the defaults when the store could not be opened (the host's fault is reported later).</summary>
+    private static SavedWindow SavedOrDefault(BackgroundStart start)
+    {
+        try { return start.Saved.GetAwaiter().GetResult(); }
+        catch (Exception) { return new SavedWindow(Antialiasing: true, Fullscreen: false); }
+    }
+
+    private static void WaitQuietly(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException) { /* the window's own failure is what the player is told */ }
+    }
+
+    /// <summary>The task's result, the loading screen kept moving while it is made; its fault is rethrown as it was.</summary>
+    private static T WhileLoading<T>(LoadingScreen loading, Task<T> task, float progress)
+    {
+        while (!task.Wait(16)) loading.Present(progress);
+        return task.GetAwaiter().GetResult();
     }
 
     /// <summary>

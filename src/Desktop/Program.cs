@@ -25,7 +25,7 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
-        RegisterContent();
+        StartupTrace.Mark("main");
         // Help to the standard output; a bad command line to the error output.
         var parsed = Options().Parse(args, Console.Out, Console.Error);
         if (parsed.ShouldExit) return parsed.ExitCode;
@@ -34,6 +34,7 @@ public static class Program
         var game = GameOptions.From(values);
         var options = DesktopOptions.From(values);
         bool listOnly = values.Get(AdNetworkOptions.ListAnalyticsOption);
+        StartupTrace.Mark("command line");
 
         // Everything the command line asks is checked before any folder, log or store is made.
         SceneTable table;
@@ -53,6 +54,7 @@ public static class Program
             }
         }
         if (!table.Contains(index)) return UsageError($"No scene with build index {index}.");
+        StartupTrace.Mark("command line and scene table");
 
         // Before raylib: without a display it would crash rather than say so.
         string? noDisplay = listOnly ? null : DisplayCheck.Problem();
@@ -62,37 +64,63 @@ public static class Program
             return ExitCodes.NoWindow;
         }
 
-        var (boot, failure) = PlatformBoot.Start(launch, ConfigSections.All, storeRules: SaveRules.Store);
-        if (boot == null)
+        StartupTrace.Mark("display check");
+
+        // The folder lock first, as it is quick: a second copy says so in a small window of its own and opens no other.
+        var (folder, failure) = PlatformBoot.TakeFolder(launch);
+        if (folder == null) return CannotStart(failure!, listOnly ? null : options);
+        StartupTrace.Mark("folder");
+        if (listOnly)
         {
-            Console.Error.WriteLine(failure!.Message);
-            if (!listOnly)
-            {
-                string title = failure.ExitCode == ExitCodes.AlreadyRunning ? "Tight Spot is already running" : "Tight Spot cannot start";
-                MessageWindow.Show(title, failure.Message, options.Frames, options.ScreenshotPath);
-            }
-            return failure.ExitCode;
+            var (begun, configFailure) = folder.Begin(ConfigSections.All);
+            if (begun == null) return CannotStart(configFailure!, null);
+            RegisterContent();
+            using var boot = begun.OpenStore(SaveRules.Store);
+            AnalyticsService.WriteListing(AnalyticsService.PathIn(boot.Paths), Console.Out);
+            return ExitCodes.Ok;
         }
-        using (boot)
+        options = options with
         {
-            if (listOnly)
-            {
-                AnalyticsService.WriteListing(AnalyticsService.PathIn(boot.Paths), Console.Out);
-                return ExitCodes.Ok;
-            }
-            options = options with
-            {
-                CaptureDirectory = Path.Combine(boot.Paths.DataDirectory, "screenshots"),
-                TextureCacheDirectory = Path.Combine(boot.Paths.DataDirectory, "cache", "textures"),
-            };
+            CaptureDirectory = Path.Combine(folder.Paths.DataDirectory, "screenshots"),
+            TextureCacheDirectory = Path.Combine(folder.Paths.DataDirectory, "cache", "textures"),
+        };
+        string? adPreview = values.Get(AdNetworkOptions.AdPreviewOption);
+        var screen = new System.Numerics.Vector2(options.Width, options.Height);
+        bool level = !options.Demo && !game.Sandbox;
+
+        // Content, log, config, store, services and the first scene are made on workers while the window opens.
+        // Leaving this block waits for them, then saves and backs up the store, after the window has closed.
+        using var start = new BackgroundStart(RegisterContent, folder, ConfigSections.All, SaveRules.Store, (boot, own) =>
+        {
             GameLaunch.Autoplay = game.Autoplay;
             // A level scene gets its level number (and a first car) before it is built.
-            if (!options.Demo && !game.Sandbox) GameLaunch.Prepare(boot.Services.Store, game.Scene, game.Level);
-            // Leaving this block saves and backs up the store, after the window has closed.
-            using var analytics = AnalyticsService.Open(boot.Paths, boot.Services.Log);
-            string? adPreview = values.Get(AdNetworkOptions.AdPreviewOption);
-            return new GameWindow(options).Run(table, boot.Services, index, host => InstallServices(host, boot, analytics, adPreview));
+            if (level) GameLaunch.Prepare(boot.Services.Store, game.Scene, game.Level);
+            var analytics = AnalyticsService.Open(boot.Paths, boot.Services.Log);
+            own(analytics);
+            var host = new Host(table, boot.Services);
+            InstallServices(host, boot, analytics, adPreview);
+            StartupTrace.Mark("host and services (worker)");
+            // The window's size until its first frame says otherwise.
+            host.Ui.ScreenSize = screen;
+            host.Boot(index);
+            StartupTrace.Mark("scene built (worker)");
+            return host;
+        });
+        int code = new GameWindow(options).Run(start);
+        // A bad config: the loading window has closed; the message gets one of its own.
+        return start.Failure is { } late ? CannotStart(late, options) : code;
+    }
+
+    /// <summary>A start that cannot go on: said on the error output and, where there is a window to show, in a small one.</summary>
+    private static int CannotStart(BootFailure failure, DesktopOptions? window)
+    {
+        Console.Error.WriteLine(failure.Message);
+        if (window != null)
+        {
+            string title = failure.ExitCode == ExitCodes.AlreadyRunning ? "Tight Spot is already running" : "Tight Spot cannot start";
+            MessageWindow.Show(title, failure.Message, window.Frames, window.ScreenshotPath);
         }
+        return failure.ExitCode;
     }
 
     private static int UsageError(string message)

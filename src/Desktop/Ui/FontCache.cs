@@ -69,6 +69,26 @@ internal sealed unsafe class FontCache : IDisposable
         return f;
     }
 
+    /// <summary>
+    /// A font of just the glyphs of <paramref name="text"/>, for a screen that must be up before the full
+    /// atlases are made (a big atlas takes tens of milliseconds). The caller unloads it; null without a TTF.
+    /// </summary>
+    public Font? LoadJust(string text, float pixelSize, bool bold)
+    {
+        var path = bold ? _boldPath : _regularPath;
+        if (path == null) return null;
+        var cps = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
+        Font f;
+        fixed (int* cp = cps)
+        {
+            using var p = path.ToUtf8Buffer();
+            f = LoadFontEx(p.AsPointer(), (int)MathF.Ceiling(pixelSize), cp, cps.Length);
+        }
+        if (!IsFontValid(f)) return null;
+        SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
     /// <summary>Native UTF-8 copy of a text, kept until the cache is full.</summary>
     public sbyte* Utf8(string text)
     {

@@ -22,7 +22,10 @@ public sealed class GameLog
 
     public IReadOnlyList<string> Lines => _lines;
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_lines) _sinks.Add(sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -31,24 +34,31 @@ public sealed class GameLog
     /// <summary>Longer lines are cut: a message may carry outside text (a file's value, an argument) of any size.</summary>
     public const int MaxLineLength = 2000;
 
+    /// <summary>Safe from any thread: start-up writes from its worker while the window opens.</summary>
     public void Write(LogLevel level, string message)
     {
         message = LogText.Cut(message, MaxLineLength);
-        if (_lines.Count >= Capacity) _lines.RemoveRange(0, Capacity / 10 + 1);
-        _lines.Add(message);
-        for (int i = 0; i < _sinks.Count; i++)
+        lock (_lines)
         {
-            try { _sinks[i].Write(level, message); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            if (_lines.Count >= Capacity) _lines.RemoveRange(0, Capacity / 10 + 1);
+            _lines.Add(message);
+            for (int i = 0; i < _sinks.Count; i++)
+            {
+                try { _sinks[i].Write(level, message); }
+                catch (IOException) { /* a full disk must not stop the game */ }
+            }
         }
     }
 
     public int Count(string line)
     {
         int n = 0;
-        foreach (var l in _lines) if (l == line) n++;
+        lock (_lines) foreach (var l in _lines) if (l == line) n++;
         return n;
     }
 
-    public bool Contains(string line) => _lines.Contains(line);
+    public bool Contains(string line)
+    {
+        lock (_lines) return _lines.Contains(line);
+    }
 }

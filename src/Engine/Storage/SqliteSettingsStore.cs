@@ -132,6 +132,28 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return store;
     }
 
+    /// <summary>
+    /// Loads SQLite and runs the store's kinds of statement on a throw-away database in memory, so the real
+    /// open (on the start-up worker) does not wait for the native library and the first compile of this code.
+    /// Touches no file. Safe from any thread, at any time.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        StoreFiles.Execute(connection, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) STRICT, WITHOUT ROWID");
+        using var upsert = connection.CreateCommand();
+        upsert.CommandText = "INSERT INTO settings (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+        upsert.Parameters.AddWithValue("$key", "warm");
+        upsert.Parameters.AddWithValue("$value", 1);
+        upsert.ExecuteNonQuery();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT key, value FROM settings";
+        using var reader = read.ExecuteReader();
+        while (reader.Read()) _ = (reader.GetString(0), reader.GetInt64(1));
+        _ = StoreFiles.Scalar(connection, "PRAGMA quick_check");
+    }
+
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

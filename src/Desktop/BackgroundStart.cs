@@ -1,0 +1,91 @@
+using TightSpot.Engine;
+using TightSpot.Game.Driving;
+
+namespace TightSpot.Desktop;
+
+/// <summary>The saved settings the window is opened with, read as soon as the store is open.</summary>
+public sealed record SavedWindow(bool Antialiasing, bool Fullscreen);
+
+/// <summary>A start that stopped on the worker before there was a game to run (a bad config).</summary>
+public sealed class StartFailedException(BootFailure failure) : Exception(failure.Message)
+{
+    public BootFailure Failure { get; } = failure;
+}
+
+/// <summary>
+/// The part of start-up the first frame on screen does not wait for, run on a worker thread while the
+/// window opens and shows its loading screen: the content registers, then the log, the config and the
+/// store, then whatever the caller builds on them (the host with its services and its first scene).
+/// The store and the host belong to the worker until <see cref="Host"/> has completed: the window reads
+/// no saved setting before <see cref="Saved"/> has, and touches the host only after.
+/// </summary>
+public sealed class BackgroundStart : IDisposable
+{
+    private readonly TaskCompletionSource<SavedWindow> _saved = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<GameLog> _log = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly List<IDisposable> _owned = new();
+
+    public BackgroundStart(Action registerContent, DataFolderClaim folder, IReadOnlyList<ConfigSection> configSections, StoreRules? storeRules,
+        Func<BootResult, Action<IDisposable>, Host> build)
+    {
+        Content = Task.Run(registerContent);
+        // SQLite loads and compiles on a spare core while the config is read, so the store opens sooner.
+        _ = Task.Run(SqliteSettingsStore.WarmUp);
+        Host = Task.Run(() =>
+        {
+            try
+            {
+                var (begun, failure) = folder.Begin(configSections);
+                if (begun == null) throw new StartFailedException(failure!);
+                _log.SetResult(begun.Log);
+                StartupTrace.Mark("log and config (worker)");
+                var boot = begun.OpenStore(storeRules);
+                StartupTrace.Mark("store (worker)");
+                Own(boot);
+                var saved = new PlayerOptions(boot.Services.Store);
+                _saved.SetResult(new SavedWindow(saved.Antialiasing, saved.Fullscreen));
+                Content.Wait();
+                StartupTrace.Mark("content (worker)");
+                return build(boot, Own);
+            }
+            catch (Exception e)
+            {
+                _log.TrySetException(e);
+                _saved.TrySetException(e);
+                throw;
+            }
+        });
+    }
+
+    /// <summary>Completes once the meshes, textures and sounds of every project are registered.</summary>
+    public Task Content { get; }
+
+    /// <summary>Completes once the log is open (it is safe to write from any thread).</summary>
+    public Task<GameLog> Log => _log.Task;
+
+    /// <summary>Completes once the store is open, with what it holds for the window.</summary>
+    public Task<SavedWindow> Saved => _saved.Task;
+
+    /// <summary>Completes once the host is made and its first scene built; faults with whatever stopped that.</summary>
+    public Task<Host> Host { get; }
+
+    /// <summary>Why the start stopped before there was a game (a bad config); null while it runs and when it did not.</summary>
+    public BootFailure? Failure => Host.Exception?.InnerException is StartFailedException e ? e.Failure : null;
+
+    private void Own(IDisposable d)
+    {
+        lock (_owned) _owned.Add(d);
+    }
+
+    /// <summary>Waits for the worker, however it ended, then saves and backs up the store and closes the log (last made, first closed).</summary>
+    public void Dispose()
+    {
+        try { Host.Wait(); }
+        catch (AggregateException) { /* reported by whoever waited for the host */ }
+        lock (_owned)
+        {
+            for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+            _owned.Clear();
+        }
+    }
+}

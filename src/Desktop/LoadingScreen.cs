@@ -1,0 +1,105 @@
+using System.Numerics;
+using Raylib_cs;
+using TightSpot.Desktop.Ui;
+using TightSpot.Engine;
+using TightSpot.Game;
+using static Raylib_cs.Raylib;
+
+namespace TightSpot.Desktop;
+
+/// <summary>
+/// What the window shows from its first frame until the first scene is ready: the splash's title art,
+/// title and loading bar, drawn straight with raylib because the scene, its textures and the UI
+/// renderer are still being made. The splash scene draws the same picture, so a start from the splash
+/// shows no jump.
+/// </summary>
+internal sealed class LoadingScreen(FontCache fonts) : IDisposable
+{
+    public static readonly Color Background = new(12, 14, 22, 255);
+    private static readonly Vector2 Canvas = new(1280, 720);
+
+    private readonly Dictionary<string, (Font Font, float Size)> _fonts = new();
+    private float _shown;
+
+    /// <summary>Draws and presents one frame with the bar at <paramref name="progress"/> (0 to 1; it never goes back).</summary>
+    public void Present(float progress)
+    {
+        _shown = Math.Clamp(MathF.Max(_shown, progress), 0, 1);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        float s = MathF.Max(0.01f, MathF.Min(w / Canvas.X, h / Canvas.Y));
+        var canvas = new RectF(0, 0, w, h);
+        BeginDrawing();
+        ClearBackground(Background);
+
+        // The splash's picture: a marked bay seen from above with a car backed neatly into it.
+        var art = Place(canvas, s, new Vector2(0.5f, 0.36f), new Vector2(0, -10), new Vector2(260, 200));
+        var line = new Rgba(240, 240, 240, 230);
+        Box(art, s, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(10, 190), line, 3);
+        Box(art, s, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(10, 190), line, 3);
+        Box(art, s, new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(200, 10), line, 3);
+        var car = Box(art, s, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(118, 168), UiKit.Accent, 30);
+        var glass = new Rgba(30, 40, 60);
+        Box(car, s, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(90, 30), glass, 10);
+        Box(car, s, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(86, 22), glass, 8);
+        Box(car, s, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(92, 62), new Rgba(230, 160, 20), 12);
+
+        Text(Place(canvas, s, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 120)), s, "TIGHT SPOT", 100, bold: true, UiKit.Accent);
+        Text(Place(canvas, s, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 40)), s, "Park it. Don't scratch it.", 30, bold: false, UiKit.SubtleText);
+
+        var size = new Vector2(560, 18);
+        Box(canvas, s, new Vector2(0.5f, 0.84f), Vector2.Zero, size + new Vector2(8, 8), new Rgba(255, 255, 255, 26), (size.Y + 8) / 2);
+        var bar = Place(canvas, s, new Vector2(0.5f, 0.84f), Vector2.Zero, size);
+        if (_shown > 0) Fill(new RectF(bar.X, bar.Y, bar.Width * _shown, bar.Height), UiKit.Accent, MathF.Min(size.Y / 2 * s, bar.Width * _shown / 2));
+        Text(Place(canvas, s, new Vector2(0.5f, 0.89f), Vector2.Zero, new Vector2(560, 32)), s, "Loading…", 22, bold: false, UiKit.SubtleText);
+        EndDrawing();
+    }
+
+    /// <summary>A rect hung from a point of its parent with the same pivot, as the UI places things.</summary>
+    private static RectF Place(RectF parent, float s, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var at = new Vector2(parent.X + parent.Width * anchor.X, parent.Y + parent.Height * anchor.Y) + offset * s;
+        return new RectF(at.X - size.X * s * anchor.X, at.Y - size.Y * s * anchor.Y, size.X * s, size.Y * s);
+    }
+
+    private static RectF Box(RectF parent, float s, Vector2 anchor, Vector2 offset, Vector2 size, Rgba colour, float corner)
+    {
+        var r = Place(parent, s, anchor, offset, size);
+        Fill(r, colour, corner * s);
+        return r;
+    }
+
+    private static void Fill(RectF r, Rgba colour, float radius)
+    {
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var c = new Color(colour.R, colour.G, colour.B, colour.A);
+        float shorter = MathF.Min(r.Width, r.Height);
+        if (radius > 0.5f && shorter > 0) DrawRectangleRounded(rect, MathF.Min(1, 2 * radius / shorter), 10, c);
+        else DrawRectangleRec(rect, c);
+    }
+
+    /// <summary>A label as the UI draws one: centred in its rect, with the soft shadow of the UI's texts.</summary>
+    private unsafe void Text(RectF r, float s, string text, float pixels, bool bold, Rgba colour)
+    {
+        float size = pixels * s;
+        // Each text gets a font of its own glyphs at its size, made once: quick enough for the first frame.
+        if (!_fonts.TryGetValue(text, out var own) || own.Size != size)
+        {
+            if (_fonts.TryGetValue(text, out own)) UnloadFont(own.Font);
+            _fonts[text] = own = (fonts.LoadJust(text, size, bold) ?? GetFontDefault(), size);
+        }
+        var font = own.Font;
+        float spacing = FontCache.Spacing(size);
+        var ptr = fonts.Utf8(text);
+        var m = MeasureTextEx(font, ptr, size, spacing);
+        var at = new Vector2(r.X + (r.Width - m.X) / 2, r.Y + (r.Height - size) / 2);
+        float off = MathF.Max(1, size * 0.06f);
+        DrawTextEx(font, ptr, new Vector2(MathF.Round(at.X + off), MathF.Round(at.Y + off)), size, spacing, new Color(0, 0, 0, 140));
+        DrawTextEx(font, ptr, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, new Color(colour.R, colour.G, colour.B, colour.A));
+    }
+
+    public void Dispose()
+    {
+        foreach (var (font, _) in _fonts.Values) if (font.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(font);
+        _fonts.Clear();
+    }
+}
