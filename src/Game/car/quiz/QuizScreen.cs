@@ -30,8 +30,10 @@ public static class QuizScreen
         var q = scene.CreateObject("DrivingQuiz").AddComponent<drivingscript>();
         q.des = [.. items.Select(i => i.Text)];
 
+        QuizBackdrop.Build(scene);
         var canvas = UiKit.Canvas(scene, "QuizCanvas", 0);
-        canvas.AddComponent<UiImage>().Color = new Rgba(14, 17, 26);
+        // Dim enough over the lot behind that the cards read first.
+        canvas.AddComponent<UiImage>().Color = new Rgba(12, 15, 24, 196);
 
         UiKit.Label(scene, "QuizTitle", canvas, "DRIVING QUIZ", TopLeft, new Vector2(132, 30), new Vector2(560, 64), 52, UiKit.Accent, bold: true, align: TextAlign.Left);
         var count = UiKit.Box(scene, "QuizCountBox", canvas, TopRight, new Vector2(-112, 32), new Vector2(250, 64), UiKit.PanelColor, 32);
@@ -71,7 +73,7 @@ public static class QuizScreen
         Back(scene, p, "QuizHomeButton", q.Home);
         CountCaption(scene, p, "CARD", QuizItems.All.Count);
 
-        var card = Card(scene, "QuizCard", p, Centre, new Vector2(0, -6), new Vector2(1000, 380));
+        var card = Card(scene, "QuizCard", p, Centre, new Vector2(0, -6), new Vector2(1000, 380), OpaqueCard);
         q.images = new SceneObject?[QuizItems.All.Count];
         for (int i = 0; i < q.images.Length; i++)
         {
@@ -115,7 +117,7 @@ public static class QuizScreen
         UiKit.Label(scene, "QuizScoreCaption", score, "RIGHT", Left, new Vector2(18, 0), new Vector2(80, 56), 20, UiKit.SubtleText, bold: true, align: TextAlign.Left);
         q.answer = UiKit.Label(scene, "QuizScore", score, "0", Right, new Vector2(-20, 0), new Vector2(60, 56), 36, UiKit.Good, bold: true, align: TextAlign.Right);
 
-        var card = Card(scene, "QuizQuestionCard", p, Top, new Vector2(0, 136), new Vector2(1000, 196));
+        var card = Card(scene, "QuizQuestionCard", p, Top, new Vector2(0, 136), new Vector2(1000, 196), OpaqueCard);
         q.guesstwo = UiKit.Label(scene, "QuizQuestionText", card, q.des[0], Top, new Vector2(0, 64), new Vector2(920, 116), 27, UiKit.TextColor);
 
         UiKit.Label(scene, "QuizQuestionsHint", p, "Press 1, 2 or 3, or click a picture", Bottom, new Vector2(0, -30), new Vector2(620, 40), 22, UiKit.SubtleText);
