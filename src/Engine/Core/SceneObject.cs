@@ -49,6 +49,37 @@ public sealed class SceneObject
     {
         PoseVersion++;
         PoseStamp = Interlocked.Increment(ref s_poseClock);
+        if (_watchedBelow > 0) TellMoved();
+    }
+
+    // ---- pose watchers -----------------------------------------------------------------
+    // Who must hear that this object's world pose may have changed (its own pose or an ancestor's was
+    // set), so that only what moved is looked at again: a physics world with a thousand still statics
+    // then pays for the few that move.
+
+    private List<IPoseWatcher>? _watchers;
+
+    /// <summary>Watchers on this object and all its descendants: a move walks only into branches that have some.</summary>
+    private int _watchedBelow;
+
+    internal void AddPoseWatcher(IPoseWatcher watcher)
+    {
+        (_watchers ??= new()).Add(watcher);
+        for (var o = this; o != null; o = o.Parent) o._watchedBelow++;
+    }
+
+    internal void RemovePoseWatcher(IPoseWatcher watcher)
+    {
+        if (_watchers == null || !_watchers.Remove(watcher)) return;
+        for (var o = this; o != null; o = o.Parent) o._watchedBelow--;
+    }
+
+    private void TellMoved()
+    {
+        if (_watchers != null)
+            for (int i = 0; i < _watchers.Count; i++) _watchers[i].PoseMayHaveChanged();
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i]._watchedBelow > 0) _children[i].TellMoved();
     }
 
     /// <summary>Largest <see cref="PoseStamp"/> of this object and its ancestors.</summary>
@@ -86,8 +117,10 @@ public sealed class SceneObject
 
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
+        for (var p = Parent; p != null && _watchedBelow > 0; p = p.Parent) p._watchedBelow -= _watchedBelow;
 
         Parent = parent;
+        for (var p = parent; p != null && _watchedBelow > 0; p = p.Parent) p._watchedBelow += _watchedBelow;
         if (parent != null) parent._children.Add(this);
         else scene?.AddRoot(this);
 
@@ -311,4 +344,10 @@ public sealed class SceneObject
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public override string ToString() => $"{Name} ({Tag})";
+}
+
+/// <summary>Told when an object's world pose may have changed: its own pose or an ancestor's was set, or it changed parent.</summary>
+internal interface IPoseWatcher
+{
+    void PoseMayHaveChanged();
 }

@@ -10,7 +10,7 @@ namespace TightSpot.Engine;
 /// or one collider with no body above it (a static body of its own). Keeps the object's pose and
 /// the body's pose in step.
 /// </summary>
-internal sealed class BodyLink
+internal sealed class BodyLink : IPoseWatcher
 {
     public BodyLink(PhysicsWorld world, RigidBody rigid, SceneObject obj, Body? body)
     {
@@ -51,6 +51,14 @@ internal sealed class BodyLink
 
     public Vector3 PendingForce;
     public bool ForceQueued;
+
+    /// <summary>Waiting in the world's list of links to look at before the next step.</summary>
+    public bool SyncQueued;
+
+    /// <summary>Whether it must be looked at before every step whether or not its object moves: on its way to a target, or following its object's recent motion.</summary>
+    public bool NeedsEveryStep => _hasTarget || _poseDriven;
+
+    void IPoseWatcher.PoseMayHaveChanged() => World.QueueSync(this);
 
     private bool _hasTarget;
     private Vector3 _targetPosition;
@@ -226,6 +234,7 @@ internal sealed class BodyLink
 
     public void SetTarget(Vector3 position, Quaternion rotation, bool forNextStep)
     {
+        World.QueueSync(this);
         _hasTarget = true;
         _targetForNextStep = forNextStep;
         _targetPosition = position;

@@ -43,6 +43,11 @@ public sealed partial class PhysicsWorld : IScenePhysics
     /// <summary>The links with a body (dynamic or kinematic): what moves, touches and drags; statics only follow their objects.</summary>
     private readonly List<BodyLink> _bodyLinks = new();
     private readonly List<BodyLink> _dirty = new();
+
+    // Links to look at before the next step: their object (or an ancestor) was moved, or they follow a
+    // pose. The rest, still statics above all, are not touched.
+    private List<BodyLink> _syncNext = new();
+    private List<BodyLink> _syncNow = new();
     private readonly List<BodyLink> _forced = new();
     private readonly List<BodyLink> _written = new();
     private readonly Dictionary<ulong, ColliderShape> _shapes = new();
@@ -126,7 +131,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
 
         // 2. Objects moved by scripts or parents carry their bodies (kinematic ones through velocity).
         StepTimes(dt, out double sampleTime, out double stepEnd, out bool frameRan);
-        for (int i = 0; i < _links.Count; i++) _links[i].SyncFromObject(dt, sampleTime, stepEnd, frameRan);
+        SyncMoved(dt, sampleTime, stepEnd, frameRan);
 
         // 3. Our own drag; Jitter2's per-step damping is switched off on every body.
         ApplyDrag(dt);
@@ -172,6 +177,31 @@ public sealed partial class PhysicsWorld : IScenePhysics
         sampleTime = time.InPhysicsStep ? time.Now - time.ScaledFrameTime : time.Now;
         if (sampleTime > stepEnd) sampleTime = stepEnd;
     }
+
+    private void SyncMoved(float dt, double sampleTime, double stepEnd, bool frameRan)
+    {
+        (_syncNow, _syncNext) = (_syncNext, _syncNow);
+        for (int i = 0; i < _syncNow.Count; i++)
+        {
+            var l = _syncNow[i];
+            l.SyncQueued = false;
+            if (l.Removed) continue;
+            l.SyncFromObject(dt, sampleTime, stepEnd, frameRan);
+            if (l.NeedsEveryStep) QueueSync(l);
+        }
+        _syncNow.Clear();
+    }
+
+    /// <summary>Looks at the link before the next step (its object may have moved).</summary>
+    internal void QueueSync(BodyLink link)
+    {
+        if (link.SyncQueued || link.Removed) return;
+        link.SyncQueued = true;
+        _syncNext.Add(link);
+    }
+
+    /// <summary>How many links will be looked at before the next step (for tests: still statics are not).</summary>
+    internal int LinksToSync => _syncNext.Count;
 
     private void OnNativePreStep(TimeStep ts)
     {
@@ -345,6 +375,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         if (body == null) rb.MotionType = MotionType.Static;
         var link = new BodyLink(this, rb, obj, body);
         link.RecordObjectPose();
+        obj.AddPoseWatcher(link);
         _links.Add(link);
         if (body != null) _bodyLinks.Add(link);
         return link;
@@ -364,6 +395,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         link.Shapes.Clear();
         foreach (var c in link.Colliders) if (c.Link == link) c.Link = null;
         link.Colliders.Clear();
+        link.Object.RemovePoseWatcher(link);
         _links.Remove(link);
         if (link.Body != null) _bodyLinks.Remove(link);
         _world.Remove(link.Rigid);
@@ -416,6 +448,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         foreach (var l in _links)
         {
             l.Removed = true;
+            l.Object.RemovePoseWatcher(l);
             if (l.Body != null)
             {
                 l.Body.Link = null;
@@ -432,6 +465,7 @@ public sealed partial class PhysicsWorld : IScenePhysics
         _links.Clear();
         _bodyLinks.Clear();
         _dirty.Clear();
+        _syncNext.Clear();
         _forced.Clear();
         _shapes.Clear();
         _triggerShapes.Clear();
