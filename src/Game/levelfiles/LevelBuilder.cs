@@ -159,6 +159,9 @@ public static class LevelBuilder
         return finish;
     }
 
+    /// <summary>How high over the ground a water fail zone reaches: a car below it is in the water.</summary>
+    public const float WaterDepth = 0.5f;
+
     /// <summary>The untagged twin of a solid bay's buffer that stops the car while the buffer is not armed.</summary>
     public const string BufferStopName = "BufferStop";
 
@@ -259,7 +262,9 @@ public static class LevelBuilder
     {
         var zone = Placed(scene, group, $"FailZone{index}", f.At, f.Heading);
         zone.Tag = Tags.Fail;
-        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(f.Width, 2f, f.Length), Center = new Vector3(0, 1f, 0) });
+        // Water is lost by touching it; a car carried over it on a deck stays dry.
+        float high = f.Kind == FailZoneKind.Water ? WaterDepth : 2f;
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(f.Width, high, f.Length), Center = new Vector3(0, 0.5f * high, 0) });
         var size = new Vector3(f.Width, 1f, f.Length);
         switch (f.Kind)
         {

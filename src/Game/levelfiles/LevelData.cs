@@ -96,11 +96,16 @@ public sealed record DecorData(DecorKind Kind, PlanPoint At, float Heading, floa
 public sealed record MarkingData(MarkingKind Kind, PlanPoint At, float Heading, float Width, float Length);
 
 /// <summary>
-/// A prop that moves: from its rest pose (<c>At</c>, on the ground) through each point of its path in turn and
-/// back again, once every <c>Period</c> seconds. Path points are world positions [x, y, z] of the prop's centre.
+/// A prop that moves: from its rest pose (<c>At</c>, its deck flush with the ground) through each point of its path
+/// in turn and back again, once every <c>Period</c> seconds. A path point is [x, y, z]: the deck's centre on the plan
+/// (x, z) and how high its top stands above the ground (y; 0 is flush, as at rest).
 /// </summary>
 public sealed record MovingPropData(MovingPropKind Kind, string Name, PlanPoint At, float Heading, float Width, float Length, float Height,
-    IReadOnlyList<Vector3> Path, float Period, string Tag);
+    IReadOnlyList<Vector3> Path, float Period, string Tag)
+{
+    /// <summary>False: the prop stays at its last point instead of going back to rest (a ferry that carried the car over).</summary>
+    public bool Returns { get; init; } = true;
+}
 
 /// <summary>A strip of spikes on the ground: a tyre that rolls over it bursts.</summary>
 public sealed record SpikeData(PlanPoint At, float Heading, float Width, float Length, string Tag);

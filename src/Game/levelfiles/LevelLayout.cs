@@ -42,7 +42,7 @@ public sealed class LevelLayout
         for (int i = 0; i < level.MovingProps.Count; i++)
         {
             var m = level.MovingProps[i];
-            Solids.Add(($"movingProps[{i}] ({m.Kind.ToString().ToLowerInvariant()})", new PlanRect(m.At, m.Heading, m.Width, m.Length)));
+            Solids.Add((MovingPropName(level, i), new PlanRect(m.At, m.Heading, m.Width, m.Length)));
         }
         for (int i = 0; i < level.Spikes.Count; i++)
         {
@@ -55,6 +55,9 @@ public sealed class LevelLayout
             FailZones.Add(($"failZones[{i}] ({f.Kind.ToString().ToLowerInvariant()})", new PlanRect(f.At, f.Heading, f.Width, f.Length)));
         }
     }
+
+    /// <summary>A moving prop's name among <see cref="Solids"/>.</summary>
+    public static string MovingPropName(LevelData level, int i) => $"movingProps[{i}] ({level.MovingProps[i].Kind.ToString().ToLowerInvariant()})";
 
     public PlanRect Lot { get; }
     public List<PlanRect> Bays { get; } = new();

@@ -261,10 +261,11 @@ public static class LevelLoader
         }
         if (path.Count == 0 && f.Errors.Count == 0) f.Errors.Add(f.Sub("path"), "must hold at least one point to move to");
         float period = f.Number("period", null, 1f, 120f);
+        bool returns = f.Bool("returns", true);
         string tag = f.OneOf("tag", Tags.Untagged, ObstacleTags);
         f.RejectUnknown();
         if (at == null || path.Count == 0) return null;
-        return new MovingPropData(kind, name, at.Value, heading, size?[0] ?? w, size?[1] ?? l, height, path, period, tag);
+        return new MovingPropData(kind, name, at.Value, heading, size?[0] ?? w, size?[1] ?? l, height, path, period, tag) { Returns = returns };
     }
 
     private static SpikeData? ReadSpikes(JsonFields f)

@@ -13,6 +13,9 @@ public static class PropBuilder
     /// <summary>Height of the trigger that sits on a moving prop's deck and waits for the car.</summary>
     public const float DeckZoneHeight = 1.6f;
 
+    /// <summary>How far a deck at rest stands above the ground: a lip a wheel rolls over, not a step.</summary>
+    public const float DeckLip = 0.04f;
+
     /// <summary>Zone props with these names carry the script of the same name.</summary>
     public const string ReleaseZone = nameof(CarUnFreez);
 
@@ -22,7 +25,9 @@ public static class PropBuilder
     /// <summary>A lift, platform or ramp at rest with its animation waiting, and the zone on its deck that starts it.</summary>
     public static SceneObject BuildMovingProp(Scene scene, SceneObject group, MovingPropData m, int index)
     {
-        var rest = m.At.ToWorld() + new Vector3(0, 0.5f * m.Height, 0);
+        // Sunk into a pit at rest, so the car drives straight on; the path's heights are the deck's top.
+        var below = new Vector3(0, DeckLip - 0.5f * m.Height, 0);
+        var rest = m.At.ToWorld() + below;
         var restRotation = Heading.ToRotation(m.Heading);
         var prop = scene.CreateObject(m.Name == m.Kind.ToString() ? $"{m.Name}{index}" : m.Name, group);
         prop.Tag = m.Tag;
@@ -39,7 +44,8 @@ public static class PropBuilder
                 new Vector3(side * (0.5f * m.Width - 0.1f), 0.5f * m.Height + 0.01f, 0), new Vector3(0.2f, 0.02f, m.Length),
                 new Material { Name = "PropEdge", MainColor = Edge, MainTexture = TextureNames.Hazard, Unlit = true }, castsShadow: false);
 
-        var anim = prop.AddComponent(new Animator { Enabled = false, Keys = Track(rest, restRotation, m.Path, m.Period) });
+        var anim = prop.AddComponent(new Animator { Enabled = false, Keys = Track(rest, restRotation, m.Path.Select(p => p + below).ToList(), m.Period, m.Returns) });
+        prop.AddComponent(new PropRide { Index = index, Kind = m.Kind, Ride = anim });
 
         var zone = scene.CreateObject("DeckZone", prop);
         zone.LocalPosition = new Vector3(0, 0.5f * m.Height + 0.5f * DeckZoneHeight, 0);
@@ -54,14 +60,14 @@ public static class PropBuilder
         return prop;
     }
 
-    /// <summary>Rest, each path point in turn, and back to rest, evenly over the period; rotation kept.</summary>
-    public static AnimKey[] Track(Vector3 rest, Quaternion rotation, IReadOnlyList<Vector3> path, float period)
+    /// <summary>Rest, each path point in turn, and back to rest (unless it stays), evenly over the period; rotation kept.</summary>
+    public static AnimKey[] Track(Vector3 rest, Quaternion rotation, IReadOnlyList<Vector3> path, float period, bool returns = true)
     {
-        var keys = new AnimKey[path.Count + 2];
-        float step = period / (path.Count + 1);
+        var keys = new AnimKey[path.Count + (returns ? 2 : 1)];
+        float step = period / (path.Count + (returns ? 1 : 0));
         keys[0] = new AnimKey(0, rest, rotation);
         for (int i = 0; i < path.Count; i++) keys[i + 1] = new AnimKey(step * (i + 1), path[i], rotation);
-        keys[^1] = new AnimKey(period, rest, rotation);
+        if (returns) keys[^1] = new AnimKey(period, rest, rotation);
         return keys;
     }
 

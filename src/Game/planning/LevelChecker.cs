@@ -160,6 +160,23 @@ public static class LevelChecker
                 var p = level.MovingProps[i].Path[j];
                 if (!layout.Lot.Contains(new PlanPoint(p.X, p.Z))) problems.Add($"movingProps[{i}].path[{j}]: lies off the lot");
             }
+        // The checker rides every moving prop; these are what a ride needs to set the car down where it can drive on.
+        for (int i = 0; i < level.MovingProps.Count; i++)
+        {
+            var m = level.MovingProps[i];
+            if (m.Returns) problems.Add($"movingProps[{i}]: must stay where its path ends (\"returns\": false), or it carries the car back");
+            if (m.Path[^1].Y > 0.001f) problems.Add($"movingProps[{i}]: its path must end with the deck flush with the ground (y 0), so the car drives off");
+            if (m.Width < car.Width + 0.2f || m.Length < car.Length) problems.Add($"movingProps[{i}]: the deck is too small for the largest car ({car.Width:0.##} x {car.Length:0.##} m)");
+            // A lift holds the car across (X) and a platform or ramp along Z: the deck runs along the axis the held car
+            // can still roll on, and never moves along the held one (the deck would slide away under the car).
+            bool lift = m.Kind == MovingPropKind.Lift;
+            float along = ((m.Heading % 180f) + 180f) % 180f;
+            if (lift ? along > 0.01f && along < 179.99f : MathF.Abs(along - 90f) > 0.01f)
+                problems.Add($"movingProps[{i}]: a {m.Kind.ToString().ToLowerInvariant()}'s deck must run along {(lift ? "Z (heading 0 or 180)" : "X (heading 90 or 270)")}, the way the held car can still roll");
+            for (int j = 0; j < m.Path.Count; j++)
+                if (lift ? MathF.Abs(m.Path[j].X - m.At.X) > 0.001f : MathF.Abs(m.Path[j].Z - m.At.Z) > 0.001f)
+                    problems.Add($"movingProps[{i}].path[{j}]: a {m.Kind.ToString().ToLowerInvariant()} moves only {(lift ? "up, down and along Z" : "up, down and along X")}");
+        }
         if (level.Rival is { } rival)
         {
             var rivalCar = new PlanRect(rival.Start.At, rival.Start.Heading, car.Width, car.Length);

@@ -38,6 +38,8 @@ public sealed class PathDriver : Component
         var stops = path.Stops.ToDictionary(st => st.Pose);
         for (int i = 1; i < poses.Count; i++)
         {
+            // After a ride the next pose is where the prop set the car down: a jump, not a move to drive.
+            if (stops.TryGetValue(i - 1, out var before) && before.Kind == StopKind.Ride) continue;
             bool rev = poses[i].Reverse;
             if (raw.Count == 0 || raw[^1].Reverse != rev || raw[^1].Hold != null) raw.Add((new List<PlanPose> { poses[i - 1] }, rev, null));
             raw[^1].Poses.Add(poses[i]);
@@ -151,7 +153,7 @@ public sealed class PathDriver : Component
             // Waiting on the level: hand brake on, as a player waits for a stage light or a ride.
             _car.Input = new CarInput(0f, 0f, 0f, handbrake: true);
             _held += dt;
-            if (!(Proceed ?? (st => CourseProgress.Passed(Owner.Scene!, st)))(stop) && _held < MaxHoldSeconds) return;
+            if (!(Proceed ?? (st => CourseProgress.Passed(Owner, st)))(stop) && _held < MaxHoldSeconds) return;
             if (_held >= MaxHoldSeconds) { HoldTimeouts++; Trace += $"[step {_steps} gave up waiting at {stop.Kind} {stop.Index}]"; }
             else Trace += $"[step {_steps} on after {stop.Kind} {stop.Index}]";
             _holding = null;

@@ -86,24 +86,52 @@ public sealed class LevelFormatTests
         Assert.Contains(r.Errors, e => e.Field == field && e.Message.Contains(message, StringComparison.Ordinal));
     }
 
-    [Theory]
-    // where the platform stands at rest and how wide it is, and whether a way into the bay is left
-    [InlineData("[7, 0]", "[6, 3]", true)]
-    [InlineData("[0, 0]", "[20, 3]", false)]
-    public void The_checker_plans_round_a_moving_prop_at_rest(string at, string size, bool winnable)
+    /// <summary>A lane with a wall right across it: the lift is the only way over.</summary>
+    private const string LiftLane = """
     {
-        var json = """
-        {
-          "format": 2, "name": "Lane", "lot": { "size": [20, 40] },
-          "start": { "at": [0, 14], "heading": 0 },
-          "bays": [ { "at": [0, -14], "heading": 0, "size": [3.0, 5.5] } ],
-          "movingProps": [ { "kind": "platform", "at": AT, "size": SIZE, "path": [ { "to": [0, 2, 0] } ], "period": 6 } ]
-        }
-        """.Replace("AT", at).Replace("SIZE", size);
-        var result = LevelChecker.Check(Load(json));
-        Assert.Equal(winnable, result.Ok);
-        // Closed by the prop, not by a fault of the layout.
-        if (!winnable) Assert.StartsWith("no way from the start", Assert.Single(result.Problems), StringComparison.Ordinal);
+      "format": 2, "name": "Lane", "lot": { "size": [20, 40] },
+      "start": { "at": [0, 14], "heading": 0 },
+      "bays": [ { "at": [0, -14], "heading": 0, "size": [3.0, 5.5] } ],
+      "obstacles": [ { "kind": "wall", "at": [0, 0], "heading": 90, "size": [0.3, 20] } ],
+      "props": [ { "kind": "zone", "name": "CarUnFreez", "at": [0, -9], "size": [6, 1.5] } ],
+      "movingProps": [ { "kind": "lift", "at": [0, 5], "size": [3, 5.5],
+        "path": [ { "to": [0, 2, 5] }, { "to": [0, 2, -5] }, { "to": [0, 0, -5] } ], "period": 12, "returns": false } ]
+    }
+    """;
+
+    [Fact]
+    public void The_checker_rides_a_lift_over_a_wall_and_drives_on_through_its_release_zone()
+    {
+        var result = LevelChecker.Check(Load(LiftLane));
+        Assert.True(result.Ok, string.Join("; ", result.Problems));
+        var path = result.Path!;
+        var ride = Assert.Single(path.Stops);
+        Assert.Equal(new PathStop(ride.Pose, StopKind.Ride, 0), ride);
+        // On the deck before the ride, set down past the wall after it, and never through the wall on foot.
+        Assert.InRange(path.Poses[ride.Pose].Center.Z, 2.5f, 7.5f);
+        Assert.InRange(path.Poses[ride.Pose + 1].Center.Z, -7.5f, -2.5f);
+        Assert.All(path.Poses.Take(ride.Pose + 1), p => Assert.True(p.Center.Z > 0.2f, $"{p} before the ride"));
+        Assert.All(path.Poses.Skip(ride.Pose + 1), p => Assert.True(p.Center.Z < -0.2f, $"{p} after the ride"));
+        // Held across until the release zone: the first move after the ride is straight along the lane into it.
+        Assert.Equal(path.Poses[ride.Pose + 1].Heading, path.Poses[ride.Pose + 2].Heading);
+        var released = path.Poses[ride.Pose + 2];
+        var car = CheckerCar.Largest;
+        Assert.True(new PlanRect(released.Center, released.Heading, car.Width, car.Length).Overlaps(new PlanRect(new PlanPoint(0, -9), 0, 6, 1.5f)), $"{released}");
+    }
+
+    [Theory]
+    [InlineData("\"name\": \"CarUnFreez\"", "\"name\": \"Elsewhere\"", "movingProps[0]: no release zone")]
+    [InlineData("\"returns\": false", "\"returns\": true", "movingProps[0]: must stay where its path ends")]
+    [InlineData("{ \"to\": [0, 0, -5] } ]", "{ \"to\": [0, 1, -5] } ]", "movingProps[0]: its path must end with the deck flush")]
+    [InlineData("{ \"to\": [0, 2, -5] }", "{ \"to\": [3, 2, -5] }", "movingProps[0].path[1]: a lift moves only up, down and along Z")]
+    [InlineData("\"kind\": \"lift\"", "\"kind\": \"platform\"", "movingProps[0]: a platform's deck must run along X")]
+    [InlineData("\"size\": [3, 5.5]", "\"size\": [1.8, 5.5]", "movingProps[0]: the deck is too small")]
+    public void A_prop_the_checker_cannot_ride_fails_naming_it(string find, string replace, string problem)
+    {
+        Assert.Contains(find, LiftLane);
+        var result = LevelChecker.Check(Load(LiftLane.Replace(find, replace)));
+        Assert.False(result.Ok);
+        Assert.Contains(result.Problems, p => p.StartsWith(problem, StringComparison.Ordinal));
     }
 
     [Fact]

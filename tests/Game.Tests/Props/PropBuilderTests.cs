@@ -65,7 +65,8 @@ public class PropBuilderTests
         Drop(p, 12, 0);
         Assert.Equal(BodyConstraints.FreezePositionX, p.Body.Constraints);
         p.Seconds(0.3);
-        Assert.Equal(0.15f, lift.Position.Y, 2);
+        // At rest the deck sits in its pit, its top a lip above the ground.
+        Assert.Equal(PropBuilder.DeckLip - 0.15f, lift.Position.Y, 2);
         p.Seconds(3);
         Assert.True(lift.Position.Y > 1.9f, $"lift at {lift.Position.Y}");
         Assert.True(p.Car.Position.Y > 2.5f, $"car at {p.Car.Position.Y}");
