@@ -14,7 +14,7 @@ public static class MenuLoading
     [
         "Tip: hold the brake at a standstill to creep backwards.",
         "Tip: three knocks and the level is lost. Take it slowly.",
-        "Tip: the intro flies over the lot. Watch where the bay is.",
+        "Tip: read each card closely. Every one of the eleven answers must be right.",
     ];
 
     public static void Build(Scene scene, MainMenu m, SceneObject canvas)
@@ -69,7 +69,7 @@ public sealed class LoadingTitle : Script
         var (name, level) = source switch
         {
             Source.Series => ("Classic", MainMenu.LevelNo),
-            Source.Driving => ("Driving", 0),
+            Source.Driving => ("Driving quiz", 0),
             _ => mode switch
             {
                 1 => ("Fun", MainMenu.Fun_LevelNo),

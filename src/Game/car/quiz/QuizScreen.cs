@@ -14,6 +14,9 @@ public static class QuizScreen
 {
     public const string IntroName = "QuizIntro", QuestionsName = "QuizQuestions", CompleteName = "QuizComplete", FailName = "QuizFail", PauseName = "QuizPause";
 
+    /// <summary>A faint rim that keeps a dark card apart from the dimmed lot behind it.</summary>
+    private static readonly Rgba CardEdge = new(255, 255, 255, 28);
+
     /// <summary>The name of choice <paramref name="choice"/> (0 to 2) of question <paramref name="question"/> (0 to 10).</summary>
     public static string ChoiceName(int question, int choice) => "Question" + (question + 1) + "Choice" + (choice + 1);
 
@@ -67,13 +70,15 @@ public static class QuizScreen
         var p = Panel(scene, IntroName, canvas, shown: true);
         q.intro = p;
         // A darker band along the foot of the screen, kerbed with a thin amber line, under the start button.
-        Decor(scene, "QuizFoot", p, Bottom, Vector2.Zero, new Vector2(1280, 128), new Rgba(22, 26, 36));
-        Decor(scene, "QuizFootLine", p, Bottom, new Vector2(0, -128), new Vector2(1280, 2), new Rgba(255, 178, 30, 60));
+        Decor(scene, "QuizFoot", p, Bottom, Vector2.Zero, new Vector2(4000, 128), new Rgba(22, 26, 36));
+        Decor(scene, "QuizFootLine", p, Bottom, new Vector2(0, -128), new Vector2(4000, 2), new Rgba(255, 178, 30, 60));
         UiKit.Label(scene, "QuizIntroSubtitle", p, "Study the twelve cards, then answer eleven questions.", TopLeft, new Vector2(134, 90), new Vector2(760, 32), 24, UiKit.SubtleText, align: TextAlign.Left);
         Back(scene, p, "QuizHomeButton", q.Home);
         CountCaption(scene, p, "CARD", QuizItems.All.Count);
 
-        var card = Card(scene, "QuizCard", p, Centre, new Vector2(0, -6), new Vector2(1000, 380), OpaqueCard);
+        var stage = Stage(scene, "QuizIntroStage", p);
+        var card = Card(scene, "QuizCard", stage, Centre, new Vector2(0, -6), new Vector2(1000, 380), OpaqueCard);
+        card.GetComponent<UiImage>()!.OutlineColor = CardEdge;
         q.images = new SceneObject?[QuizItems.All.Count];
         for (int i = 0; i < q.images.Length; i++)
         {
@@ -86,10 +91,10 @@ public static class QuizScreen
         }
         q.guess = UiKit.Label(scene, "QuizItemText", card, q.des[0], TopLeft, new Vector2(392, 124), new Vector2(570, 190), 28, UiKit.TextColor, align: TextAlign.Left);
 
-        UiKit.Button(scene, "QuizLeftButton", p, "◀", Left, new Vector2(30, -6), new Vector2(84, 140), q.left, fontSize: 40);
-        UiKit.Button(scene, "QuizRightButton", p, "▶", Right, new Vector2(-30, -6), new Vector2(84, 140), q.right, fontSize: 40);
+        UiKit.Button(scene, "QuizLeftButton", stage, "◀", Left, new Vector2(30, -6), new Vector2(84, 140), q.left, fontSize: 40);
+        UiKit.Button(scene, "QuizRightButton", stage, "▶", Right, new Vector2(-30, -6), new Vector2(84, 140), q.right, fontSize: 40);
 
-        var dots = UiKit.Group(scene, "QuizDots", p);
+        var dots = UiKit.Group(scene, "QuizDots", stage);
         var ring = dots.AddComponent<QuizDots>();
         ring.quiz = q;
         ring.dots = new UiImage[QuizItems.All.Count];
@@ -117,7 +122,9 @@ public static class QuizScreen
         UiKit.Label(scene, "QuizScoreCaption", score, "RIGHT", Left, new Vector2(18, 0), new Vector2(80, 56), 20, UiKit.SubtleText, bold: true, align: TextAlign.Left);
         q.answer = UiKit.Label(scene, "QuizScore", score, "0", Right, new Vector2(-20, 0), new Vector2(60, 56), 36, UiKit.Good, bold: true, align: TextAlign.Right);
 
-        var card = Card(scene, "QuizQuestionCard", p, Top, new Vector2(0, 136), new Vector2(1000, 196), OpaqueCard);
+        var stage = Stage(scene, "QuizQuestionsStage", p);
+        var card = Card(scene, "QuizQuestionCard", stage, Top, new Vector2(0, 136), new Vector2(1000, 196), OpaqueCard);
+        card.GetComponent<UiImage>()!.OutlineColor = CardEdge;
         q.guesstwo = UiKit.Label(scene, "QuizQuestionText", card, q.des[0], Top, new Vector2(0, 64), new Vector2(920, 116), 27, UiKit.TextColor);
 
         UiKit.Label(scene, "QuizQuestionsHint", p, "Press 1, 2 or 3, or click a picture", Bottom, new Vector2(0, -30), new Vector2(620, 40), 22, UiKit.SubtleText);
@@ -132,7 +139,7 @@ public static class QuizScreen
         q.levels = new SceneObject?[QuizItems.All.Count];
         for (int n = 0; n < q.levels.Length; n++)
         {
-            var panel = UiKit.Group(scene, "QuizQuestion" + (n + 1), p);
+            var panel = UiKit.Group(scene, "QuizQuestion" + (n + 1), stage);
             panel.SetActive(false);
             q.levels[n] = panel;
             if (n >= questions.Count)
@@ -158,6 +165,17 @@ public static class QuizScreen
             }
         }
         q.levels[0]!.SetActive(true);
+    }
+
+    /// <summary>
+    /// The middle of the screen at the layout's own 1280 by 720, centred in whatever shape the window has: the
+    /// header keeps to the top edge and the buttons to the foot, and the cards stay together between them.
+    /// </summary>
+    private static SceneObject Stage(Scene scene, string name, SceneObject parent)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<UiRect>().Place(Centre, Vector2.Zero, UiSystem.ReferenceSize);
+        return o;
     }
 
     /// <summary>"CARD 3 / 12": the caption and the total of the shared count pill, on the panel that uses it.</summary>
