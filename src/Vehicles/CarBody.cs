@@ -18,7 +18,7 @@ public sealed class CarBody
     public const float Shoulder = 0.06f;
 
     /// <summary>How far each tyre's outer face stands out beyond the body's flank.</summary>
-    public const float TyreProud = 0.10f;
+    public const float TyreProud = 0.13f;
 
     /// <summary>Depth of the bumpers in front of (and behind) the body's ends.</summary>
     public const float BumperDepth = 0.04f;
@@ -36,7 +36,9 @@ public sealed class CarBody
         float tyreOuter = model.Track / 2f + TyreWidth / 2f;
         TyreInner = model.Track / 2f - TyreWidth / 2f;
         HalfWidth = tyreOuter - TyreProud;
-        FlareHalfWidth = MathF.Max(HalfWidth, MathF.Min(model.Width / 2f, tyreOuter) - 0.005f);
+        // The lips cover the inner part of each tyre's tread only: from above and behind its outer shoulder still shows.
+        FlareHalfWidth = HalfWidth + lines.LipWidth;
+        TyreOuter = tyreOuter;
         FlareDepth = lines.FlareDepth;
         Arches = [-model.Wheelbase / 2f, model.Wheelbase / 2f];
         ArchRadius = WheelRadius + 0.08f;
@@ -89,6 +91,8 @@ public sealed class CarBody
 
         float lowerTop = Belt;
         LowerBox = (new Vector3(0, (Clearance + lowerTop) / 2f, 0), new Vector3(2 * FlareHalfWidth, lowerTop - Clearance, Length));
+        float wheelTop = WheelRadius + ArchRadius;
+        WheelBox = (new Vector3(0, (Clearance + wheelTop) / 2f, 0), new Vector3(2 * TyreOuter, wheelTop - Clearance, model.Wheelbase + 2 * WheelRadius));
         // The cabin box reaches the rack's top: a rack knocks like the roof does.
         CabinBox = (new Vector3(0, (lowerTop + Height) / 2f, (c0 + c1) / 2f), new Vector3(2 * CabinFootHalfWidth, Height - lowerTop, c1 - c0));
     }
@@ -100,8 +104,9 @@ public sealed class CarBody
     public float WheelRadius { get; }
     public float TyreWidth { get; }
 
-    /// <summary>Distance from the middle to each tyre's inner face.</summary>
+    /// <summary>Distance from the middle to each tyre's inner and outer faces.</summary>
     public float TyreInner { get; }
+    public float TyreOuter { get; }
 
     /// <summary>Half width of the flanks, a hand's breadth inside the tyres' outer faces.</summary>
     public float HalfWidth { get; }
@@ -169,6 +174,9 @@ public sealed class CarBody
     public (Vector3 Center, Vector3 Size) LowerBox { get; }
     public (Vector3 Center, Vector3 Size) CabinBox { get; }
 
+    /// <summary>A third box at the tyres' width, from the front tyre's nose to the rear tyre's tail, up to the arch lips: the wheels knock too.</summary>
+    public (Vector3 Center, Vector3 Size) WheelBox { get; }
+
     public readonly record struct LampPlace(float X, float HalfWidth, float Bottom, float Top);
 
     /// <summary>z of a point a share <paramref name="u"/> of the way from the front bumper to the back one.</summary>
@@ -215,7 +223,7 @@ public sealed class CarBody
         float w = HalfWidth;
         float frontRun = MathF.Max(0.3f, Arches[0] - ArchRadius + EndZ), rearRun = MathF.Max(0.3f, EndZ - Arches[1] - ArchRadius);
         float f = 1 - Math.Clamp((z + EndZ) / frontRun, 0, 1), r = 1 - Math.Clamp((EndZ - z) / rearRun, 0, 1);
-        return w - FrontTaper * f * f - RearTaper * r * r;
+        return w - FrontTaper * f * f - RearTaper * r;
     }
 
     /// <summary>Half width of the cabin at a height: it leans in from its foot to the roof.</summary>
@@ -255,12 +263,13 @@ public sealed class CarBody
     private sealed record Lines(Vector2[] Deck, Vector2[] Cabin, int Windscreen, int RearGlass, float[] Pillars)
     {
         public float FrontTaper { get; init; } = 0.10f;
-        public float RearTaper { get; init; } = 0.09f;
+        public float RearTaper { get; init; } = 0.12f;
         public float FrontApron { get; init; } = 0.16f;
         public float RearApron { get; init; } = 0.20f;
         public float CabinInset { get; init; } = 0.09f;
         public float Tumblehome { get; init; } = 0.16f;
         public float FlareDepth { get; init; } = 0.05f;
+        public float LipWidth { get; init; } = 0.05f;
         public float RackHeight { get; init; }
         public bool Wing { get; init; }
         public bool Cladding { get; init; }
@@ -290,7 +299,7 @@ public sealed class CarBody
         new([P(0, 0.36f), P(0.04f, 0.47f), P(0.27f, 0.55f), P(0.98f, 0.56f), P(1, 0.53f)],
             [P(0.29f, 0), P(0.42f, 0.95f), P(0.47f, 1f), P(0.955f, 0.995f), P(0.98f, 0.72f), P(0.985f, 0)], 0, 3, [0.60f, 0.82f])
             { FrontTaper = 0.06f, RearTaper = 0.04f, FrontApron = 0.18f, RearApron = 0.2f, Tumblehome = 0.08f, CabinInset = 0.07f,
-              FlareDepth = 0.11f, RackHeight = 0.07f, Cladding = true, TyreWidth = 0.29f },
+              FlareDepth = 0.11f, LipWidth = 0.06f, RackHeight = 0.07f, Cladding = true, TyreWidth = 0.29f },
         // Grand tourer: a long bonnet, the cabin set far back, a short fastback over wide haunches.
         new([P(0, 0.40f), P(0.05f, 0.50f), P(0.44f, 0.62f), P(0.84f, 0.64f), P(0.975f, 0.66f), P(1, 0.61f)],
             [P(0.46f, 0), P(0.61f, 0.975f), P(0.66f, 1f), P(0.73f, 0.985f), P(0.89f, 0)], 0, 3, [])

@@ -28,9 +28,10 @@ public static class CarFactory
         // behind the middle, whatever the cabin's shape does to the colliders' volume.
         body.CenterOfMass = new Vector3(0, model.GroundClearance + 0.4f * (model.Height - model.GroundClearance), 0.018f * model.Length);
 
-        // The lower body bumper to bumper up to the waist, and the cabin over its own length: the shape that is drawn.
-        root.AddComponent(new BoxCollider { Size = design.LowerBox.Size, Center = design.LowerBox.Center });
-        root.AddComponent(new BoxCollider { Size = design.CabinBox.Size, Center = design.CabinBox.Center });
+        // The lower body bumper to bumper up to the waist, the cabin over its own length and the tyres standing
+        // out beside it: the shape that is drawn.
+        foreach (var (center, size) in new[] { design.LowerBox, design.CabinBox, design.WheelBox })
+            root.AddComponent(new BoxCollider { Size = size, Center = center });
 
         // The shell is modelled in the car's frame, so placed at its own bounds it is drawn exactly where it was laid out.
         var shell = scene.CreateObject("Body", root);

@@ -217,10 +217,17 @@ public static class VehicleMeshes
     {
         // Built standing on Y around the axle, then turned so the axle runs along X. Width 0.24, diameter 0.66.
         const float w = 0.12f, ro = 0.33f, ri = 0.21f;
-        b.Use(24, 24, 26);
         // 24 sides read round at any distance the game shows a car, at three quarters of the triangles of 32.
         const int sides = 24;
-        b.Revolve([new(ri, -w), new(ro - 0.03f, -w), new(ro, -w + 0.035f), new(ro, w - 0.035f), new(ro - 0.03f, w), new(ri, w)], Vector3.Zero, sides);
+        // Near-black sidewalls, a charcoal tread and lighter shoulders: the tyre's outline shows on dark tarmac and in the car's shadow.
+        b.Use(22, 22, 24);
+        b.Revolve([new(ri, -w), new(ro - 0.03f, -w)], Vector3.Zero, sides);
+        b.Revolve([new(ro - 0.03f, w), new(ri, w)], Vector3.Zero, sides);
+        b.Use(62, 62, 66);
+        b.Revolve([new(ro - 0.03f, -w), new(ro, -w + 0.035f)], Vector3.Zero, sides);
+        b.Revolve([new(ro, w - 0.035f), new(ro - 0.03f, w)], Vector3.Zero, sides);
+        b.Use(36, 36, 39);
+        b.Revolve([new(ro, -w + 0.035f), new(ro, w - 0.035f)], Vector3.Zero, sides);
         // The rim: a dished face on both sides, textured with the rim pattern, and a lip.
         b.UsePaint();
         b.Disc(new Vector3(0, w - 0.025f, 0), ri, sides, true);

@@ -39,20 +39,32 @@ public class CarBodyTests
         var drawnMin = points.Aggregate(Vector3.Min);
         var drawnMax = points.Aggregate(Vector3.Max);
 
-        // The shell is the model's size: bumper to bumper, clearance to roof, within its width.
+        // The shell is the model's size: bumper to bumper, clearance to roof; the tyres stand out to the model's width.
         Assert.Equal(model.Length, drawnMax.Z - drawnMin.Z, 0.01f);
         Assert.Equal(model.GroundClearance, drawnMin.Y, 0.01f);
         Assert.Equal(model.Height, drawnMax.Y, 0.01f);
-        Assert.InRange(drawnMax.X - drawnMin.X, model.Width - 0.06f, model.Width);
+        var tyres = car.RequireComponent<CarController>().Wheels.Select(w => w.Visual!)
+            .Select(o => (Min: o.LocalPosition - o.RequireComponent<MeshRenderer>().Size / 2, Max: o.LocalPosition + o.RequireComponent<MeshRenderer>().Size / 2)).ToArray();
+        float tyreOuter = tyres.Max(t => t.Max.X);
+        Assert.Equal(model.Width / 2, tyreOuter, 0.02f);
+        Assert.True(drawnMax.X < tyreOuter, $"{model.Name}: the body ({drawnMax.X}) is wider than the tyres ({tyreOuter})");
 
-        // The colliders together fill the same box.
+        // The colliders together fill the box of what is drawn: the shell's length and height, the tyres' width.
         var boxes = car.Components.OfType<BoxCollider>().Select(Box).ToArray();
-        Assert.Equal(2, boxes.Length);
-        var min = Vector3.Min(boxes[0].Min, boxes[1].Min);
-        var max = Vector3.Max(boxes[0].Max, boxes[1].Max);
-        foreach (var (d, c) in new[] { (drawnMin, min), (drawnMax, max) })
+        var min = boxes.Select(b => b.Min).Aggregate(Vector3.Min);
+        var max = boxes.Select(b => b.Max).Aggregate(Vector3.Max);
+        var shownMin = new Vector3(-tyreOuter, drawnMin.Y, drawnMin.Z);
+        var shownMax = new Vector3(tyreOuter, drawnMax.Y, drawnMax.Z);
+        foreach (var (d, c) in new[] { (shownMin, min), (shownMax, max) })
         {
             Assert.True(Vector3.Distance(d, c) < 0.03f, $"{model.Name}: drawn corner {d}, collider corner {c}");
+        }
+        // And each tyre's upper half stands in a collider, so a wheel cannot sink into a wall unnoticed.
+        foreach (var t in tyres)
+        {
+            var top = new Vector3((t.Min.X + t.Max.X) / 2, t.Max.Y - 0.02f, (t.Min.Z + t.Max.Z) / 2);
+            foreach (var corner in new[] { top with { X = t.Min.X + 0.01f }, top with { X = t.Max.X - 0.01f }, top with { Y = (t.Min.Y + t.Max.Y) / 2, Z = t.Min.Z + 0.02f }, top with { Y = (t.Min.Y + t.Max.Y) / 2, Z = t.Max.Z - 0.02f } })
+                Assert.True(boxes.Any(b => Inside(corner, b, 0)), $"{model.Name}: tyre point {corner} in no collider");
         }
 
         // The cabin box is where the glasshouse is: every pane lies inside it, and it is no longer than the panes run.
