@@ -28,6 +28,21 @@ public sealed class SceneContentNamesTests
         Assert.True(unknown.Count == 0, $"{scene.Name}: " + string.Join("; ", unknown.Distinct().Take(20)));
     }
 
+    [Fact]
+    public void Every_name_the_driving_quiz_uses_is_made_at_start_up()
+    {
+        Program.RegisterContent();
+        var runner = HeadlessRunner.Create(GameScenes.CreateTable());
+        drivingscript.requested = true;
+        var scene = runner.Host.Boot(GameScenes.Drift);
+        runner.Frames(2);
+        Assert.NotNull(scene.FindByName(QuizScreen.IntroName, includeInactive: true));
+
+        var unknown = new List<string>();
+        foreach (var root in scene.Roots) Walk(root, unknown);
+        Assert.True(unknown.Count == 0, string.Join("; ", unknown.Distinct().Take(20)));
+    }
+
     private static void Walk(SceneObject o, List<string> unknown)
     {
         foreach (var c in o.Components)
