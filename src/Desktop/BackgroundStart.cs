@@ -28,7 +28,11 @@ public sealed class BackgroundStart : IDisposable
     public BackgroundStart(Action registerContent, DataFolderClaim folder, IReadOnlyList<ConfigSection> configSections, StoreRules? storeRules,
         Func<BootResult, Action<IDisposable>, Host> build)
     {
-        Content = Task.Run(registerContent);
+        Content = Task.Run(() =>
+        {
+            registerContent();
+            StartupTrace.Mark("content registered (worker)");
+        });
         // SQLite loads and compiles on a spare core while the config is read, so the store opens sooner.
         _ = Task.Run(SqliteSettingsStore.WarmUp);
         Host = Task.Run(() =>

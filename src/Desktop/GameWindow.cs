@@ -41,12 +41,16 @@ public sealed class GameWindow
         var texturePixels = Task.Run(() =>
         {
             start.Content.Wait();
-            return TextureLibrary.MakeAll(cacheDirectory != null ? new TextureCache(cacheDirectory, start.Log.Result) : null);
+            var made = TextureLibrary.MakeAll(cacheDirectory != null ? new TextureCache(cacheDirectory, start.Log.Result) : null);
+            StartupTrace.Mark("texture pixels (worker)");
+            return made;
         });
         var meshData = Task.Run(() =>
         {
             start.Content.Wait();
-            return SceneRenderer.BuildMeshes();
+            var made = SceneRenderer.BuildMeshes();
+            StartupTrace.Mark("meshes (worker)");
+            return made;
         });
         bool tryAudio = !_options.Silent && Environment.GetEnvironmentVariable("TIGHTSPOT_SILENT") != "1" && AudioOutput.SoundDeviceLikely();
         var clips = tryAudio ? Task.Run(() =>
@@ -100,8 +104,17 @@ public sealed class GameWindow
             Mark("renderer");
             if (!fonts.HasTrueType) log.Warning("Desktop: DejaVu Sans not found; using raylib's built-in font.");
             var ui = new UiRenderer(fonts, textures, renderer);
-            // From here on the host and its store are this thread's.
-            var host = WhileLoading(loading, start.Host, 0.9f);
+            // While the worker builds the scene, this thread makes the font atlases the game's UI draws most,
+            // one at a time, so the first scene frame does not wait for them. From here on the host and its
+            // store are this thread's.
+            int preloaded = 0;
+            var host = WhileLoading(loading, start.Host, 0.9f, () =>
+            {
+                if (preloaded >= PreloadedFonts.Length) return false;
+                var (size, bold) = PreloadedFonts[preloaded++];
+                fonts.Get(size, bold, out _);
+                return true;
+            });
             loading.Dispose();
             Mark("scene");
             var playerOptions = new Game.Driving.PlayerOptions(host.Store);
@@ -226,10 +239,28 @@ public sealed class GameWindow
         catch (AggregateException) { /* the window's own failure is what the player is told */ }
     }
 
-    /// <summary>The task's result, the loading screen kept moving while it is made; its fault is rethrown as it was.</summary>
-    private static T WhileLoading<T>(LoadingScreen loading, Task<T> task, float progress)
+    /// <summary>The UI's most used text sizes and weights, most used first.</summary>
+    private static readonly (int Size, bool Bold)[] PreloadedFonts =
+        [(20, true), (24, true), (32, true), (20, false), (48, true), (40, true), (64, true), (24, false), (16, false), (16, true), (32, false)];
+
+    /// <summary>
+    /// The task's result, the loading screen kept moving while it is made (and <paramref name="spare"/>
+    /// given the time in between, while it has something to do); its fault is rethrown as it was.
+    /// </summary>
+    private static T WhileLoading<T>(LoadingScreen loading, Task<T> task, float progress, Func<bool>? spare = null)
     {
-        while (!task.Wait(16)) loading.Present(progress);
+        long shown = Stopwatch.GetTimestamp();
+        bool more = spare != null;
+        while (!task.IsCompleted)
+        {
+            if (more) more = spare!();
+            if (!more) task.Wait(16);
+            if (!task.IsCompleted && Stopwatch.GetElapsedTime(shown).TotalMilliseconds >= 16)
+            {
+                loading.Present(progress);
+                shown = Stopwatch.GetTimestamp();
+            }
+        }
         return task.GetAwaiter().GetResult();
     }
 
