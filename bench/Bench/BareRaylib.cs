@@ -15,6 +15,9 @@ namespace TightSpot.Bench;
 /// </summary>
 internal sealed unsafe class BareRaylib : IDisposable
 {
+    /// <summary>The shadow map the floor was first measured with, kept so ratios compare across renderer changes.</summary>
+    private const int MapSize = 2048;
+
     private readonly Shader _lit, _depth;
     private readonly List<(Mesh Mesh, RlMaterial Mat, Matrix4x4 T, bool Casts)> _items = new();
     private readonly Dictionary<MeshShape, Mesh> _meshes = new();
@@ -65,19 +68,20 @@ internal sealed unsafe class BareRaylib : IDisposable
         SetShaderValue(_lit, GetShaderLocation(_lit, "fogColor"), V(env.FogColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_lit, GetShaderLocation(_lit, "fogDensity"), env.FogDensity, ShaderUniformDataType.Float);
         SetShaderValue(_lit, GetShaderLocation(_lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
-        SetShaderValue(_lit, GetShaderLocation(_lit, "shadowTexel"), 1f / SceneRenderer.ShadowMapSize, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "shadowTexel"), 1f / MapSize, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "shadowMapSize"), (float)MapSize, ShaderUniformDataType.Float);
         SetShaderValue(_lit, GetShaderLocation(_lit, "normalOffset"), 0.07f, ShaderUniformDataType.Float);
         SetShaderValue(_lit, GetShaderLocation(_lit, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
         SetShaderValue(_lit, GetShaderLocation(_lit, "gloss"), 0.3f, ShaderUniformDataType.Float);
 
         uint fbo = Rlgl.LoadFramebuffer();
-        uint depthTex = Rlgl.LoadTextureDepth(SceneRenderer.ShadowMapSize, SceneRenderer.ShadowMapSize, false);
+        uint depthTex = Rlgl.LoadTextureDepth(MapSize, MapSize, false);
         Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         _shadow = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Width = SceneRenderer.ShadowMapSize, Height = SceneRenderer.ShadowMapSize },
-            Depth = new Texture2D { Id = depthTex, Width = SceneRenderer.ShadowMapSize, Height = SceneRenderer.ShadowMapSize },
+            Texture = new Texture2D { Width = MapSize, Height = MapSize },
+            Depth = new Texture2D { Id = depthTex, Width = MapSize, Height = MapSize },
         };
         _depthMat = LoadMaterialDefault();
         _depthMat.Shader = _depth;

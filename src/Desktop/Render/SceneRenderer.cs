@@ -22,12 +22,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this radius on screen, in pixels, a shape draws with its far mesh.</summary>
     private const float FarDetailPixels = 40f;
 
-    private readonly Shader _lit, _sky;
+    private readonly Shader _sky;
+    private Shader _lit;
     private RlMaterial _litMat, _skyMat;
     private readonly Mesh[] _near, _far;
     private readonly Mesh _skyMesh;
     private readonly TextureLibrary _textures;
     private readonly ShadowPass _shadow;
+    private readonly ShadowPlan _shadowPlan = new();
     private readonly PictureInPicture _pip = new();
     private readonly StaticBatches _batches;
     private readonly RenderStats _stats = new();
@@ -49,7 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly int _locLightVP, _locUvScale, _locNormalOffset, _locSunDir, _locSunColor, _locAmbSky, _locAmbGround,
         _locFogColor, _locFogDensity, _locViewPos, _locUnlit, _locShadowsOn, _locShadowTexel, _locGloss,
-        _locLightCount, _locLightPos, _locLightColor, _locLightRange;
+        _locLightCount, _locLightPos, _locLightColor, _locLightRange, _locMovingOn, _locMovingRect;
     private readonly int _locSkyColor, _locSkyHorizon, _locSkySunDir, _locSkySunColor;
     private bool _shadowReady;
 
@@ -62,11 +64,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _farToNear = (a, b) => Vector3.DistanceSquared(_items[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_items[a].Center, _eye));
         _drawPicture = (cam, w, h) => DrawCamera(cam, _env, 0, 0, w, h, w, h);
         _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!IsShaderValid(_lit))
+        {
+            // No texture gather on this GL: the same shadows from nine plain taps.
+            log?.Info("Renderer: no texture gather; shadows are filtered with plain taps.");
+            _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentTaps);
+        }
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!IsShaderValid(_lit) || !IsShaderValid(_sky))
             log?.Error("Renderer: a shader failed to compile; the scene will draw with raylib's default shader.");
 
         _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
+        _lit.Locs[(int)ShaderLocationIndex.MapEmission] = GetShaderLocation(_lit, "movingMap");
+        _locMovingOn = GetShaderLocation(_lit, "movingOn");
+        _locMovingRect = GetShaderLocation(_lit, "movingRect");
         _locLightVP = GetShaderLocation(_lit, "lightVP");
         _locUvScale = GetShaderLocation(_lit, "uvScale");
         _locNormalOffset = GetShaderLocation(_lit, "normalOffset");
@@ -109,13 +120,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _shadow = new ShadowPass(log);
         SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        SetShaderValue(_lit, _locNormalOffset, 2f * ShadowPass.HalfExtent * 2 / ShadowMapSize, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "shadowMapSize"), (float)ShadowMapSize, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, _locNormalOffset, 2f * ShadowPlan.Texel, ShaderUniformDataType.Float);
     }
 
     public int DrawCallsLastFrame => _stats.Draws;
 
     /// <summary>Triangles sent to the GPU last frame, shadow pass and picture-in-picture included.</summary>
     public int TrianglesLastFrame => _stats.Triangles;
+
+    /// <summary>Times the still scenery's shadow map has been drawn (it is kept while nothing there changes).</summary>
+    public int StillShadowRedraws => _shadowPlan.StaticRedraws;
 
     /// <summary>Merged batches of still scenery standing now.</summary>
     public int BatchCount => _batches.All.Count;
@@ -155,8 +170,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var focus = main ?? _cameras[0];
             float farBelow = FarDetailPixels / FocalPixels(focus, GetScreenHeight());
-            _shadow.Render(SafeDir(_env.SunDirection), focus, _items, _itemCount, _batches, _near, _far, farBelow, _stats);
-            SetShaderValueMatrix(_lit, _locLightVP, _shadow.LightViewProjection);
+            _shadowPlan.Update(SafeDir(_env.SunDirection), focus.Owner.Position, focus.Owner.Forward, _items, _itemCount, _batches, farBelow);
+            _shadow.Render(_shadowPlan, _items, _near, _far, _stats);
+            SetShaderValueMatrix(_lit, _locLightVP, _shadowPlan.ViewProjection);
+            var mr = _shadowPlan.MoverRect;
+            SetShaderValue(_lit, _locMovingOn, mr.IsEmpty ? 0 : 1, ShaderUniformDataType.Int);
+            float inv = 1f / ShadowPlan.MapSize;
+            SetShaderValue(_lit, _locMovingRect, new Vector4(mr.X * inv, mr.Y * inv, (mr.X + mr.W) * inv, (mr.Y + mr.H) * inv), ShaderUniformDataType.Vec4);
             _shadowReady = true;
         }
 
@@ -247,7 +267,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetShaderValue(_lit, _locViewPos, pos, ShaderUniformDataType.Vec3);
         SetShaderValue(_lit, _locShadowsOn, _shadowReady ? 1 : 0, ShaderUniformDataType.Int);
-        _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow.Map : _textures.White;
+        _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow.StillMap : _textures.White;
+        _litMat.Maps[(int)MaterialMapIndex.Emission].Texture = _shadowReady ? _shadow.MovingMap : _textures.White;
         float fov = Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f;
         var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up) * Matrix4x4.CreatePerspectiveFieldOfView(fov, w / (float)h, near, far));
         UploadLights(pos + fwd * 10f, frustum);

@@ -33,8 +33,55 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit surface shader. Shadows are filtered over 3×3 texels, bilinearly, from four gathers; where
+    /// the GL has no texture gather, <see cref="LitFragmentTaps"/> takes nine plain taps instead.
+    /// </summary>
+    public const string LitFragment = "#version 330\n#extension GL_ARB_texture_gather : require\n" + LitFragmentGathered;
+
+    public const string LitFragmentTaps = "#version 330\n" + LitFragmentNineTaps;
+
+    // Nine nearest taps of a 3x3 box: ten shades across three texels.
+    private const string NineTaps = """
+        float litIn(sampler2D map, vec3 p) {
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++) {
+                    float d = texture(map, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += (p.z - 0.0002 > d) ? 0.0 : 1.0;
+                }
+            return lit / 9.0;
+        }
+
+        """;
+
+    // The same 3x3 box of bilinear taps (a smooth tent over 4x4 texels) from four gathers. Each gather
+    // brings the four texels round a texel corner as (c0,r1), (c1,r1), (c1,r0), (c0,r0).
+    private const string FourGathers = """
+        uniform float shadowMapSize;
+        float litQuad(sampler2D map, vec2 corner, float z, vec2 wc, vec2 wr) {
+            vec4 lit = step(vec4(z), textureGather(map, corner / shadowMapSize));
+            return dot(lit, vec4(wc.x * wr.y, wc.y * wr.y, wc.y * wr.x, wc.x * wr.x));
+        }
+        float litIn(sampler2D map, vec3 p) {
+            vec2 t = p.xy * shadowMapSize - 0.5;
+            vec2 b = floor(t);
+            vec2 f = t - b;
+            float z = p.z - 0.0002;
+            vec2 lo = vec2(1.0) - f;
+            float lit = litQuad(map, b, z, vec2(lo.x, 1.0), vec2(lo.y, 1.0))
+                + litQuad(map, b + vec2(2.0, 0.0), z, vec2(1.0, f.x), vec2(lo.y, 1.0))
+                + litQuad(map, b + vec2(0.0, 2.0), z, vec2(lo.x, 1.0), vec2(1.0, f.y))
+                + litQuad(map, b + vec2(2.0), z, vec2(1.0, f.x), vec2(1.0, f.y));
+            return lit / 9.0;
+        }
+
+        """;
+
+    private const string LitFragmentGathered = LitHead + FourGathers + LitBody;
+    private const string LitFragmentNineTaps = LitHead + NineTaps + LitBody;
+
+    private const string LitHead = """
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
@@ -42,6 +89,9 @@ internal static class Shaders
         in vec4 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D movingMap;
+        uniform int movingOn;
+        uniform vec4 movingRect;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -60,17 +110,18 @@ internal static class Shaders
         uniform float lightRange[8];
         out vec4 finalColor;
 
+        """;
+
+    private const string LitBody = """
+        // Still scenery and moving casters have maps of their own at the same place; the darker one wins.
         float shadowAt(vec3 n, vec3 l) {
             if (shadowsOn == 0) return 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++) {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - 0.0002 > d) ? 0.0 : 1.0;
-                }
-            return lit / 9.0;
+            float lit = litIn(shadowMap, p);
+            if (movingOn == 1 && all(greaterThan(p.xy, movingRect.xy)) && all(lessThan(p.xy, movingRect.zw)))
+                lit = min(lit, litIn(movingMap, p));
+            return lit;
         }
 
         void main() {

@@ -104,6 +104,9 @@ internal sealed class StaticBatches : IDisposable
 
     public IReadOnlyList<Batch> All => _batches;
 
+    /// <summary>Goes up whenever a batch is built, rebuilt or dropped (what a cached shadow map depends on).</summary>
+    public int Version { get; private set; }
+
     /// <summary>Brings the batches up to date with this frame's items and marks the items they draw.</summary>
     public void Update(DrawItem[] items, int count)
     {
@@ -150,6 +153,7 @@ internal sealed class StaticBatches : IDisposable
         {
             var b = _batches[i];
             if (!b.Dirty) continue;
+            Version++;
             if (b.Members.Count == 0)
             {
                 Unload(b);
