@@ -82,6 +82,9 @@ public sealed class CarBody
         float ft = DeckAt(-EndZ) - Shoulder, fb = BottomAt(-EndZ);
         float rt = DeckAt(EndZ) - Shoulder, rb = BottomAt(EndZ);
         float fw = HalfWidthAt(-EndZ), rw = HalfWidthAt(EndZ);
+        float bar = lines.Cladding ? 0.2f : 0.12f;
+        FrontBumper = MathF.Min(bar, (ft - fb) * 0.45f);
+        RearBumper = MathF.Min(bar, (rt - rb) * 0.4f);
         HeadLamp = new LampPlace(fw - 0.24f, 0.17f, ft - MathF.Min(0.14f, (ft - fb) * 0.4f), ft - 0.01f);
         TailLamp = new LampPlace(rw - 0.22f, 0.17f, rt - MathF.Min(0.16f, (rt - rb) * 0.35f), rt - 0.02f);
         ReverseLamp = new LampPlace(rw - 0.48f, 0.07f, TailLamp.Bottom, TailLamp.Top);
@@ -161,6 +164,10 @@ public sealed class CarBody
     /// <summary>Bounds of everything drawn in the shell (not the wheels).</summary>
     public Vector3 DrawnMin { get; }
     public Vector3 DrawnMax { get; }
+
+    /// <summary>Height of the bumper bars across the foot of each end face.</summary>
+    public float FrontBumper { get; }
+    public float RearBumper { get; }
 
     /// <summary>Lamps on the end faces: centre |x|, half width, bottom and top y.</summary>
     public LampPlace HeadLamp { get; }
@@ -296,12 +303,12 @@ public sealed class CarBody
             [P(0.36f, 0), P(0.54f, 0.975f), P(0.61f, 1f), P(0.69f, 0.985f), P(0.93f, 0)], 0, 3, [])
             { FrontApron = 0.13f, Tumblehome = 0.2f },
         // Cruiser: tall and square, an upright tail, dark chunky arches and a rack on the roof.
-        new([P(0, 0.36f), P(0.04f, 0.47f), P(0.27f, 0.55f), P(0.98f, 0.56f), P(1, 0.53f)],
+        new([P(0, 0.45f), P(0.03f, 0.51f), P(0.27f, 0.56f), P(0.98f, 0.57f), P(1, 0.54f)],
             [P(0.29f, 0), P(0.42f, 0.95f), P(0.47f, 1f), P(0.955f, 0.995f), P(0.98f, 0.72f), P(0.985f, 0)], 0, 3, [0.60f, 0.82f])
             { FrontTaper = 0.06f, RearTaper = 0.04f, FrontApron = 0.18f, RearApron = 0.2f, Tumblehome = 0.08f, CabinInset = 0.07f,
               FlareDepth = 0.11f, LipWidth = 0.06f, RackHeight = 0.07f, Cladding = true, TyreWidth = 0.29f },
         // Grand tourer: a long bonnet, the cabin set far back, a short fastback over wide haunches.
-        new([P(0, 0.40f), P(0.05f, 0.50f), P(0.44f, 0.62f), P(0.84f, 0.64f), P(0.975f, 0.66f), P(1, 0.61f)],
+        new([P(0, 0.43f), P(0.05f, 0.55f), P(0.2f, 0.63f), P(0.44f, 0.65f), P(0.84f, 0.66f), P(0.975f, 0.68f), P(1, 0.63f)],
             [P(0.46f, 0), P(0.61f, 0.975f), P(0.66f, 1f), P(0.73f, 0.985f), P(0.89f, 0)], 0, 3, [])
             { FrontApron = 0.14f, Tumblehome = 0.21f, CabinInset = 0.12f },
         // Supercar: a low wedge from a knife-edge nose, the cabin pushed forward, a wing over the tail.

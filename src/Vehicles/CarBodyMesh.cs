@@ -259,7 +259,7 @@ internal static class CarBodyMesh
         foreach (float side in Sides)
         {
             float end = side * body.EndZ, w = body.HalfWidthAt(end), bottom = body.BottomAt(end);
-            float h = body.Cladding ? 0.2f : 0.12f;
+            float h = side < 0 ? body.FrontBumper : body.RearBumper;
             b.Box(new Vector3(0, bottom + h / 2, side * (body.EndZ + CarBody.BumperDepth / 2 - 0.005f)), new Vector3(2 * w + 0.02f, h, CarBody.BumperDepth + 0.01f));
             float sill = body.Cladding ? 0.17f : 0.09f;
             float z0 = body.Arches[0] + body.ArchRadius, z1 = body.Arches[1] - body.ArchRadius;
@@ -279,16 +279,15 @@ internal static class CarBodyMesh
         float front = -body.EndZ - 0.002f, rear = body.EndZ + 0.002f;
         var head = body.HeadLamp;
         var tail = body.TailLamp;
-        float bumper = body.Cladding ? 0.2f : 0.12f;
         // Grille between the head lamps, number plate under the tail lamps.
         Use(b, Dark);
-        float grilleTop = head.Top - 0.01f, grilleBottom = body.BottomAt(-body.EndZ) + bumper + 0.015f;
+        float grilleTop = head.Top - 0.01f, grilleBottom = body.BottomAt(-body.EndZ) + body.FrontBumper + 0.015f;
         if (grilleTop - grilleBottom > 0.03f) FaceQuad(b, -(head.X - head.HalfWidth - 0.04f), head.X - head.HalfWidth - 0.04f, grilleBottom, grilleTop, front - 0.001f);
         b.Use(255, 246, 214, Paint.Glow);
         foreach (float side in Sides) FaceQuad(b, side * head.X - head.HalfWidth, side * head.X + head.HalfWidth, head.Bottom, head.Top, front - 0.002f);
         b.Use(205, 18, 24, Paint.Glow);
         foreach (float side in Sides) FaceQuad(b, side * tail.X - tail.HalfWidth, side * tail.X + tail.HalfWidth, tail.Bottom, tail.Top, rear);
-        float plateBottom = body.BottomAt(body.EndZ) + bumper + 0.02f, plateTop = MathF.Min(plateBottom + 0.11f, tail.Bottom - 0.01f);
+        float plateBottom = body.BottomAt(body.EndZ) + body.RearBumper + 0.02f, plateTop = MathF.Min(plateBottom + 0.11f, tail.Bottom - 0.01f);
         if (plateTop - plateBottom > 0.05f)
         {
             b.Use(235, 235, 228);

@@ -106,6 +106,23 @@ public class CarBodyTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(GarageCars))]
+    public void Head_and_tail_lamps_show_above_the_bumpers_at_each_end(int number)
+    {
+        var (_, model, points, colors, _) = Built(number);
+        foreach (float end in new[] { -1f, 1f })
+        {
+            var lamps = points.Where((p, i) => colors[i].A == Paint.Glow && MathF.Sign(p.Z) == end).ToArray();
+            Assert.True(lamps.Length >= 8, $"{model.Name}: {lamps.Length} lamp corners at the {(end < 0 ? "front" : "back")}");
+            // The bumper bar: dark trim standing out in front of the end face.
+            var bumper = points.Where((p, i) => colors[i] is (34, 36, 40, Paint.Fixed) && MathF.Abs(p.Z) > model.Length / 2 - CarBody.BumperDepth - 0.02f && MathF.Sign(p.Z) == end).ToArray();
+            Assert.NotEmpty(bumper);
+            float lampFoot = lamps.Min(p => p.Y), bumperTop = bumper.Max(p => p.Y);
+            Assert.True(lampFoot > bumperTop + 0.01f, $"{model.Name}: lamps from {lampFoot:F2} m behind a bumper up to {bumperTop:F2} m");
+        }
+    }
+
     /// <summary>Height of the highest drawn surface straight above (0, z), as a share of the car's height.</summary>
     private static float TopAt(Vector3[] points, int[] indices, float z, float height)
     {
