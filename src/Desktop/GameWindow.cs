@@ -104,6 +104,9 @@ public sealed class GameWindow
             Mark("renderer");
             if (!fonts.HasTrueType) log.Warning("Desktop: DejaVu Sans not found; using raylib's built-in font.");
             var ui = new UiRenderer(fonts, textures, renderer);
+            // The sound device and the sounds too, while the worker is still building; nothing plays before the first frame.
+            audio = new AudioOutput(log, tryAudio, () => clips!.Result);
+            Mark("audio");
             // While the worker builds the scene, this thread makes the font atlases the game's UI draws most,
             // one at a time, so the first scene frame does not wait for them. From here on the host and its
             // store are this thread's.
@@ -124,10 +127,8 @@ public sealed class GameWindow
                 fullscreen = true;
             }
             bool fullscreenOption = playerOptions.Fullscreen;
-            audio = new AudioOutput(log, tryAudio, () => clips!.Result);
             var mix = new Game.Driving.SoundMix(playerOptions);
             audio.Gain = mix.Gain;
-            Mark("audio");
 
             host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             var clock = Stopwatch.StartNew();
