@@ -32,7 +32,11 @@ public sealed class GameWindow
     /// <paramref name="start"/> opens the store and builds the first scene on its worker; then runs the
     /// game until the window is closed. Returns the exit code.
     /// </summary>
-    public int Run(BackgroundStart start)
+    /// <param name="fillBar">
+    /// Whether the loading screen's bar shows the start's progress; off when the first scene is the splash,
+    /// whose own bar then fills from empty where this one stood.
+    /// </param>
+    public int Run(BackgroundStart start, bool fillBar = true)
     {
         bool fixedStep = _options.Frames > 0;
 
@@ -81,7 +85,7 @@ public sealed class GameWindow
         StartupTrace.Mark("window");
 
         var fonts = new FontCache();
-        var loading = new LoadingScreen(fonts);
+        var loading = new LoadingScreen(fonts) { FillsBar = fillBar };
         loading.Present(0.05f);
         Console.Out.WriteLine($"Desktop: first frame presented {StartupTrace.SinceLaunchMs:0} ms after launch (loading screen)");
         Console.Out.Flush();

@@ -21,6 +21,9 @@ internal sealed class LoadingScreen(FontCache fonts) : IDisposable
     private readonly Dictionary<string, (Font Font, float Size)> _fonts = new();
     private float _shown;
 
+    /// <summary>Whether the bar fills with the progress given; otherwise it stays an empty track.</summary>
+    public bool FillsBar { get; init; } = true;
+
     /// <summary>Draws and presents one frame with the bar at <paramref name="progress"/> (0 to 1; it never goes back).</summary>
     public void Present(float progress)
     {
@@ -49,7 +52,7 @@ internal sealed class LoadingScreen(FontCache fonts) : IDisposable
         var size = new Vector2(560, 18);
         Box(canvas, s, new Vector2(0.5f, 0.84f), Vector2.Zero, size + new Vector2(8, 8), new Rgba(255, 255, 255, 26), (size.Y + 8) / 2);
         var bar = Place(canvas, s, new Vector2(0.5f, 0.84f), Vector2.Zero, size);
-        if (_shown > 0) Fill(new RectF(bar.X, bar.Y, bar.Width * _shown, bar.Height), UiKit.Accent, MathF.Min(size.Y / 2 * s, bar.Width * _shown / 2));
+        if (FillsBar && _shown > 0) Fill(new RectF(bar.X, bar.Y, bar.Width * _shown, bar.Height), UiKit.Accent, MathF.Min(size.Y / 2 * s, bar.Width * _shown / 2));
         Text(Place(canvas, s, new Vector2(0.5f, 0.89f), Vector2.Zero, new Vector2(560, 32)), s, "Loading…", 22, bold: false, UiKit.SubtleText);
         EndDrawing();
     }

@@ -106,7 +106,7 @@ public static class Program
             StartupTrace.Mark("scene built (worker)");
             return host;
         });
-        int code = new GameWindow(options).Run(start);
+        int code = new GameWindow(options).Run(start, fillBar: !level || index != GameScenes.Splash);
         // A bad config: the loading window has closed; the message gets one of its own.
         return start.Failure is { } late ? CannotStart(late, options) : code;
     }
