@@ -51,6 +51,25 @@ public static class CarFactory
         return root;
     }
 
+    /// <summary>
+    /// A parked car's look on an obstacle's object: a garage body of <paramref name="style"/> and four wheels named
+    /// "Body" and "Wheel0".."Wheel3", scaled as one so the car keeps its shape, as large as fits in a box of
+    /// <paramref name="size"/> standing on the object's origin (the obstacle's own collider).
+    /// </summary>
+    public static void DressParked(Scene scene, SceneObject obj, BodyStyle style, Vector3 size, Material paint, Material rims)
+    {
+        var model = CarModels.All.First(m => m.Style == style);
+        var design = CarBody.For(model);
+        float s = MathF.Min(MathF.Min(size.X / (2 * design.TyreOuter), size.Z / model.Length), size.Y / model.Height);
+        MeshRenderer.CreateObject(scene, obj, "Body", VehicleMeshes.BodyOf(model), (design.DrawnMin + design.DrawnMax) / 2f * s,
+            (design.DrawnMax - design.DrawnMin) * s, paint);
+        int i = 0;
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            MeshRenderer.CreateObject(scene, obj, $"Wheel{i++}", VehicleMeshes.Wheel,
+                new Vector3(x * model.Track / 2f, model.WheelRadius, z * model.Wheelbase / 2f) * s,
+                new Vector3(design.TyreWidth, 2 * model.WheelRadius, 2 * model.WheelRadius) * s, rims);
+    }
+
     /// <summary>A car of garage number 1..7 with a plain paint and silver rims.</summary>
     public static SceneObject Create(Scene scene, int garageNumber, string name, Rgba paint, SceneObject? parent = null) =>
         Create(scene, CarModels.All[Math.Clamp(garageNumber, 1, CarModels.All.Count) - 1],

@@ -123,6 +123,35 @@ public class CarBodyTests
         }
     }
 
+    [Theory]
+    [InlineData(BodyStyle.Hatch)]
+    [InlineData(BodyStyle.Cruiser)]
+    [InlineData(BodyStyle.Supercar)]
+    public void A_parked_car_keeps_its_shape_inside_the_obstacle_box_it_is_fitted_to(BodyStyle style)
+    {
+        var size = new Vector3(1.8f, 1.45f, 4.5f);
+        SceneObject? parked = null;
+        var runner = HeadlessRunner.Create(new SceneTable().Add(0, "Lot", scene =>
+        {
+            parked = scene.CreateObject("Parked");
+            CarFactory.DressParked(scene, parked, style, size, new Material(), new Material());
+        }));
+        runner.Host.Boot(0);
+        var parts = parked!.Children.Select(c => (c, r: c.RequireComponent<MeshRenderer>())).ToArray();
+        Assert.Equal(5, parts.Length);
+        var points = parts.SelectMany(p => p.r.Shape.Build().Positions.Select(v => v * p.r.Size + p.c.LocalPosition)).ToArray();
+        var min = points.Aggregate(Vector3.Min);
+        var max = points.Aggregate(Vector3.Max);
+        Assert.True(min.X >= -size.X / 2 - 0.01f && max.X <= size.X / 2 + 0.01f && min.Y >= -0.01f && max.Y <= size.Y + 0.01f
+            && min.Z >= -size.Z / 2 - 0.01f && max.Z <= size.Z / 2 + 0.01f, $"{style}: drawn from {min} to {max}, box {size}");
+        // As large as fits: it touches the box on one of its three axes.
+        var fill = (max - min) / size;
+        Assert.True(MathF.Max(fill.X, MathF.Max(fill.Y, fill.Z)) > 0.98f, $"{style}: fills {fill} of the box");
+        // One scale for every axis: the body's proportions are its garage car's.
+        var model = CarModels.All.First(m => m.Style == style);
+        Assert.Equal(model.Length / model.Height, (max.Z - min.Z) / max.Y, 0.02f);
+    }
+
     /// <summary>Height of the highest drawn surface straight above (0, z), as a share of the car's height.</summary>
     private static float TopAt(Vector3[] points, int[] indices, float z, float height)
     {

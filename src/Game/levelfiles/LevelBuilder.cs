@@ -195,7 +195,7 @@ public static class LevelBuilder
         switch (o.Kind)
         {
             case ObstacleKind.Car:
-                ParkedCar(scene, obj, o, color);
+                ParkedCar(scene, obj, o, color, index);
                 break;
             case ObstacleKind.Cone:
                 Mesh(scene, obj, "Look", VehicleMeshes.TrafficCone, mid, size, new Material { Name = "Cone", MainColor = color });
@@ -245,17 +245,13 @@ public static class LevelBuilder
         return obj;
     }
 
-    private static void ParkedCar(Scene scene, SceneObject obj, ObstacleData o, Rgba paint)
+    private static void ParkedCar(Scene scene, SceneObject obj, ObstacleData o, Rgba paint, int index)
     {
-        // The body mesh runs from the sills, 0.2 m above the road, to the roof; the wheels fill the gap.
-        const float sill = 0.2f;
-        Mesh(scene, obj, "Body", VehicleMeshes.CarBody, new Vector3(0, sill + 0.5f * (o.Height - sill), 0), new Vector3(o.Width, o.Height - sill, o.Length),
-            new Material { Name = "CarPaint", MainColor = paint, Gloss = 0.8f });
-        var tyre = new Material { Name = "Tyre", MainColor = new Rgba(24, 24, 26), MainTexture = TextureNames.Rim(0) };
-        float x = 0.5f * o.Width - 0.14f, z = 0.5f * o.Length - 0.85f;
-        int i = 0;
-        foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
-            Mesh(scene, obj, $"Wheel{i++}", VehicleMeshes.Wheel, new Vector3(sx * x, 0.33f, sz * z), new Vector3(0.24f, 0.66f, 0.66f), tyre);
+        // One of the garage's seven bodies, taken in turn so neighbours differ, fitted into the obstacle's box.
+        var styles = Enum.GetValues<BodyStyle>();
+        CarFactory.DressParked(scene, obj, styles[index * 3 % styles.Length], new Vector3(o.Width, o.Height, o.Length),
+            new Material { Name = "CarPaint", MainColor = paint, Gloss = 0.8f },
+            new Material { Name = "Tyre", MainColor = new Rgba(150, 152, 158), MainTexture = TextureNames.Rim(0) });
     }
 
     private static SceneObject BuildFailZone(Scene scene, SceneObject group, FailZoneData f, int index)

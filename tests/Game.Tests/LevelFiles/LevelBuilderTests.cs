@@ -78,7 +78,7 @@ public sealed class LevelBuilderTests
         Assert.NotNull(built.Ground.GetComponent<BoxCollider>());
         // A parked car looks like one: a car body and four wheels.
         var car = built.Obstacles[0];
-        Assert.Equal(VehicleMeshes.CarBody, car.FindChild("Body")!.RequireComponent<MeshRenderer>().Shape);
+        Assert.Contains(car.FindChild("Body")!.RequireComponent<MeshRenderer>().Shape, VehicleMeshes.Bodies);
         Assert.Equal(4, car.Children.Count(c => c.GetComponent<MeshRenderer>()?.Shape == VehicleMeshes.Wheel));
     }
 
