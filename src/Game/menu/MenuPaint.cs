@@ -56,18 +56,7 @@ internal static class MenuPaint
     {
         var paint = new Material[MainMenu.GarageCars];
         var rims = new Material[MainMenu.GarageCars];
-        for (int i = 0; i < MainMenu.GarageCars; i++)
-        {
-            var car = m.GarageCar(i + 1)!;
-            var renderers = new List<MeshRenderer>();
-            car.GetComponentsInChildren(renderers, includeInactive: true);
-            foreach (var r in renderers)
-            {
-                if (r.Material.Name == "Paint") paint[i] = r.Material;
-                else if (r.Material.Name == "Rims") rims[i] = r.Material;
-            }
-            if (paint[i] == null || rims[i] == null) throw new InvalidOperationException($"Garage car {i + 1} has no paint or rim material.");
-        }
+        for (int i = 0; i < MainMenu.GarageCars; i++) (paint[i], rims[i]) = MenuShowroom.Looks(m.GarageCar(i + 1)!);
         return (paint, rims);
     }
 

@@ -90,6 +90,21 @@ internal static class MenuShowroom
         return shown;
     }
 
+    /// <summary>The paint material (the shell's) and the rim material (the wheels') of a car built by <see cref="DisplayCar"/>.</summary>
+    public static (Material Paint, Material Rims) Looks(SceneObject car)
+    {
+        var renderers = new List<MeshRenderer>();
+        car.GetComponentsInChildren(renderers, includeInactive: true);
+        Material? paint = null, rims = null;
+        foreach (var r in renderers)
+        {
+            if (r.Material.Name == "Paint") paint = r.Material;
+            else if (r.Material.Name == "Rims") rims = r.Material;
+        }
+        if (paint == null || rims == null) throw new InvalidOperationException($"The car '{car.Name}' has no paint or rim material.");
+        return (paint, rims);
+    }
+
     private static SceneObject Mesh(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, bool shadow = true) =>
         MeshRenderer.CreateObject(scene, parent, name, shape, at, size, material, shadow);
 

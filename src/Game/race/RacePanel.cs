@@ -16,8 +16,6 @@ internal static class RacePanel
 
     public static readonly string[] RivalNames = ["Rex", "Mila", "Kenji", "Ada", "Bruno"];
     private static readonly int[] RivalModels = [1, 2, 3, 4, 5];
-    private static readonly Rgba[] RivalPaints =
-        [Rgba.FromHex(0xF26B1D), Rgba.FromHex(0x1FB5C9), Rgba.FromHex(0xE8E13A), Rgba.FromHex(0x9B59D0), Rgba.FromHex(0x30343C)];
     private static readonly string[] IconNames = ["Rex", "Mila", "Kenji", "Ada", "Bruno", "Zoe"];
     private static readonly Rgba[] IconColours =
         [Rgba.FromHex(0xF26B1D), Rgba.FromHex(0x1FB5C9), Rgba.FromHex(0xC9B01F), Rgba.FromHex(0x9B59D0), Rgba.FromHex(0x59606E), Rgba.FromHex(0xD9407A)];
@@ -32,6 +30,9 @@ internal static class RacePanel
         stage.LocalPosition = stageAt;
         BuildStage(scene, stage, name);
         var cars = new SceneObject[MainMenu.GarageCars];
+        var looks = p.AddComponent<PanelCarLooks>();
+        looks.paints = new Material[cars.Length];
+        looks.rims = new Material[cars.Length];
         for (int i = 0; i < cars.Length; i++)
         {
             cars[i] = MenuShowroom.DisplayCar(scene, stage, name + "Car" + (i + 1), i, new Vector3(-2.9f, 0, 0));
@@ -43,19 +44,26 @@ internal static class RacePanel
             var specs = UiKit.Label(scene, name + "CarSpecs" + (i + 1), cars[i], MathF.Round(model.TopSpeedKmh) + " km/h  ·  " + MathF.Round(model.PeakPowerKw) + " kW",
                 new Vector2(0.23f, 0), new Vector2(0, 250), new Vector2(420, 30), 22, UiKit.Accent, bold: true);
             specs.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
+            (looks.paints[i], looks.rims[i]) = MenuShowroom.Looks(cars[i]);
             cars[i].SetActive(false);
         }
         (loading.Car1, loading.Car2, loading.Car3, loading.Car4, loading.Car5, loading.Car6, loading.Car7) = (cars[0], cars[1], cars[2], cars[3], cars[4], cars[5], cars[6]);
 
         loading.rivalcars = new SceneObject[multi_loading.Rivals];
         loading.rivalcars_specs = new SceneObject[multi_loading.Rivals];
+        looks.rivalPaints = new Material[multi_loading.Rivals];
+        looks.rivalCards = new UiImage[multi_loading.Rivals];
         for (int r = 0; r < multi_loading.Rivals; r++)
         {
-            var car = MenuShowroom.DisplayCar(scene, stage, name + "Rival" + (r + 1), RivalModels[r], new Vector3(2.9f, 0, 0), RivalPaints[r]);
+            var car = MenuShowroom.DisplayCar(scene, stage, name + "Rival" + (r + 1), RivalModels[r], new Vector3(2.9f, 0, 0));
+            var (paint, rims) = MenuShowroom.Looks(car);
+            rims.MainColor = CarLooks.RivalRims;
+            looks.rivalPaints[r] = paint;
             car.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + 0.7f);
             car.SetActive(false);
             loading.rivalcars[r] = car;
             loading.rivalcars_specs[r] = RivalCard(scene, p, name + "RivalCard" + (r + 1), r);
+            looks.rivalCards[r] = loading.rivalcars_specs[r].GetComponent<UiImage>()!;
         }
 
         // Top: what is loading and the balance; middle: the two sides; bottom: the bar.
@@ -134,7 +142,6 @@ internal static class RacePanel
     {
         var model = CarModels.All[RivalModels[r]];
         var card = Card(scene, name, p, new Vector2(0.77f, 0), new Vector2(0, 160), new Vector2(420, 128), UiKit.PanelColor);
-        card.GetComponent<UiImage>()!.OutlineColor = RivalPaints[r];
         card.GetComponent<UiImage>()!.OutlineWidth = 3;
         UiKit.Label(scene, name + "Found", card, "OPPONENT FOUND", Top, new Vector2(0, 10), new Vector2(400, 26), 20, UiKit.Good, bold: true);
         UiKit.Label(scene, name + "Name", card, RivalNames[r].ToUpperInvariant(), Top, new Vector2(0, 36), new Vector2(400, 50), 44, UiKit.TextColor, bold: true);
@@ -142,5 +149,29 @@ internal static class RacePanel
             Top, new Vector2(0, 90), new Vector2(400, 30), 22, UiKit.Accent, bold: true);
         card.SetActive(false);
         return card;
+    }
+}
+
+/// <summary>
+/// Dresses the panel's cars each time it is shown: the player's as the garage left them, each rival in the
+/// paint it races in, which never passes for the player's.
+/// </summary>
+public sealed class PanelCarLooks : Script
+{
+    public Material[] paints = [], rims = [], rivalPaints = [];
+
+    /// <summary>Each rival's card, outlined in its paint.</summary>
+    public UiImage[] rivalCards = [];
+
+    protected override void OnEnabled()
+    {
+        for (int i = 0; i < paints.Length; i++) CarLooks.Dress(Host.Store, i, paints[i], rims[i]);
+        var player = CarLooks.PlayerPaint(Host.Store);
+        for (int r = 0; r < rivalPaints.Length; r++)
+        {
+            var paint = CarLooks.RivalPaint(r + 1, player);
+            rivalPaints[r].MainColor = paint;
+            rivalCards[r].OutlineColor = paint;
+        }
     }
 }

@@ -20,11 +20,6 @@ public static class RivalCars
     /// <summary>How close a rival passes each waypoint, m.</summary>
     public const float ReachRadius = 2f;
 
-    private static readonly Rgba[] Paints =
-    [
-        Rgba.FromHex(0x1F8FD6), Rgba.FromHex(0xE8542A), Rgba.FromHex(0x3DBB5C), Rgba.FromHex(0xB53FD1), Rgba.FromHex(0xF2D024), Rgba.FromHex(0x20C7B8),
-    ];
-
     // Rival n drives garage model GarageModel[n - 1]: a spread from the nimble to the quick.
     private static readonly int[] GarageModel = [2, 3, 4, 5, 6, 7];
 
@@ -32,11 +27,13 @@ public static class RivalCars
     {
         var root = scene.CreateObject("RivalCars", parent);
         var rivals = new SceneObject[Count];
+        // Rival paints keep clear of whatever the player's car wears.
+        var player = CarLooks.PlayerPaint(scene.Host.Store);
         for (int i = 0; i < Count; i++)
         {
             var model = CarModels.All[GarageModel[i] - 1];
-            var car = CarFactory.Create(scene, model, new Material { Name = "RivalPaint" + (i + 1), MainColor = Paints[i], Gloss = 0.85f },
-                new Material { Name = "RivalRims", MainColor = new Rgba(40, 42, 48) }, "Rival" + (i + 1), root);
+            var car = CarFactory.Create(scene, model, new Material { Name = "RivalPaint" + (i + 1), MainColor = CarLooks.RivalPaint(i + 1, player), Gloss = 0.85f },
+                new Material { Name = "RivalRims", MainColor = CarLooks.RivalRims }, "Rival" + (i + 1), root);
             car.SetActive(false);
             car.Tag = Tag;
             var controller = car.RequireComponent<CarController>();

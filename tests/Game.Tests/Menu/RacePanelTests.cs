@@ -1,4 +1,5 @@
 using TightSpot.Engine;
+using TightSpot.Vehicles;
 
 namespace TightSpot.Game.Tests;
 
@@ -80,6 +81,55 @@ public class RacePanelTests
         var s = RacePanel("Race", car: 4, cash: 1250);
         for (int n = 1; n <= 7; n++) Assert.Equal(n == 4, s.Shown("Multiplayer_loadingCar" + n));
         Assert.Equal("1250", s.Text("Multiplayer_loadingCash"));
+    }
+
+    private static Material PaintOf(SceneObject car, string name)
+    {
+        var meshes = new List<MeshRenderer>();
+        car.GetComponentsInChildren(meshes, includeInactive: true);
+        return meshes.Select(m => m.Material).First(m => m.Name == name);
+    }
+
+    [Fact]
+    public void The_panel_shows_the_car_as_dressed_in_the_garage_just_before_and_the_rival_raced_in_a_paint_unlike_it()
+    {
+        // Painted and fitted in this same menu visit, after the panel was built at menu start.
+        var s = new MenuSession(h =>
+        {
+            h.Set(Keys.MultiModeLock, 1);
+            h.Set(Keys.Cash, 2000);
+            h.Host.Random.Reseed(3);
+        });
+        s.Tap("GarageButton", "ColorButton4", "ColorPurchaseBtn4Button", "RimButton2", "RimPurchaseBtn2Button", "SelectCarButton");
+        s.OpenGrid("Race").Tap("RaceLevel1");
+        var car = s.H.Find("Multiplayer_loadingCar1");
+        Assert.True(car.ActiveInHierarchy);
+        Assert.Equal(CarLooks.Paints[4], PaintOf(car, "Paint").MainColor);
+        Assert.Equal(RimTextures.Name(2), PaintOf(car, "Rims").MainTexture);
+
+        s.H.GameSeconds(multi_loading.SearchSeconds + 0.05);
+        int drawn = s.H.Get(Keys.RivalSelection);
+        var rivalPaint = PaintOf(s.H.Find("Multiplayer_loadingRival" + drawn), "Paint").MainColor;
+        Assert.True(CarLooks.PaintDistance(rivalPaint, CarLooks.Paints[4]) >= CarLooks.DistinctPaint);
+        Assert.Equal(rivalPaint, s.H.Find("Multiplayer_loadingRivalCard" + drawn).GetComponent<UiImage>()!.OutlineColor);
+
+        // The rival on the grid is the one the panel showed, in the same paint.
+        s.H.GameSeconds(multi_loading.ShowRivalSeconds + 0.1);
+        Assert.Equal(GameScenes.Race, s.H.Scene.BuildIndex);
+        Assert.Equal(rivalPaint, PaintOf(s.H.Find("Rival" + drawn), "RivalPaint" + drawn).MainColor);
+    }
+
+    [Fact]
+    public void Every_rival_paint_stands_apart_from_every_garage_paint_it_meets()
+    {
+        foreach (var player in CarLooks.Paints)
+        {
+            var rivals = Enumerable.Range(1, CarLooks.RivalPaints).Select(r => CarLooks.RivalPaint(r, player)).ToArray();
+            Assert.All(rivals, r => Assert.True(CarLooks.PaintDistance(r, player) >= CarLooks.DistinctPaint, $"{r} beside {player}"));
+        }
+        // Most of the time a rival keeps its own paint: only a close match changes it.
+        Assert.Equal(CarLooks.RivalPaint(5, CarLooks.Paints[0]), CarLooks.RivalPaint(5, CarLooks.Paints[1]));
+        Assert.NotEqual(CarLooks.RivalPaint(5, CarLooks.Paints[0]), CarLooks.RivalPaint(5, CarLooks.Paints[4]));
     }
 
     [Fact]
