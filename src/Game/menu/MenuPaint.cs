@@ -93,20 +93,21 @@ internal static class MenuPaint
     /// <summary>
     /// The buy tag at the end of a row; the ring round the tapped swatch says which one it buys. Its first child
     /// is the button itself, so refreshing the rows takes it down; the tag puts it back up whenever the tag is
-    /// shown again. The second, just above it, says the coins are short.
+    /// shown again. A warning just above the button says the coins are short.
     /// </summary>
     private static SceneObject BuyTag(Scene scene, SceneObject card, string name, float rowTop, Action buy)
     {
         var root = scene.CreateObject(name, card);
         root.AddComponent<UiRect>().Place(TopLeft, new Vector2(TagLeft, rowTop + (Swatch - TagHeight) / 2), new Vector2(TagWidth, TagHeight));
         UiText? shortOf = null;
-        UiKit.Button(scene, name + "Button", root, "BUY $ " + Thousands(MainMenu.PaintPrice), Centre, Vector2.Zero, new Vector2(TagWidth, TagHeight), () =>
+        var button = UiKit.Button(scene, name + "Button", root, "BUY $ " + Thousands(MainMenu.PaintPrice), Centre, Vector2.Zero, new Vector2(TagWidth, TagHeight), () =>
         {
             shortOf!.Owner.SetActive(scene.Host.Store.GetInt(Keys.Cash) < MainMenu.PaintPrice);
             buy();
         }, primary: true, fontSize: 19);
-        shortOf = UiKit.Label(scene, name + "Short", root, "Need $ " + Thousands(MainMenu.PaintPrice), Top, new Vector2(0, -24), new Vector2(TagWidth + 8, 22), 16, UiKit.Danger, bold: true);
-        root.AddComponent<BuyTagReveal>();
+        // Under the button, so the warning goes whenever the rows take the button down (another car, a refresh).
+        shortOf = UiKit.Label(scene, name + "Short", button.Owner, "Need $ " + Thousands(MainMenu.PaintPrice), Top, new Vector2(0, -24), new Vector2(TagWidth + 8, 22), 16, UiKit.Danger, bold: true);
+        root.AddComponent<BuyTagReveal>().warning = shortOf.Owner;
         root.SetActive(false);
         return root;
     }
@@ -115,10 +116,12 @@ internal static class MenuPaint
 /// <summary>A buy tag shown again shows its button, and no longer says the coins are short.</summary>
 public sealed class BuyTagReveal : Script
 {
+    public SceneObject warning = null!;
+
     protected override void OnEnabled()
     {
         Owner.Children[0].SetActive(true);
-        Owner.Children[1].SetActive(false);
+        warning.SetActive(false);
     }
 }
 

@@ -67,6 +67,21 @@ public class PaintTests
         Assert.Equal(bought ? 6 : 0, s.H.Get(CarLooks.RimKey(0)));
     }
 
+    [Theory]
+    [InlineData("NextCarButton")]
+    [InlineData("GarageBackButton")]
+    public void A_short_of_coins_warning_goes_with_its_buy_button_when_the_car_is_left(string leaveBy)
+    {
+        var s = new MenuSession();
+        s.Tap("GarageButton", "ColorButton2", "ColorPurchaseBtn2Button", "RimButton5", "RimPurchaseBtn5Button");
+        Assert.True(s.Shown("ColorPurchaseBtn2Short") && s.Shown("RimPurchaseBtn5Short"));
+        s.Tap(leaveBy);
+        if (!s.M.carSelection.ActiveSelf) s.Tap("GarageButton");
+        Assert.False(s.Shown("ColorPurchaseBtn2Short") || s.Shown("RimPurchaseBtn5Short"));
+        s.H.Host.Ui.Layout();
+        Assert.DoesNotContain(s.H.Host.Ui.DrawList, r => r.Owner.Name.EndsWith("Short", StringComparison.Ordinal) && r.Owner.Name.Contains("PurchaseBtn", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_rows_are_closed_on_a_car_not_owned_and_open_once_it_is_bought()
     {
