@@ -37,7 +37,16 @@ internal static class MenuShowroom
         Mesh(scene, garage, "FrontWall", MeshShape.Box, new Vector3(0, 4, 11), new Vector3(40, 8, 0.4f), wall, shadow: false);
         var neon = new Material { Name = "Neon", MainColor = UiKit.Accent, Unlit = true };
         Mesh(scene, garage, "WallStrip", MeshShape.Box, new Vector3(0, 0.25f, -8.75f), new Vector3(40, 0.08f, 0.06f), neon, shadow: false);
-        Mesh(scene, garage, "WallStripHigh", MeshShape.Box, new Vector3(0, 5.2f, -8.75f), new Vector3(40, 0.05f, 0.06f), neon, shadow: false);
+        // Tall backlit panels along the walls, as in a dealer's showroom; upright, so the circling camera never
+        // draws a long bright line across the titles.
+        var panel = new Material { Name = "WallPanel", MainColor = new Rgba(150, 160, 184), Unlit = true };
+        for (int i = -4; i <= 4; i++)
+            Mesh(scene, garage, "BackPanel" + (i + 4), MeshShape.Box, new Vector3(PlateAt.X + i * 3.4f, 2.6f, -8.75f), new Vector3(0.3f, 3.6f, 0.05f), panel, shadow: false);
+        for (int i = -2; i <= 2; i++)
+        {
+            Mesh(scene, garage, "LeftPanel" + (i + 2), MeshShape.Box, new Vector3(-11.75f, 2.6f, i * 4f), new Vector3(0.05f, 3.6f, 0.3f), panel, shadow: false);
+            Mesh(scene, garage, "RightPanel" + (i + 2), MeshShape.Box, new Vector3(13.75f, 2.6f, i * 4f), new Vector3(0.05f, 3.6f, 0.3f), panel, shadow: false);
+        }
         var panelLight = new Material { Name = "CeilingLight", MainColor = new Rgba(255, 250, 240), Unlit = true };
         for (int i = -2; i <= 2; i++)
             Mesh(scene, garage, "Ceiling" + (i + 2), MeshShape.Box, new Vector3(PlateAt.X + i * 3.2f, 6.2f, -1.5f), new Vector3(2.4f, 0.06f, 0.5f), panelLight, shadow: false);
