@@ -24,7 +24,7 @@ public static class RimTextures
     private const float Cap = 0.13f, Hub = 0.27f, Barrel = 0.84f, Lip = 0.9f;
 
     private static readonly Vector3 Silver = new(0.86f, 0.87f, 0.9f), Steel = new(0.62f, 0.64f, 0.67f),
-        Gold = new(0.86f, 0.7f, 0.38f), Gunmetal = new(0.5f, 0.52f, 0.57f), Chrome = new(0.97f, 0.97f, 1f), White = new(0.98f, 0.97f, 0.94f);
+        Gold = new(0.93f, 0.77f, 0.42f), Gunmetal = new(0.5f, 0.52f, 0.57f), Chrome = new(0.97f, 0.97f, 1f), White = new(0.98f, 0.97f, 0.94f);
 
     /// <summary>
     /// A rim face seen straight on, in colour (the wheel's material is near white, so these show as drawn), with
@@ -92,12 +92,12 @@ public static class RimTextures
     {
         if (r < Hub) return HubFace(r, a, Gold, 5);
         if (r < 0.33f || r > 0.79f) return Gold * (r < 0.33f ? 0.9f : 1f);
-        const int bars = 14;
-        float u = a / MathF.Tau * bars, twist = (r - 0.33f) * 2.2f;
+        const int bars = 10;
+        float u = a / MathF.Tau * bars, twist = (r - 0.33f) * 1.7f;
         float cell = MathF.Tau * r / bars;
         float d1 = MathF.Abs(u + twist - MathF.Round(u + twist)) * cell, d2 = MathF.Abs(u - twist - MathF.Round(u - twist)) * cell;
         float d = MathF.Min(d1, d2);
-        const float halfWidth = 0.02f;
+        const float halfWidth = 0.032f;
         return d < halfWidth ? Gold * (1.05f - 0.35f * d / halfWidth) : Opening(r, a);
     }
 
