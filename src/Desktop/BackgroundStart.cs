@@ -24,9 +24,12 @@ public sealed class BackgroundStart : IDisposable
     private readonly TaskCompletionSource<SavedWindow> _saved = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<GameLog> _log = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly List<IDisposable> _owned = new();
+    private readonly IReadOnlyList<System.Reflection.Assembly> _scriptAssemblies;
+    private bool _warming;
 
+    /// <param name="scriptAssemblies">Assemblies whose components' callbacks are compiled on a spare core meanwhile.</param>
     public BackgroundStart(Action registerContent, DataFolderClaim folder, IReadOnlyList<ConfigSection> configSections, StoreRules? storeRules,
-        Func<BootResult, Action<IDisposable>, Host> build)
+        IReadOnlyList<System.Reflection.Assembly> scriptAssemblies, Func<BootResult, Action<IDisposable>, Host> build)
     {
         Content = Task.Run(() =>
         {
@@ -35,6 +38,7 @@ public sealed class BackgroundStart : IDisposable
         });
         // SQLite loads and compiles on a spare core while the config is read, so the store opens sooner.
         _ = Task.Run(SqliteSettingsStore.WarmUp);
+        _scriptAssemblies = scriptAssemblies;
         Host = Task.Run(() =>
         {
             try
@@ -72,6 +76,19 @@ public sealed class BackgroundStart : IDisposable
 
     /// <summary>Completes once the host is made and its first scene built; faults with whatever stopped that.</summary>
     public Task<Host> Host { get; }
+
+    /// <summary>
+    /// Once the first frame is on screen: spare cores compile the scripts' callbacks (the first scene frame
+    /// starts them all) and the physics engine (its first step would hitch), which neither the window nor
+    /// the worker then waits for. Neither touches a file or a scene. Once only.
+    /// </summary>
+    public void WarmUpForPlay()
+    {
+        if (_warming) return;
+        _warming = true;
+        _ = Task.Run(() => StartupTrace.Mark($"{CallbackWarmUp.Run(_scriptAssemblies)} callbacks compiled (worker)"));
+        _ = Task.Run(PhysicsWorld.WarmUp);
+    }
 
     /// <summary>Why the start stopped before there was a game (a bad config); null while it runs and when it did not.</summary>
     public BootFailure? Failure => Host.Exception?.InnerException is StartFailedException e ? e.Failure : null;

@@ -90,6 +90,7 @@ public sealed class GameWindow
         Console.Out.WriteLine($"Desktop: first frame presented {StartupTrace.SinceLaunchMs:0} ms after launch (loading screen)");
         Console.Out.Flush();
         StartupTrace.Mark("loading screen");
+        start.WarmUpForPlay();
 
         GameLog? log = null;
         TextureLibrary? textures = null;

@@ -90,7 +90,8 @@ public static class Program
 
         // Content, log, config, store, services and the first scene are made on workers while the window opens.
         // Leaving this block waits for them, then saves and backs up the store, after the window has closed.
-        using var start = new BackgroundStart(RegisterContent, folder, ConfigSections.All, SaveRules.Store, (boot, own) =>
+        var scripts = new[] { typeof(Component).Assembly, typeof(GameScenes).Assembly, typeof(CarFactory).Assembly, typeof(AnalyticsService).Assembly, typeof(Program).Assembly };
+        using var start = new BackgroundStart(RegisterContent, folder, ConfigSections.All, SaveRules.Store, scripts, (boot, own) =>
         {
             GameLaunch.Autoplay = game.Autoplay;
             // A level scene gets its level number (and a first car) before it is built.
