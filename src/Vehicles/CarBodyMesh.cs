@@ -28,17 +28,23 @@ internal static class CarBodyMesh
 
     private static readonly float[] Sides = [-1f, 1f];
 
+    /// <summary>Segments round an arch at the builder's detail: eight close up, fewer for the far version.</summary>
+    private static int ArchSegments(MeshBuilder b) => b.Detail >= 1f ? 8 : Math.Max(3, (int)MathF.Round(8 * b.Detail));
+
     private static void Use(MeshBuilder b, (byte R, byte G, byte B) c, byte paint = Paint.Fixed) => b.Use(c.R, c.G, c.B, paint);
 
     /// <summary>Where the lower body is cut across: evenly along the car, and closer round each arch so it reads round.</summary>
-    private static List<float> Stations(CarBody body)
+    private static List<float> Stations(MeshBuilder b, CarBody body)
     {
         var z = new List<float>();
-        int n = (int)MathF.Ceiling(2 * body.EndZ / 0.17f);
+        int n = (int)MathF.Ceiling(2 * body.EndZ / (0.17f / MathF.Min(1f, MathF.Max(0.2f, b.Detail))));
         for (int i = 0; i <= n; i++) z.Add(-body.EndZ + 2 * body.EndZ * i / n);
         var arch = new List<float>();
         foreach (float a in body.Arches)
-            for (int k = 0; k <= 8; k++) arch.Add(a - body.ArchRadius * MathF.Cos(MathF.PI * k / 8));
+        {
+            int seg = ArchSegments(b);
+            for (int k = 0; k <= seg; k++) arch.Add(a - body.ArchRadius * MathF.Cos(MathF.PI * k / seg));
+        }
         // Arch points win over nearby even ones, so each arch is cut exactly where it starts and ends.
         z.RemoveAll(s => arch.Any(a => MathF.Abs(a - s) < 0.06f) && MathF.Abs(s) < body.EndZ - 1e-3f);
         z.AddRange(arch);
@@ -60,7 +66,7 @@ internal static class CarBodyMesh
 
     private static void LowerBody(MeshBuilder b, CarBody body)
     {
-        var stations = Stations(body);
+        var stations = Stations(b, body);
         Span<Vector3> a = stackalloc Vector3[6];
         Span<Vector3> c = stackalloc Vector3[6];
         Vector3[] outward = [Vector3.UnitX, Vector3.Normalize(new Vector3(1, 1, 0)), Vector3.UnitY, Vector3.Normalize(new Vector3(-1, 1, 0)), -Vector3.UnitX];
@@ -121,7 +127,7 @@ internal static class CarBodyMesh
     /// <summary>The inside of a wheel arch: a dark half-tube across the car, facing its axle.</summary>
     private static void Well(MeshBuilder b, CarBody body, float zc)
     {
-        const int seg = 8;
+        int seg = ArchSegments(b);
         float r = body.ArchRadius, axle = body.WheelRadius, hw = body.HalfWidth - 0.01f;
         Use(b, Dark);
         for (int i = 0; i < seg; i++)
@@ -141,7 +147,7 @@ internal static class CarBodyMesh
     /// </summary>
     private static void ArchLip(MeshBuilder b, CarBody body, float zc, float side)
     {
-        const int seg = 8;
+        int seg = ArchSegments(b);
         float r0 = body.ArchRadius, r1 = body.ArchRadius + body.FlareDepth, axle = body.WheelRadius;
         float xIn = side * (body.HalfWidth - 0.002f), xOut = side * body.FlareHalfWidth;
         if (body.Cladding) Use(b, Trim); else b.UsePaint();

@@ -152,6 +152,28 @@ public class CarBodyTests
         Assert.Equal(model.Length / model.Height, (max.Z - min.Z) / max.Y, 0.02f);
     }
 
+    [Fact]
+    public void Each_body_has_a_cheaper_far_version_drawn_at_the_same_size()
+    {
+        foreach (var shape in VehicleMeshes.Bodies)
+        {
+            var near = shape.Build();
+            var far = shape.Build(0.45f);
+            // The renderer keeps a far version only below 80 % of the triangles.
+            Assert.True(far.TriangleCount < near.TriangleCount * 0.8f, $"{shape.Name}: {far.TriangleCount} far against {near.TriangleCount}");
+            // Each mesh is fitted into the unit box by its own bounds: the glass, which does not change with detail,
+            // lands in the same place only if both versions have the same bounds.
+            static (Vector3, Vector3) Glass(MeshData m)
+            {
+                var g = m.Positions.Where((_, i) => m.Colors[i] is (22, 30, 42, Paint.Fixed)).ToArray();
+                return (g.Aggregate(Vector3.Min), g.Aggregate(Vector3.Max));
+            }
+            var (nearMin, nearMax) = Glass(near);
+            var (farMin, farMax) = Glass(far);
+            Assert.True(Vector3.Distance(nearMin, farMin) < 1e-4f && Vector3.Distance(nearMax, farMax) < 1e-4f, $"{shape.Name}: glass moves between near and far");
+        }
+    }
+
     /// <summary>Height of the highest drawn surface straight above (0, z), as a share of the car's height.</summary>
     private static float TopAt(Vector3[] points, int[] indices, float z, float height)
     {
