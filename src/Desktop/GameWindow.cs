@@ -245,6 +245,12 @@ public sealed class GameWindow
         catch (AggregateException) { /* the window's own failure is what the player is told */ }
     }
 
+    /// <summary>
+    /// Milliseconds between loading frames: the picture is still but for the bar, and each frame drawn on a
+    /// software renderer takes time from the work being waited for; often enough to keep the window answering.
+    /// </summary>
+    private const int LoadingFrameMs = 100;
+
     /// <summary>The UI's most used text sizes and weights, most used first.</summary>
     private static readonly (int Size, bool Bold)[] PreloadedFonts =
         [(20, true), (24, true), (32, true), (20, false), (48, true), (40, true), (64, true), (24, false), (16, false), (16, true), (32, false)];
@@ -260,8 +266,8 @@ public sealed class GameWindow
         while (!task.IsCompleted)
         {
             if (more) more = spare!();
-            if (!more) task.Wait(16);
-            if (!task.IsCompleted && Stopwatch.GetElapsedTime(shown).TotalMilliseconds >= 16)
+            if (!more) task.Wait(LoadingFrameMs);
+            if (!task.IsCompleted && Stopwatch.GetElapsedTime(shown).TotalMilliseconds >= LoadingFrameMs)
             {
                 loading.Present(progress);
                 shown = Stopwatch.GetTimestamp();
