@@ -14,6 +14,9 @@ public static class CoursePlanner
     /// <summary>How far into a release zone the car drives after a lift, so its trigger surely fires.</summary>
     public const float IntoReleaseZone = 0.6f;
 
+    /// <summary>Length of the box in line with a deck's end where the car lines up before driving on.</summary>
+    public const float ApproachLength = 6f;
+
     public static ParkingPath Plan(LevelData level, PlannerOptions? options = null)
     {
         var legs = new List<(ParkingPath Path, PathStop? Stop)>();
@@ -25,8 +28,17 @@ public static class CoursePlanner
             var m = level.MovingProps[i];
             string name = LevelLayout.MovingPropName(level, i);
             ridden.Add(name);
-            var board = new ParkingPlanner(level, options, From(), [new BayData(m.At, m.Heading, m.Width, m.Length, Solid: false, ReverseIn: false)], ridden).Plan();
-            if (!board.Found) return Failed(legs, $"movingProps[{i}]: onto the deck: {board.Reason}");
+            // Lined up in front of one end first, clear of the deck: its zone fires on the first touch and holds the
+            // car on one axis, so the car must already be square to it and drive straight on.
+            var axis = Heading.Forward(m.Heading);
+            float gap = 0.5f * m.Length + 0.5f * ApproachLength + 0.2f;
+            var ends = new[] { 1f, -1f }.Select(e => new BayData(m.At + axis * (e * gap), m.Heading, m.Width, ApproachLength, Solid: false, ReverseIn: false)).ToList();
+            // From the level start too: a car that starts lined up has nothing to do here.
+            var approach = new ParkingPlanner(level, options, from, ends, ridden.Where(n => n != name).ToList(), aligned: true).Plan();
+            if (!approach.Found) return Failed(legs, $"movingProps[{i}]: lined up with the deck: {approach.Reason}");
+            legs.Add((approach, null));
+            var board = OntoDeck(level, options, End(approach), m, ridden);
+            if (board == null) return Failed(legs, $"movingProps[{i}]: no straight way onto the deck from where the car lines up");
             legs.Add((board, new PathStop(0, StopKind.Ride, i)));
             var on = board.Poses[^1];
             var end = m.Path[^1];
@@ -54,6 +66,21 @@ public static class CoursePlanner
             return Failed(legs, legs.Count == 0 ? last.Reason : $"from the last {(level.Stages.Count > 0 ? "stage" : "ride")} to a bay: {last.Reason}");
         legs.Add((last, null));
         return Join(legs);
+    }
+
+    /// <summary>Straight on from the lined-up pose, along the deck's axis, to the middle of the deck (as far as its length allows).</summary>
+    private static ParkingPath? OntoDeck(LevelData level, PlannerOptions? options, StartData from, MovingPropData m, IReadOnlyCollection<string> ridden)
+    {
+        var planner = new ParkingPlanner(level, options, from, ignore: ridden);
+        var ahead = Heading.Forward(from.Heading);
+        float run = (m.At - from.At).Dot(ahead);
+        var deck = new PlanRect(m.At, m.Heading, m.Width, m.Length);
+        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(run) / 0.15f));
+        for (int k = 1; k <= steps; k++)
+            if (!planner.IsFree(planner.Footprint(from.At + ahead * (run * k / steps), from.Heading))) return null;
+        var on = from.At + ahead * run;
+        if (!deck.Contains(planner.Footprint(on, from.Heading), 0.001f)) return null;
+        return new ParkingPath(true, MathF.Abs(run), 0, 0, [new PlanPose(from.At, from.Heading, false), new PlanPose(on, from.Heading, run < 0)], "");
     }
 
     /// <summary>

@@ -76,6 +76,10 @@ public sealed class ParkingPlanner
 
     private readonly StartData _start;
     private readonly bool _fromLevelStart;
+    private readonly bool _aligned;
+
+    /// <summary>cos 0.5°: square to a goal.</summary>
+    private const float AlignedDot = 0.99996f;
     private readonly PlannerOptions _o;
     private readonly CheckerCar _car;
     private readonly PlanRect _lot;
@@ -97,8 +101,11 @@ public sealed class ParkingPlanner
     /// <param name="from">Where this leg starts; the level's start when left out.</param>
     /// <param name="goals">Where this leg ends, wholly inside one (nose out for a reverse-in one); the player's bays when left out.</param>
     /// <param name="ignore">Solids of the layout, by name, that this leg may drive over (the deck of a prop it boards).</param>
-    public ParkingPlanner(LevelData level, PlannerOptions? options = null, StartData? from = null, IReadOnlyList<BayData>? goals = null, IReadOnlyCollection<string>? ignore = null)
+    /// <param name="aligned">A goal counts only with the car square to it, nose or tail first (lined up to drive straight onto a deck).</param>
+    public ParkingPlanner(LevelData level, PlannerOptions? options = null, StartData? from = null, IReadOnlyList<BayData>? goals = null,
+        IReadOnlyCollection<string>? ignore = null, bool aligned = false)
     {
+        _aligned = aligned;
         _start = from ?? level.Start;
         _fromLevelStart = from == null;
         _o = options ?? new PlannerOptions();
@@ -152,7 +159,9 @@ public sealed class ParkingPlanner
         for (int i = 0; i < _bays.Count; i++)
         {
             var b = _bays[i];
-            if (b.ReverseIn && car.Forward.Dot(Heading.Forward(b.Heading)) > 0f) continue;
+            float along = car.Forward.Dot(Heading.Forward(b.Heading));
+            if (b.ReverseIn && along > 0f) continue;
+            if (_aligned && MathF.Abs(along) < AlignedDot) continue;
             if (LevelLayout.BayRect(b).Contains(car, 0.001f)) { bay = i; return true; }
         }
         bay = -1;

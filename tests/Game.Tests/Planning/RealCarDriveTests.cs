@@ -90,7 +90,7 @@ public sealed class RealCarDriveTests
         if (driver.Stalls > 0) Assert.Contains(probe.Touched, t => t.EndsWith("/Finish", StringComparison.Ordinal));
         // And the bay noticed: a trigger bay's pad was entered, a solid bay's buffer touched.
         if (solid) Assert.Contains(probe.Touched, t => t.EndsWith("/Finish", StringComparison.Ordinal));
-        else Assert.Contains("Finish", probe.Entered);
+        else Assert.True(probe.Entered.Contains("Finish"), $"{file}: the bay's pad never armed; car at {footprint}; {driver.Trace}");
         Assert.DoesNotContain("fail", probe.Entered);
         Assert.True(bay.Any(b => b.Contains(footprint, 0.15f)), $"{file}: car ended at {footprint}, off the bay; worst {driver.WorstOffPath:0.00} m off the path; path ends {path.Poses[^1]}; stalls {driver.Stalls}; {driver.Trace}");
     }
