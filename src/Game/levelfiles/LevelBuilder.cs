@@ -75,6 +75,7 @@ public static class LevelBuilder
         for (int i = 0; i < level.Props.Count; i++) BuildProp(scene, group, level.Props[i], i);
         for (int i = 0; i < level.MovingProps.Count; i++) PropBuilder.BuildMovingProp(scene, group, level.MovingProps[i], i);
         for (int i = 0; i < level.Spikes.Count; i++) PropBuilder.BuildSpikes(scene, group, level.Spikes[i], i);
+        for (int i = 0; i < level.Gates.Count; i++) GateBuilder.Build(scene, group, level.Gates[i], i);
         var goal = bays.Find(b => b.Tag == Tags.Finish);
         if (goal != null) PropBuilder.MarkDestination(scene, goal);
         StageBuilder.Build(scene, group, level, goal, bays);

@@ -53,6 +53,8 @@ public enum MarkingKind { Bay, Line, Hatch }
 
 public enum MovingPropKind { Lift, Platform, Ramp }
 
+public enum GateKind { Barrier, Tyres, Hurdle }
+
 /// <summary>The lot: a rectangle centred on the origin that the car must stay on.</summary>
 public sealed record LotData(float Width, float Length, string Surface, string Theme)
 {
@@ -107,6 +109,13 @@ public sealed record MovingPropData(MovingPropKind Kind, string Name, PlanPoint 
     public bool Returns { get; init; } = true;
 }
 
+/// <summary>
+/// A gate across the way that opens when the player's car drives into its zone: a barrier that swings aside on its
+/// hinge (the end at -length/2), a half barrier with four tyre stacks that sink away, or a hurdle bar that lifts.
+/// Size is [width, length] as for obstacles: the gate spans its length.
+/// </summary>
+public sealed record GateData(GateKind Kind, PlanPoint At, float Heading, float Width, float Length, float Height, string Color, string Tag, AreaData Zone);
+
 /// <summary>A strip of spikes on the ground: a tyre that rolls over it bursts.</summary>
 public sealed record SpikeData(PlanPoint At, float Heading, float Width, float Length, string Tag);
 
@@ -141,6 +150,9 @@ public sealed record LevelData(
     // Format 2 and later; a format 1 file has none of them.
     public IReadOnlyList<MovingPropData> MovingProps { get; init; } = [];
     public IReadOnlyList<SpikeData> Spikes { get; init; } = [];
+
+    /// <summary>Gates that open when the car drives into their zone.</summary>
+    public IReadOnlyList<GateData> Gates { get; init; } = [];
 
     /// <summary>Stretches of a drift course where a slide counts.</summary>
     public IReadOnlyList<AreaData> DriftSections { get; init; } = [];

@@ -44,6 +44,10 @@ public sealed class LevelLayout
             var m = level.MovingProps[i];
             Solids.Add((MovingPropName(level, i), new PlanRect(m.At, m.Heading, m.Width, m.Length)));
         }
+        // A gate counts as open (the checker makes sure its zone comes first); what the open gate leaves standing is solid.
+        for (int i = 0; i < level.Gates.Count; i++)
+            foreach (var r in GateBuilder.OpenRects(level.Gates[i]))
+                Solids.Add(($"gates[{i}] ({level.Gates[i].Kind.ToString().ToLowerInvariant()}, open)", r));
         for (int i = 0; i < level.Spikes.Count; i++)
         {
             var s = level.Spikes[i];

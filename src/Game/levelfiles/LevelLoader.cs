@@ -38,7 +38,7 @@ public static class LevelLoader
     public static readonly IReadOnlyDictionary<string, int> MaxItems = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["bays"] = 16, ["obstacles"] = 1000, ["failZones"] = 50, ["props"] = 100, ["decor"] = 300, ["markings"] = 300, ["points"] = 12,
-        ["movingProps"] = 40, ["path"] = 8, ["spikes"] = 60, ["driftSections"] = 40, ["stages"] = 8,
+        ["movingProps"] = 40, ["path"] = 8, ["spikes"] = 60, ["driftSections"] = 40, ["stages"] = 8, ["gates"] = 20,
     };
 
     private static readonly JsonDocumentOptions Options = new()
@@ -221,12 +221,13 @@ public static class LevelLoader
         return v2 == null ? level : level with
         {
             MovingProps = v2.MovingProps, Spikes = v2.Spikes, DriftSections = v2.DriftSections, Stages = v2.Stages, StartAtOnce = v2.StartAtOnce,
+            Gates = v2.Gates,
         };
     }
 
     /// <summary>What format 2 added, read from a format 2 file.</summary>
     private sealed record Format2(IReadOnlyList<MovingPropData> MovingProps, IReadOnlyList<SpikeData> Spikes, IReadOnlyList<AreaData> DriftSections,
-        IReadOnlyList<AreaData> Stages, bool StartAtOnce);
+        IReadOnlyList<AreaData> Stages, bool StartAtOnce, IReadOnlyList<GateData> Gates);
 
     private static Format2 ReadFormat2(JsonFields f)
     {
@@ -235,7 +236,30 @@ public static class LevelLoader
         var sections = f.Items("driftSections", false, MaxItems["driftSections"]).Select(x => ReadArea(x.item)).OfType<AreaData>().ToList();
         var stages = f.Items("stages", false, MaxItems["stages"]).Select(x => ReadArea(x.item)).OfType<AreaData>().ToList();
         bool atOnce = f.Bool("startAtOnce", false);
-        return new Format2(moving, spikes, sections, stages, atOnce);
+        var gates = f.Items("gates", false, MaxItems["gates"]).Select(x => ReadGate(x.item)).OfType<GateData>().ToList();
+        return new Format2(moving, spikes, sections, stages, atOnce, gates);
+    }
+
+    private static GateData? ReadGate(JsonFields f)
+    {
+        var kind = f.Choice<GateKind>("kind", null);
+        var (w, l, h, color) = kind switch
+        {
+            GateKind.Barrier => (0.6f, 5f, 1f, "#ff4f6a"),
+            GateKind.Tyres => (0.8f, 6f, 0.9f, "#2b2b2b"),
+            _ => (0.3f, 5f, 0.3f, "#ffc21a"),
+        };
+        var at = f.Point("at", true, Far);
+        float heading = f.Number("heading", 0f, -360f, 360f);
+        var size = f.Numbers("size", false, new[] { 0.2f, 1f }, new[] { 2f, 20f });
+        float height = f.Number("height", h, 0.1f, 2f);
+        string c = f.Color("color", color);
+        string tag = f.OneOf("tag", Tags.Hurdle, ObstacleTags);
+        var zoneFields = f.Object("zone", true);
+        var zone = zoneFields == null ? null : ReadArea(zoneFields);
+        f.RejectUnknown();
+        if (at == null || zone == null) return null;
+        return new GateData(kind, at.Value, heading, size?[0] ?? w, size?[1] ?? l, height, c, tag, zone);
     }
 
     private static MovingPropData? ReadMovingProp(JsonFields f)

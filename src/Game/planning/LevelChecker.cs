@@ -63,7 +63,60 @@ public static class LevelChecker
         if (problems.Count > 0) return new LevelCheckResult(level.SourcePath, problems, null);
         var path = CoursePlanner.Plan(level, options);
         if (!path.Found) problems.Add(path.Reason);
+        else problems.AddRange(GateProblems(level, path, options.Car));
         return new LevelCheckResult(level.SourcePath, problems, path) { BayMargin = BayMargin(level) };
+    }
+
+    /// <summary>How far along the way the car must drive between a gate's zone and the gate itself, so the gate is open in time.</summary>
+    public const float GateLeadIn = 2.4f;
+
+    /// <summary>
+    /// The planner drives through gates as if open; a gate is fair only if the way meets its zone first, with room
+    /// to open before the car comes within a metre of it.
+    /// </summary>
+    public static IEnumerable<string> GateProblems(LevelData level, ParkingPath path, CheckerCar car)
+    {
+        for (int i = 0; i < level.Gates.Count; i++)
+        {
+            var g = level.Gates[i];
+            var near = GateBuilder.ClosedRect(g).Grown(1f);
+            var zone = new PlanRect(g.Zone.At, g.Zone.Heading, g.Zone.Width, g.Zone.Length);
+            float zoneAt = float.NaN;
+            foreach (var (pose, along) in Along(path, 0.2f))
+            {
+                var footprint = new PlanRect(pose.Center, pose.Heading, car.Width, car.Length);
+                if (float.IsNaN(zoneAt) && footprint.Overlaps(zone)) zoneAt = along;
+                if (!footprint.Overlaps(near)) continue;
+                if (float.IsNaN(zoneAt)) yield return $"gates[{i}]: the way in reaches the gate before its zone";
+                else if (along - zoneAt < GateLeadIn) yield return $"gates[{i}]: the zone is too close to the gate ({along - zoneAt:0.0} m of the way; give it {GateLeadIn:0.#} m)";
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The path's poses at most <paramref name="step"/> apart (a straight run into a bay is one long move), with the
+    /// distance driven to each; a ride's jump is not driven.
+    /// </summary>
+    private static IEnumerable<(PlanPose Pose, float Along)> Along(ParkingPath path, float step)
+    {
+        var rides = path.Stops.Where(s => s.Kind == StopKind.Ride).Select(s => s.Pose).ToHashSet();
+        float along = 0;
+        for (int k = 0; k < path.Poses.Count; k++)
+        {
+            var b = path.Poses[k];
+            if (k > 0 && !rides.Contains(k - 1))
+            {
+                var a = path.Poses[k - 1];
+                float d = (b.Center - a.Center).Length;
+                int n = Math.Max(1, (int)MathF.Ceiling(d / step));
+                float turn = ((b.Heading - a.Heading) % 360f + 540f) % 360f - 180f;
+                for (int j = 1; j < n; j++)
+                    yield return (new PlanPose(a.Center + (b.Center - a.Center) * (j / (float)n), a.Heading + turn * j / n, b.Reverse), along + d * j / n);
+                along += d;
+            }
+            yield return (b, along);
+        }
     }
 
     public const float TypicalCarWidth = 1.8f, TypicalCarLength = 4.5f;
@@ -193,6 +246,11 @@ public static class LevelChecker
             if (s.Width < car.Width + 0.2f || s.Length < car.Length) problems.Add($"stages[{i}]: too small for the largest car ({car.Width:0.##} x {car.Length:0.##} m)");
             foreach (var (name, r) in layout.Solids)
                 if (area.Grown(-0.02f).Overlaps(r)) problems.Add($"stages[{i}]: {name} stands in the stage");
+        }
+        for (int i = 0; i < level.Gates.Count; i++)
+        {
+            var z = level.Gates[i].Zone;
+            if (!layout.Lot.Contains(new PlanRect(z.At, z.Heading, z.Width, z.Length), 0.001f)) problems.Add($"gates[{i}].zone: lies partly off the lot");
         }
         for (int i = 0; i < level.DriftSections.Count; i++)
         {

@@ -134,6 +134,26 @@ public sealed class LevelFormatTests
         Assert.Contains(result.Problems, p => p.StartsWith(problem, StringComparison.Ordinal));
     }
 
+    [Theory]
+    // where the gate's zone lies on the lane the car drives down (from z 14 to the bay at z -14; the gate at z 0)
+    [InlineData("[0, 6]", null)]
+    [InlineData("[0, -6]", "gates[0]: the way in reaches the gate before its zone")]
+    [InlineData("[0, 2.2]", "gates[0]: the zone is too close to the gate")]
+    public void A_gate_is_fair_only_when_its_zone_comes_first_with_room_to_open(string zoneAt, string? problem)
+    {
+        var json = """
+        {
+          "format": 2, "name": "Gate", "lot": { "size": [12, 40] },
+          "start": { "at": [0, 14], "heading": 0 },
+          "bays": [ { "at": [0, -14], "heading": 0, "size": [3.0, 5.5] } ],
+          "gates": [ { "kind": "barrier", "at": [0, 0], "heading": 90, "size": [0.6, 12], "zone": { "at": ZONE, "size": [12, 2] } } ]
+        }
+        """.Replace("ZONE", zoneAt);
+        var result = LevelChecker.Check(Load(json));
+        if (problem == null) Assert.True(result.Ok, string.Join("; ", result.Problems));
+        else Assert.StartsWith(problem, Assert.Single(result.Problems), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Format_2_places_off_the_lot_or_too_small_are_layout_faults()
     {

@@ -89,4 +89,38 @@ public class PropBuilderTests
         Drop(p, -12, 6);
         Assert.False(paint.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("barrier")]
+    [InlineData("tyres")]
+    [InlineData("hurdle")]
+    public void A_gate_opens_when_the_car_drives_into_its_zone_and_leaves_only_what_the_checker_keeps_clear_of(string kind)
+    {
+        var json = """
+        {
+          "format": 2, "name": "Gate", "lot": { "size": [40, 40] },
+          "start": { "at": [0, 14], "heading": 0 },
+          "bays": [ { "at": [-12, -14], "heading": 0, "size": [3.0, 5.5] } ],
+          "gates": [ { "kind": "KIND", "at": [0, 0], "heading": 90, "size": [0.6, 6], "zone": { "at": [10, 10], "size": [3, 3] } } ]
+        }
+        """.Replace("KIND", kind);
+        var r = LevelLoader.Parse(json, "gate.json");
+        Assert.True(r.Ok, string.Join("\n", r.Errors));
+        var p = new PropScene();
+        LevelBuilder.Build(p.Scene, r.Level!, p.Scene.CreateObject("Levels"), active: true);
+        var gate = p.Scene.FindByName("Gate0")!;
+        var pieces = gate.Children.Where(c => c.GetComponent<BoxCollider>() != null).ToList();
+        var closed = pieces.Select(c => c.Position).ToList();
+        p.Seconds(2);
+        Assert.Equal(closed, pieces.Select(c => c.Position));
+        Drop(p, 10, 10);
+        p.Seconds(GateBuilder.OpenSeconds + 0.5);
+        // What still stands on the ground is exactly what the checker plans round; the rest has gone up or down.
+        var open = GateBuilder.OpenRects(r.Level!.Gates[0]).ToList();
+        var standing = pieces.Where(c => c.Position.Y > -0.5f && c.Position.Y < 0.5f).ToList();
+        Assert.Equal(open.Count, standing.Count);
+        foreach (var (piece, rect) in standing.Zip(open))
+            Assert.True((new PlanPoint(piece.Position.X, piece.Position.Z) - rect.Center).Length < 0.05f, $"{piece.Name} at {piece.Position}, open rect {rect}");
+        Assert.All(pieces.Except(standing), c => Assert.True(MathF.Abs(c.Position.Y) > 0.8f, $"{c.Name} at {c.Position}"));
+    }
 }
