@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using TightSpot.Engine;
 
 namespace TightSpot.Game;
@@ -59,11 +60,44 @@ public abstract class ParkingDetector<TSelf, TController> : ParkingDetector
             Parked = true;
             LevelController<TController>.dropBool = true;
         }
-        if (other.Tag == Tags.Fail)
+        if (other.Tag == Tags.Fail && InZone(other))
         {
             StartRoutine(FAIL(), nameof(FAIL));
             Log.Info("fail..");
         }
+    }
+
+    private readonly List<BoxCollider> _own = new();
+
+    /// <summary>
+    /// Whether the car's own body lies in the zone. The car's sensors are triggers on its body that reach out
+    /// ahead and behind, and what they meet is reported to the car as well: without this, a sensor poking into
+    /// water would lose the level while the car still stood on dry ground.
+    /// </summary>
+    private bool InZone(SceneObject zone)
+    {
+        if (zone.GetComponent<BoxCollider>() is not { } z) return true;
+        Matrix4x4.Invert(zone.WorldMatrix, out var toZone);
+        var half = 0.5f * z.Size;
+        _own.Clear();
+        Owner.GetComponents(_own);
+        bool solid = false;
+        foreach (var box in _own)
+        {
+            if (box.IsTrigger) continue;
+            solid = true;
+            // Points every half metre or closer through the box: a zone narrower than the car still holds some.
+            int nx = 1 + (int)MathF.Ceiling(box.Size.X / 0.5f), ny = 1 + (int)MathF.Ceiling(box.Size.Y / 0.5f), nz = 1 + (int)MathF.Ceiling(box.Size.Z / 0.5f);
+            for (int i = 0; i < nx; i++)
+                for (int j = 0; j < ny; j++)
+                    for (int k = 0; k < nz; k++)
+                    {
+                        var local = box.Center + box.Size * new Vector3(i / (nx - 1f) - 0.5f, j / (ny - 1f) - 0.5f, k / (nz - 1f) - 0.5f);
+                        var p = Vector3.Transform(Owner.TransformPoint(local), toZone) - z.Center;
+                        if (MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z) return true;
+                    }
+        }
+        return !solid;
     }
 
     protected override void OnContactBegan(SceneObject other) => StartRoutine(ContactBegan(other.Tag), nameof(ContactBegan));

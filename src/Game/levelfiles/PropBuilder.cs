@@ -19,7 +19,7 @@ public static class PropBuilder
     /// <summary>Zone props with these names carry the script of the same name.</summary>
     public const string ReleaseZone = nameof(CarUnFreez);
 
-    private static readonly Rgba Deck = new(96, 104, 116);
+    private static readonly Rgba Deck = new(150, 158, 170);
     private static readonly Rgba Edge = new(255, 214, 0);
 
     /// <summary>A lift, platform or ramp at rest with its animation waiting, and the zone on its deck that starts it.</summary>
@@ -38,11 +38,21 @@ public static class PropBuilder
         prop.AddComponent(new BoxCollider { Size = size, Friction = 1f });
         MeshRenderer.CreateObject(scene, prop, "Look", MeshShape.Box, Vector3.Zero, size,
             new Material { Name = "PropDeck", MainColor = Deck, MainTexture = TextureNames.Concrete });
-        // Hazard bands along both sides say "this moves".
+        // Hazard bands round the top and striped skirts round the sides say "this moves", at rest and raised.
+        var band = new Material { Name = "PropEdge", MainColor = Edge, MainTexture = TextureNames.Hazard, Unlit = true };
         foreach (float side in new[] { -1f, 1f })
+        {
             MeshRenderer.CreateObject(scene, prop, side < 0 ? "EdgeLeft" : "EdgeRight", MeshShape.Box,
-                new Vector3(side * (0.5f * m.Width - 0.1f), 0.5f * m.Height + 0.01f, 0), new Vector3(0.2f, 0.02f, m.Length),
-                new Material { Name = "PropEdge", MainColor = Edge, MainTexture = TextureNames.Hazard, Unlit = true }, castsShadow: false);
+                new Vector3(side * (0.5f * m.Width - 0.12f), 0.5f * m.Height + 0.01f, 0), new Vector3(0.24f, 0.02f, m.Length), band, castsShadow: false);
+            MeshRenderer.CreateObject(scene, prop, side < 0 ? "EdgeBack" : "EdgeFront", MeshShape.Box,
+                new Vector3(0, 0.5f * m.Height + 0.01f, side * (0.5f * m.Length - 0.12f)), new Vector3(m.Width, 0.02f, 0.24f), band, castsShadow: false);
+            MeshRenderer.CreateObject(scene, prop, side < 0 ? "SkirtLeft" : "SkirtRight", MeshShape.Box,
+                new Vector3(side * (0.5f * m.Width + 0.02f), 0, 0), new Vector3(0.04f, m.Height, m.Length),
+                new Material { Name = "PropSkirt", MainColor = Edge, MainTexture = TextureNames.Hazard, Tiling = new Vector2(m.Length, 1) });
+            MeshRenderer.CreateObject(scene, prop, side < 0 ? "SkirtBack" : "SkirtFront", MeshShape.Box,
+                new Vector3(0, 0, side * (0.5f * m.Length + 0.02f)), new Vector3(m.Width, m.Height, 0.04f),
+                new Material { Name = "PropSkirt", MainColor = Edge, MainTexture = TextureNames.Hazard, Tiling = new Vector2(m.Width, 1) });
+        }
 
         var anim = prop.AddComponent(new Animator { Enabled = false, Keys = Track(rest, restRotation, m.Path.Select(p => p + below).ToList(), m.Period, m.Returns) });
         prop.AddComponent(new PropRide { Index = index, Kind = m.Kind, Ride = anim });

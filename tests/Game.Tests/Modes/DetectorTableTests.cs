@@ -43,6 +43,26 @@ public class DetectorTableTests
     }
 
     [Theory]
+    [MemberData(nameof(EveryDetector))]
+    public void A_sensor_reaching_into_a_fail_zone_loses_nothing_until_the_car_itself_is_in(Expect e)
+    {
+        var d = new DetectorScene(e.Row);
+        // A proximity sensor: a trigger on the car's body reaching 3 m ahead, seeing triggers as the real ones do.
+        var sensor = d.H.Scene.CreateObject("FrontSensor", d.Car);
+        sensor.LocalPosition = new Vector3(0, 0, -3.7f);
+        sensor.AddComponent(new BoxCollider { IsTrigger = true, SeesTriggers = true, Size = new Vector3(2.6f, 1.2f, 3f) });
+        var water = d.H.Scene.CreateObject("Water");
+        water.Tag = Tags.Fail;
+        water.Position = d.Car.Position + new Vector3(0, -0.5f, -5f);
+        water.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6, 1, 2) });
+        d.H.GameSeconds(ParkingE.FailZoneSeconds + 0.2);
+        Assert.False(d.Failed);
+        d.Car.Position += new Vector3(0, 0, -4f);
+        d.H.GameSeconds(ParkingE.FailZoneSeconds + 0.2);
+        Assert.True(d.Failed);
+    }
+
+    [Theory]
     [MemberData(nameof(EveryDetectorAndTag))]
     public void A_trigger_of_each_tag_parks_fails_or_does_nothing(Expect e, string tag)
     {
