@@ -131,8 +131,13 @@ public static class LevelLoader
         return new ModeLoadResult(mode, levels, errors, FolderFound: true, missing);
     }
 
-    /// <summary>A levels folder to use instead of the one found beside the program (a level maker's own, a test's).</summary>
-    public static string? ContentDirOverride { get; set; }
+    /// <summary>
+    /// A levels folder to use instead of the one found beside the program (a level maker's own, a test's). Held
+    /// per flow of work, so a test's own folder never leaks into another test running beside it.
+    /// </summary>
+    public static string? ContentDirOverride { get => s_override.Value; set => s_override.Value = value; }
+
+    private static readonly AsyncLocal<string?> s_override = new();
 
     /// <summary>The content/levels folder, looked for upward from the program and the working folder.</summary>
     public static string? FindContentDir()

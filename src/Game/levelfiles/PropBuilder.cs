@@ -16,6 +16,9 @@ public static class PropBuilder
     /// <summary>How far a deck at rest stands above the ground: a lip a wheel rolls over, not a step.</summary>
     public const float DeckLip = 0.04f;
 
+    /// <summary>The wheel stop at a deck's far end: low enough to see over, high enough to stop a rolling car.</summary>
+    public const float WheelStopHeight = 0.3f, WheelStopDepth = 0.2f;
+
     /// <summary>Zone props with these names carry the script of the same name.</summary>
     public const string ReleaseZone = nameof(CarUnFreez);
 
@@ -55,6 +58,22 @@ public static class PropBuilder
         }
 
         var anim = prop.AddComponent(new Animator { Enabled = false, Keys = Track(rest, restRotation, m.Path.Select(p => p + below).ToList(), m.Period, m.Returns) });
+
+        // Wheel stops across both ends hold the car on board through the ride (DeckStop says when each stands).
+        var travel = Vector3.Transform(m.Path[^1] + below - rest, Quaternion.Inverse(restRotation));
+        float far = travel.Z < 0 ? -1f : 1f;
+        float raiseAt = anim.Keys.Skip(1).FirstOrDefault(k => Vector3.DistanceSquared(k.Position, rest) > 1e-6f) is { } first
+            ? anim.Keys[anim.Keys.ToList().IndexOf(first) - 1].Time : 0f;
+        foreach (bool entry in new[] { false, true })
+        {
+            var stop = scene.CreateObject(entry ? "WheelStopIn" : "WheelStopOut", prop);
+            float end = entry ? -far : far;
+            stop.LocalPosition = new Vector3(0, 0.5f * m.Height + 0.5f * WheelStopHeight, end * (0.5f * m.Length - 0.5f * WheelStopDepth));
+            var box = stop.AddComponent(new BoxCollider { Size = new Vector3(m.Width, WheelStopHeight, WheelStopDepth) });
+            var look = MeshRenderer.CreateObject(scene, stop, "Look", MeshShape.Box, Vector3.Zero, new Vector3(m.Width, WheelStopHeight, WheelStopDepth),
+                new Material { Name = "WheelStop", MainColor = Edge, MainTexture = TextureNames.Hazard, Tiling = new Vector2(m.Width, 1) });
+            stop.AddComponent(new DeckStop { Ride = anim, Box = box, Look = look, Entry = entry, RaiseAt = raiseAt });
+        }
         prop.AddComponent(new PropRide { Index = index, Kind = m.Kind, Ride = anim });
 
         var zone = scene.CreateObject("DeckZone", prop);
