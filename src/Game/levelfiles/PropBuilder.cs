@@ -16,8 +16,8 @@ public static class PropBuilder
     /// <summary>How far a deck at rest stands above the ground: a lip a wheel rolls over, not a step.</summary>
     public const float DeckLip = 0.04f;
 
-    /// <summary>The wheel stop at a deck's far end: low enough to see over, high enough to stop a rolling car.</summary>
-    public const float WheelStopHeight = 0.3f, WheelStopDepth = 0.2f;
+    /// <summary>The gates across a deck's ends: as high as a bumper, since the car's wheels would ride over a kerb.</summary>
+    public const float WheelStopHeight = 0.7f, WheelStopDepth = 0.2f;
 
     /// <summary>Zone props with these names carry the script of the same name.</summary>
     public const string ReleaseZone = nameof(CarUnFreez);
