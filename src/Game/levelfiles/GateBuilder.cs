@@ -80,7 +80,12 @@ public static class GateBuilder
                         new Material { Name = "Tyre", MainColor = k % 2 == 0 ? color : new Rgba(236, 236, 230) });
             }
             else
-                MeshRenderer.CreateObject(scene, o, "Look", GameMeshes.Barrier, mid, size, new Material { Name = "GateBarrier", MainColor = color, MainTexture = TextureNames.Stripes });
+            {
+                // The barrier model runs its blocks across its width: turned a quarter, it spans the gate's length.
+                var look = MeshRenderer.CreateObject(scene, o, "Look", GameMeshes.Barrier, mid, new Vector3(p.Length, g.Height, g.Width),
+                    new Material { Name = "GateBarrier", MainColor = color, MainTexture = TextureNames.Stripes });
+                look.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f * MathF.PI);
+            }
             anims.Add(o.AddComponent(new Animator { Enabled = false, Keys = Keys(g, p, o.LocalPosition, i) }));
         }
 
