@@ -61,11 +61,11 @@ public static class StageBuilder
         }
         var canvas = scene.CreateObject("StageCanvas", group);
         canvas.AddComponent<UiRect>().Fill().Layer = 11;
-        var card = UiKit.Box(scene, "StageCard", canvas, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(300, 56), UiKit.PanelColor, 14);
+        var card = UiKit.Box(scene, "StageCard", canvas, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(400, 56), UiKit.PanelColor, 14);
         card.GetComponent<UiImage>()!.BlocksInput = false;
         var light = UiKit.Box(scene, "StageLight", card, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(30, 30), colorChanger.Unstarted, 15);
         light.GetComponent<UiImage>()!.BlocksInput = false;
-        var caption = UiKit.Label(scene, "StageCaption", card, "Stop in each blue box", new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(240, 40), 20, UiKit.TextColor, bold: true, align: TextAlign.Left);
+        var caption = UiKit.Label(scene, "StageCaption", card, StageLock.Progress(0), new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(336, 40), 20, UiKit.TextColor, bold: true, align: TextAlign.Left);
         card.AddComponent(new colorChanger { pic = light });
         var win = UiKit.Button(scene, WinButtonName, canvas, "Finish level", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(300, 70),
             () => scene.FindComponent<LevelController>()?.WinByStages(), primary: true, fontSize: 30);

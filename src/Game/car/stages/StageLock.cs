@@ -19,6 +19,12 @@ public sealed class StageLock : Script
 
     public const string OpenCaption = "Now park in the bay";
 
+    private static readonly string[] s_progress = Enumerable.Range(0, StageBuilder.FiveStages)
+        .Select(n => $"Stop in each blue box: {n} of {StageBuilder.FiveStages}").ToArray();
+
+    /// <summary>The card's line while boxes are left: how many are done (texts made once, none per frame).</summary>
+    public static string Progress(int done) => s_progress[Math.Clamp(done, 0, s_progress.Length - 1)];
+
     /// <summary>True once the stage (0 = the first point) is done: its point has gone, or for the last, the button shows.</summary>
     public bool Done(int stage)
     {
@@ -43,6 +49,8 @@ public sealed class StageLock : Script
         bool open = Open;
         foreach (var gate in bays) gate.Locked = !open;
         if (openBeacon != null && openBeacon.ActiveSelf != open) openBeacon.SetActive(open);
-        if (open && caption != null && caption.Text != OpenCaption) caption.Text = OpenCaption;
+        if (caption == null || fivePoints == null) return;
+        string text = open ? OpenCaption : Progress(Enumerable.Range(0, StageBuilder.FiveStages).Count(Done));
+        if (caption.Text != text) caption.Text = text;
     }
 }
