@@ -41,6 +41,9 @@ public sealed record CarModel(
     /// <summary>The body's design (<see cref="CarBody"/>); its size comes from the figures above.</summary>
     public BodyStyle Style { get; init; } = BodyStyle.Sedan;
 
+    /// <summary>Seconds from rest to 100 km/h on the flat at full throttle, as the garage card states it (a test drives it).</summary>
+    public float ZeroTo100Seconds { get; init; }
+
     /// <summary>Air drag as N per (m/s)²: ½·ρ·Cd·A.</summary>
     public float DragCoefficient { get; init; } = 0.42f;
 

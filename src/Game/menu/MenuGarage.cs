@@ -70,7 +70,7 @@ internal static class MenuGarage
         (string Caption, string Value, float Share)[] rows =
         [
             ("Top speed", Round(model.TopSpeedKmh) + " km/h", model.TopSpeedKmh / 230f),
-            ("Power", Round(model.PeakPowerKw) + " kW", model.PeakPowerKw / 260f),
+            ("0-100 km/h", model.ZeroTo100Seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s", (12f - model.ZeroTo100Seconds) / 9f),
             ("Grip", model.Grip.ToString("0.00", CultureInfo.InvariantCulture), (model.Grip - 0.9f) / 0.35f),
             ("Weight", Round(model.Mass) + " kg", model.Mass / 1700f),
         ];
