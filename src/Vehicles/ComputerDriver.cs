@@ -60,6 +60,9 @@ public sealed class ComputerDriver : Component
     /// <summary>Speed on straights and at waypoints without their own, m/s.</summary>
     public float CruiseSpeed { get; set; } = 16f;
 
+    /// <summary>A cap on every speed the driver plans, m/s: the route's own speeds above it are driven at it.</summary>
+    public float SpeedLimit { get; set; } = float.PositiveInfinity;
+
     /// <summary>A waypoint within this distance counts as passed, m.</summary>
     public float ReachRadius { get; set; } = 4f;
 
@@ -131,10 +134,10 @@ public sealed class ComputerDriver : Component
         float limit = MathF.Max(5f, InputShaping.SteerLimit(car.Model, speed));
         float steer = Math.Clamp(heading / limit, -1f, 1f);
 
-        float wanted = PlanSpeed(route, pos);
+        float wanted = MathF.Min(PlanSpeed(route, pos), SpeedLimit);
         // Pointing well away from the waypoint: slow down so the turn is possible.
         float off = MathF.Abs(heading);
-        if (off > 25f) wanted = MathF.Min(wanted, MathF.Max(3f, CruiseSpeed * (1f - off / 120f)));
+        if (off > 25f) wanted = MathF.Min(wanted, MathF.Max(MathF.Min(3f, SpeedLimit), CruiseSpeed * (1f - off / 120f)));
 
         float error = wanted - speed;
         float throttle = Math.Clamp(error * 0.35f, 0f, 1f);

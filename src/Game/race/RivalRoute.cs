@@ -11,6 +11,13 @@ namespace TightSpot.Game;
 /// </summary>
 public sealed class RivalRoute : Script
 {
+    /// <summary>
+    /// The rival's pace while the autopilot drives the player's car, m/s. The autopilot follows the checker's
+    /// careful path through every bend at walking pace, about half a racing driver's speed; against the level's
+    /// rival it would lose the late races, so it races a rival that only shows the way to its bay.
+    /// </summary>
+    public const float AutoplayPace = 1.6f;
+
     public WaypointRoute route = null!;
     public float cruise = 8f;
     public Vector3 bay;
@@ -29,6 +36,7 @@ public sealed class RivalRoute : Script
             if (d == null) continue;
             d.Route = route;
             d.CruiseSpeed = cruise;
+            d.SpeedLimit = GameLaunch.Autoplay ? AutoplayPace : float.PositiveInfinity;
             d.Restart();
         }
         if (finish != null) finish.bay = bay;
