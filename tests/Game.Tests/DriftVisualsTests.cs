@@ -30,6 +30,7 @@ public sealed class DriftPad
             Meter.panel = panel;
             Meter.angle = scene.CreateObject("DriftAngle", panel).AddComponent<UiText>();
             Meter.best = scene.CreateObject("DriftBest", panel).AddComponent<UiText>();
+            Meter.title = scene.CreateObject("DriftTitle", panel).AddComponent<UiText>();
         }).Runner;
         Scene.RealSeconds(1);
     }
@@ -101,7 +102,7 @@ public class DriftVisualsTests
 public class CourseGripTests
 {
     [Fact]
-    public void Each_level_sets_grip_from_the_garage_value_so_slippery_levels_do_not_compound()
+    public void Each_level_sets_its_surface_grip_so_slippery_levels_do_not_compound()
     {
         CarController car = null!;
         SceneObject slick = null!, slicker = null!, normal = null!;
@@ -126,12 +127,14 @@ public class CourseGripTests
         float garage = CarModels.All[2].Grip;
         slick.SetActive(true);
         s.Runner.Frame();
-        Assert.Equal(garage * 0.8f, car.Model.Grip, 4);
+        Assert.Equal(0.8f, car.SurfaceGrip, 4);
         slicker.SetActive(true);
         s.Runner.Frame();
-        Assert.Equal(garage * 0.7f, car.Model.Grip, 4);
+        Assert.Equal(0.7f, car.SurfaceGrip, 4);
         normal.SetActive(true);
         s.Runner.Frame();
+        Assert.Equal(1f, car.SurfaceGrip, 4);
+        // The course is the surface's grip: the car keeps its garage tyres and gearbox.
         Assert.Equal(garage, car.Model.Grip, 4);
         Assert.Equal(CarModels.All[2].Mass, car.Model.Mass);
     }

@@ -99,11 +99,41 @@ public class DriftSceneTests
     }
 
     [Fact]
-    public void A_course_sets_its_grip_on_the_car()
+    public void A_course_sets_its_grip_and_its_drift_zones_are_slicker_and_scored()
     {
         var s = new ModeSceneSession(GameScenes.Drift, level: 18, car: 3);
         s.H.Frames(2);
-        var grip = s.Car(3).GetComponent<CarController>()!.Model.Grip;
-        Assert.True(grip < CarModels.All[2].Grip, $"{grip}");
+        var car = s.Car(3);
+        var controller = car.GetComponent<CarController>()!;
+        float course = controller.SurfaceGrip;
+        var start = car.Position;
+        Assert.InRange(course, CourseGrip.Lowest, 0.99f);
+        Assert.Equal(CarModels.All[2].Grip, controller.Model.Grip);
+        var title = s.H.Find("DriftTitle").GetComponent<UiText>()!;
+
+        // Into the first hairpin's zone: the pad is slicker there and the card says where the car is.
+        var zone = s.H.Scene.FindByName("DriftZone1")!.Position; // the live level's, not an earlier one's
+        car.Position = zone with { Y = car.Position.Y };
+        s.H.Frames(3);
+        Assert.Equal(course * CourseGrip.ZoneGrip, controller.SurfaceGrip, 4);
+        Assert.True(s.Shown("DriftPanel"));
+        Assert.Equal(DriftMeter.Zone, title.Text);
+
+        // A slide through the zone: sideways at speed, the card cries it and scores it.
+        var meter = s.H.Find("DriftMeterHost").GetComponent<DriftMeter>()!;
+        var body = car.GetComponent<Body>()!;
+        body.Velocity = Vector3.Transform(new Vector3(6f, 0, -9f), car.Rotation);
+        bool drifted = s.H.Runner.Until(() => title.Text == DriftMeter.Drifting, 30);
+        Assert.True(drifted, $"slip {controller.SlipAngle}, speed {controller.SpeedKmh}");
+        s.H.Frames(10);
+        Assert.True(meter.Score > 0, $"{meter.Score}");
+
+        // Out of every zone again (the start): the course's own grip, the score kept.
+        float score = meter.Score;
+        car.Position = start;
+        body.Velocity = Vector3.Zero;
+        s.H.Frames(3);
+        Assert.Equal(course, controller.SurfaceGrip, 4);
+        Assert.True(meter.Score >= score);
     }
 }

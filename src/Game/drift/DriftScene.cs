@@ -1,9 +1,13 @@
 using TightSpot.Engine;
+using TightSpot.Game.LevelFiles;
 using TightSpot.Vehicles;
 
 namespace TightSpot.Game;
 
-/// <summary>What the drift scene adds to the common level scene: marks and smoke off sliding tyres, the drift angle on the screen, each course's grip.</summary>
+/// <summary>
+/// What the drift scene adds to the common level scene: marks and smoke off sliding tyres, the drift angle on
+/// the screen, each course's grip, and its drift zones painted on the pad (slicker, and scored on the card).
+/// </summary>
 public static class DriftScene
 {
     public static void Extras(ModeScene.Parts p)
@@ -13,7 +17,13 @@ public static class DriftScene
         var cars = c.Cars();
         AddSlideVisuals(cars);
         var hud = p.Scene.FindByName("HudCanvas", includeInactive: true)!;
-        DriftHud.Build(p.Scene, hud, cars);
+        var meter = DriftHud.Build(p.Scene, hud, cars);
+        var grips = new List<CourseGrip>();
+        meter.inZone = () =>
+        {
+            foreach (var g in grips) if (g.Owner.ActiveInHierarchy && g.Zone >= 0) return true;
+            return false;
+        };
         for (int n = 1; n <= c.Rules.LevelCount; n++)
         {
             // Drift starts at once: the level's flyover would draw over the chase camera.
@@ -24,6 +34,9 @@ public static class DriftScene
             var grip = group.AddComponent<CourseGrip>();
             grip.factor = level.Lot.Grip;
             grip.cars = cars;
+            grip.zones = level.DriftSections.Select(z => new PlanRect(z.At, z.Heading, z.Width, z.Length)).ToArray();
+            for (int i = 0; i < level.DriftSections.Count; i++) DriftZonePaint.Build(p.Scene, group, level.DriftSections[i], i);
+            grips.Add(grip);
         }
     }
 
