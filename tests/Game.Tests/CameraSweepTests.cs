@@ -92,11 +92,20 @@ public class CameraSweepTests
     /// <summary>Brightest alpha a card over the bay or the car may be drawn with: the ground must show through.</summary>
     private const int SeeThroughAlpha = 110;
 
+    public static TheoryData<int, bool> LevelsWithControlsShownAndHidden()
+    {
+        var d = new TheoryData<int, bool>();
+        for (int n = 1; n <= LevelModes.Series.LevelCount; n++) { d.Add(n, false); d.Add(n, true); }
+        return d;
+    }
+
+    /// <remarks>With the on-screen controls hidden the speed readout has the bottom-left corner to move to, so it must stay readable too.</remarks>
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void In_every_view_the_hud_lets_the_bay_and_the_car_show_through(int level)
+    [MemberData(nameof(LevelsWithControlsShownAndHidden))]
+    public void In_every_view_the_hud_lets_the_bay_and_the_car_show_through(int level, bool controlsHidden)
     {
         var s = new SeriesSession(level: level, car: 1).PastIntro();
+        if (controlsHidden) new PlayerOptions(s.H.Store).TouchControls = TouchControlsShown.Never;
         var camera = s.H.Scene.FindComponent<DrivingCamera>()!;
         var view = camera.Owner.GetComponent<Camera>()!;
         var car = s.C.Car1!;
@@ -131,6 +140,7 @@ public class CameraSweepTests
                 {
                     var rect = o.GetComponent<UiRect>()!.Bounds;
                     int alpha = DrawnAlpha(o);
+                    if (controlsHidden && name == "SpeedCard" && alpha <= SeeThroughAlpha) problems.Add($"{mode}{(reverse ? " reversing" : "")}: the speed readout faded instead of moving aside");
                     if (alpha <= SeeThroughAlpha) continue;
                     foreach (var (what, at) in points)
                         if (rect.Contains(at))

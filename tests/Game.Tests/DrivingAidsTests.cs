@@ -174,7 +174,8 @@ public class DrivingAidsTests
         Assert.Equal("D", s.Text("GearText"));
         var selector = Controls(s).Selector!;
         Controls(s).Brake!.Pressed = true;
-        s.H.GameSeconds(1.5);
+        // Long enough for the view to swing round and anything it crossed on the way to come clear again.
+        s.H.GameSeconds(2.5);
         var car = s.C.Car1!.GetComponent<CarController>()!;
         Assert.True(car.BrakeReversing);
         Assert.Equal("R", s.Text("GearText"));

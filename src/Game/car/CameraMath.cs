@@ -84,4 +84,35 @@ internal static class CameraMath
         }
         return true;
     }
+
+    /// <summary>The convex hull of a few points, corners in order (monotone chain); returns how many it wrote.</summary>
+    public static int Hull(Span<Vector2> points, Span<Vector2> into)
+    {
+        // Insertion sort by x then y: eight points at most, no allocation.
+        for (int i = 1; i < points.Length; i++)
+        {
+            var x = points[i];
+            int j = i - 1;
+            while (j >= 0 && (points[j].X > x.X || (points[j].X == x.X && points[j].Y > x.Y))) { points[j + 1] = points[j]; j--; }
+            points[j + 1] = x;
+        }
+        if (points.Length < 3) { points.CopyTo(into); return points.Length; }
+        Span<Vector2> chain = stackalloc Vector2[2 * points.Length];
+        int k = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            while (k >= 2 && Cross(chain[k - 2], chain[k - 1], points[i]) <= 0) k--;
+            chain[k++] = points[i];
+        }
+        for (int i = points.Length - 2, lower = k + 1; i >= 0; i--)
+        {
+            while (k >= lower && Cross(chain[k - 2], chain[k - 1], points[i]) <= 0) k--;
+            chain[k++] = points[i];
+        }
+        int n = Math.Min(k - 1, into.Length);
+        chain[..n].CopyTo(into);
+        return n;
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 }

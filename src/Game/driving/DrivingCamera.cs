@@ -14,8 +14,11 @@ namespace TightSpot.Game.Driving;
 public sealed class DrivingCamera : Script
 {
     public const float ChaseDistance = 7.4f, ChaseHeight = 3.7f, ChaseLook = 1.0f, ChaseLookAhead = 2.0f;
-    /// <summary>Looking back while reversing: higher and closer, so the ground behind the car shows over its roof.</summary>
-    public const float ReverseDistance = 4.6f, ReverseHeight = 5.4f, ReverseLookAhead = 3.2f;
+    /// <summary>
+    /// Looking back while reversing: high over the front of the car and tipped down, so the boot sits at
+    /// the foot of the screen and the ground from just behind the bumper to the bay is in the open.
+    /// </summary>
+    public const float ReverseDistance = 1.5f, ReverseHeight = 6.0f, ReverseLookAhead = 3.5f;
     public const float OverheadHeight = 15f, OverheadBack = 3.2f;
     public const float ChaseFov = 60f, OverheadFov = 52f, BumperFov = 72f;
 

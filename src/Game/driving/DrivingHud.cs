@@ -76,6 +76,7 @@ public static class DrivingHud
         foreach (var name in ClearedParts)
             if (hud.FindDescendant(name) is { } o) cards.Add(o);
         clear.cards = [.. cards];
+        clear.slider = hud.FindDescendant("SpeedCard")?.GetComponent<UiRect>();
     }
 
     /// <summary>A component already built into the scene (the scene is not live yet, so live lookups find nothing).</summary>

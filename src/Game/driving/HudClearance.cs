@@ -17,6 +17,9 @@ public sealed class HudClearance : Script
 
     public const float FadeSeconds = 0.15f;
 
+    /// <summary>A faded part comes back only once it has been clear this long, so an edge grazing it does not flicker.</summary>
+    public const float HoldSeconds = 0.3f;
+
     /// <summary>Canvas units a card keeps clear of the bay's lines and the car's outline.</summary>
     public const float Margin = 6f;
 
@@ -28,11 +31,30 @@ public sealed class HudClearance : Script
     public SceneObject[] cards = [];
     public TouchControlsFade? controls;
 
+    /// <summary>
+    /// A card at the foot of the screen that slides to the bottom-left corner, rather than fade, while the
+    /// car or the bay is under it and the corner is free (the on-screen wheel lives there when shown).
+    /// </summary>
+    public UiRect? slider;
+
+    public const float SlideSeconds = 0.25f;
+
+    /// <summary>The slid card goes home once its own place has been clear this long.</summary>
+    public const float ReturnSeconds = 0.75f;
+
+    /// <summary>Canvas units between the slid card and the screen's edges.</summary>
+    public const float CornerInset = 24f;
+
+    private Vector2 _home;
+    private bool _aside;
+    private float _homeClearFor;
+
     private readonly List<Faded> _faded = new();
     private readonly List<BayGate> _bays = new();
     private readonly List<UiRect> _controlParts = new();
     private readonly List<UiGraphic> _scratch = new();
     private bool _levelPartsFound;
+    private float _controlsClearFor = HoldSeconds;
 
     /// <summary>The card's share of its own colours this frame, 1 fully drawn.</summary>
     public float OpacityOf(SceneObject card)
@@ -44,7 +66,11 @@ public sealed class HudClearance : Script
     protected override void OnStart()
     {
         foreach (var card in cards) Track(card);
+        if (slider != null) _home = slider.Offset;
     }
+
+    /// <summary>The sliding card is in the corner (or on its way there).</summary>
+    public bool SliderAside => _aside;
 
     private void Track(SceneObject card)
     {
@@ -63,10 +89,11 @@ public sealed class HudClearance : Script
 
         // No car under the camera (the intro, a panel over a frozen car): nothing to keep clear.
         bool any = view != null && Shapes(car!, view);
+        if (slider != null) Slide(any, dt);
         foreach (var f in _faded)
         {
             bool covers = any && f.Card.ActiveInHierarchy && Covers(f.Rect.Bounds);
-            f.Step(covers ? SeeThrough : 1f, dt);
+            f.Step(covers, dt);
         }
         if (controls != null)
         {
@@ -78,8 +105,28 @@ public sealed class HudClearance : Script
                 foreach (var r in _controlParts)
                     if (r.Owner.Parent == controls.controls.Owner && Covers(r.Bounds)) { covers = true; break; }
             }
-            controls.Clearance = covers ? SeeThrough : 1f;
+            _controlsClearFor = covers ? 0f : _controlsClearFor + dt;
+            controls.Clearance = _controlsClearFor < HoldSeconds && (covers || controls.Clearance < 1f) ? SeeThrough : 1f;
         }
+    }
+
+    private void Slide(bool any, float dt)
+    {
+        var parent = slider!.Owner.Parent?.GetComponent<UiRect>()?.Bounds ?? new RectF(0, 0, Host.Ui.CanvasSize.X, Host.Ui.CanvasSize.Y);
+        // The offset that puts the card's left edge the inset from the parent's left edge, at its own height.
+        var corner = new Vector2(CornerInset - parent.Width * slider.Anchor.X + slider.Size.X * slider.Pivot.X, _home.Y);
+        var now = slider.Bounds;
+        RectF At(Vector2 offset) => new(now.X + offset.X - slider.Offset.X, now.Y + offset.Y - slider.Offset.Y, now.Width, now.Height);
+        bool cornerFree = controls == null || controls.controls.Opacity < 0.05f;
+        bool homeCovered = any && Covers(At(_home));
+        bool cornerCovered = any && Covers(At(corner));
+        _homeClearFor = homeCovered ? 0f : _homeClearFor + dt;
+        if (!_aside && homeCovered && cornerFree && !cornerCovered) _aside = true;
+        else if (_aside && (!cornerFree || cornerCovered || _homeClearFor >= ReturnSeconds)) _aside = false;
+        var target = _aside ? corner : _home;
+        float t = CameraMath.Approach(1f / (SlideSeconds / 4f), dt);
+        var o = Vector2.Lerp(slider.Offset, target, t);
+        slider.Offset = Vector2.DistanceSquared(o, target) < 0.25f ? target : o;
     }
 
     private void FindLevelParts()
@@ -99,7 +146,8 @@ public sealed class HudClearance : Script
     private readonly Vector2[] _bayPoly = new Vector2[MaxBays * MaxCorners];
     private readonly int[] _bayStart = new int[MaxBays], _bayCount = new int[MaxBays];
     private int _bayShapes;
-    private RectF _carRect;
+    private readonly Vector2[] _carHull = new Vector2[8];
+    private int _carCount;
     private bool _carShown;
 
     /// <summary>Works out this frame's shapes; false when none of them is on screen.</summary>
@@ -133,19 +181,20 @@ public sealed class HudClearance : Script
         _carShown = false;
         if (camera.Mode != CameraMode.Bumper && car.GetComponent<CarController>()?.Model is { } model)
         {
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            // A box's outline on screen is the hull of its corners (a bounding rectangle would reach far
+            // past the car wherever a near corner projects off screen).
+            Span<Vector2> points = stackalloc Vector2[8];
             bool allInFront = true;
             for (int i = 0; i < 8; i++)
             {
                 var local = new Vector3(((i & 1) - 0.5f) * model.Width, (i & 2) == 0 ? 0.2f : model.Height, (((i >> 2) & 1) - 0.5f) * model.Length);
                 if (CameraMath.ToCanvas(Vector3.Transform(car.TransformPoint(local), toCamera), f, canvas, view.Near) is not { } p) { allInFront = false; break; }
-                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+                points[i] = p;
             }
             if (allInFront)
             {
-                _carRect = new RectF(minX, minY, maxX - minX, maxY - minY);
-                _carShown = true;
+                _carCount = CameraMath.Hull(points, _carHull);
+                _carShown = _carCount >= 3;
             }
         }
         return _bayShapes > 0 || _carShown;
@@ -154,7 +203,7 @@ public sealed class HudClearance : Script
     private bool Covers(RectF card)
     {
         var r = new RectF(card.X - Margin, card.Y - Margin, card.Width + 2 * Margin, card.Height + 2 * Margin);
-        if (_carShown && r.X < _carRect.Right && _carRect.X < r.Right && r.Y < _carRect.Bottom && _carRect.Y < r.Bottom) return true;
+        if (_carShown && CameraMath.Overlaps(r, _carHull.AsSpan(0, _carCount))) return true;
         for (int i = 0; i < _bayShapes; i++)
             if (CameraMath.Overlaps(r, _bayPoly.AsSpan(_bayStart[i], _bayCount[i]))) return true;
         return false;
@@ -172,8 +221,12 @@ public sealed class HudClearance : Script
         private static (Rgba, Rgba?, Rgba?)[] Capture(UiGraphic[] parts) =>
             [.. parts.Select(g => (g.Color, (g as UiImage)?.OutlineColor, (g as UiText)?.ShadowColor))];
 
-        public void Step(float target, float dt)
+        private float _clearFor = HoldSeconds;
+
+        public void Step(bool covered, float dt)
         {
+            _clearFor = covered ? 0f : _clearFor + dt;
+            float target = _clearFor < HoldSeconds && (covered || Opacity < 1f) ? SeeThrough : 1f;
             float step = dt / FadeSeconds;
             float o = MathF.Abs(target - Opacity) <= step ? target : Opacity + MathF.Sign(target - Opacity) * step;
             bool changed = o != Opacity;
