@@ -24,7 +24,7 @@ public static class DrivingHud
         var rig = Built<ChaseCameraRig>(scene);
         var controls = controlsRoot.GetComponent<DrivingControls>()!;
 
-        BuildSensors(scene, cars, hud);
+        BuildSensors(scene, cars, hud).camera = camera;
         scene.CreateObject("ReverseGuide").AddComponent<ReverseGuide>().cars = cars;
 
         if (chanceCard != null && chanceNumber != null)
@@ -87,7 +87,7 @@ public static class DrivingHud
         return found.Count > 0 ? found[0] : null;
     }
 
-    private static void BuildSensors(Scene scene, SceneObject?[] cars, SceneObject hud)
+    private static ParkingSensors BuildSensors(Scene scene, SceneObject?[] cars, SceneObject hud)
     {
         // Beside the pedals, clear of the middle of the screen where the car and the ground behind it are.
         var panel = UiKit.Box(scene, "SensorPanel", hud, new Vector2(1f, 1f), new Vector2(-36, -232), new Vector2(250, 70), UiKit.PanelColor, 14);
@@ -111,6 +111,7 @@ public static class DrivingHud
         sensors.caption = caption;
         sensors.bars = bars;
         sensors.beep = hud.AddComponent(new AudioSource { Clip = new AudioClip(ClipNames.Beep), Volume = 0.6f });
+        return sensors;
     }
 
     /// <summary>Four red bars round the edge of the screen, hidden until a knock.</summary>

@@ -29,6 +29,12 @@ public sealed class ParkingSensors : Script
     public SceneObject?[] cars = [];
     public AudioSource beep = null!;
 
+    /// <summary>The player's camera: while it looks back over the car the bars swap sides, so each sits on the side of the screen its obstacle shows on.</summary>
+    public DrivingCamera? camera;
+
+    /// <summary>Sideways share of each corner ray (the car's length is 1): straight back, angled, and well round the corner.</summary>
+    private static readonly float[] CornerFan = [0f, 0.45f, 1.1f];
+
     /// <summary>The sensor panel (hidden while the sensors rest), its caption and its three bars, left to right.</summary>
     public SceneObject panel = null!;
     public UiText caption = null!;
@@ -46,6 +52,9 @@ public sealed class ParkingSensors : Script
     public bool Rear { get; private set; }
 
     public bool Active { get; private set; }
+
+    /// <summary>The view looks back over the car (reversing in the chase or bumper view): the car's right is on the screen's left.</summary>
+    public bool LooksBack => Rear && camera is { Mode: not CameraMode.Overhead };
 
     /// <summary>Seconds between beeps for the nearest distance: none beyond range, a steady tone (0) at the last 30 cm.</summary>
     public static float BeepInterval(float distance)
@@ -85,14 +94,18 @@ public sealed class ParkingSensors : Script
         for (int side = 0; side < 3; side++)
         {
             float x = (side - 1) * (half - 0.15f);
-            // The corner rays fan out a little, as real corner sensors do.
-            var localDir = Vector3.Normalize(new Vector3((side - 1) * 0.35f, 0, sign));
             var from = car.TransformPoint(new Vector3(x, RayHeight, sign * (end - 0.05f)));
-            var dir = Vector3.TransformNormal(localDir, car.WorldMatrix);
-            dir.Y = 0;
-            if (dir.LengthSquared() < 1e-6f) continue;
-            if (world.RayCast(from, Vector3.Normalize(dir), Range + 0.05f, out var hit, body))
-                _sides[side] = MathF.Max(0f, hit.Distance - 0.05f);
+            // The corner sensors fan round the corner, as real ones do: a parked car beside the boot counts.
+            int rays = side == 1 ? 1 : CornerFan.Length;
+            for (int k = 0; k < rays; k++)
+            {
+                var localDir = Vector3.Normalize(new Vector3((side - 1) * CornerFan[k], 0, sign));
+                var dir = Vector3.TransformNormal(localDir, car.WorldMatrix);
+                dir.Y = 0;
+                if (dir.LengthSquared() < 1e-6f) continue;
+                if (world.RayCast(from, Vector3.Normalize(dir), Range + 0.05f, out var hit, body))
+                    _sides[side] = MathF.Min(_sides[side], MathF.Max(0f, hit.Distance - 0.05f));
+            }
         }
     }
 
@@ -104,9 +117,10 @@ public sealed class ParkingSensors : Script
         if (panel.ActiveSelf != any) panel.SetActive(any);
         if (!any) return;
         caption.Text = Rear ? "REAR" : "FRONT";
+        bool mirrored = LooksBack;
         for (int i = 0; i < bars.Length && i < 3; i++)
         {
-            float d = _sides[i];
+            float d = _sides[mirrored ? 2 - i : i];
             bars[i].Color = d >= Range ? Idle : d < 0.6f ? Near : d < 1.2f ? Mid : Far;
             bars[i].FillAmount = d >= Range ? 1f : 0.25f + 0.75f * (1f - d / Range);
         }
