@@ -14,16 +14,20 @@ public static class SettingsPanel
 {
     public const string RootName = "GameSettingsPanel";
     private static readonly Vector2 Top = new(0.5f, 0), Centre = new(0.5f, 0.5f), Left = new(0, 0.5f), Right = new(1, 0.5f), Bottom = new(0.5f, 1);
-    private const float RowW = 780, RowH = 54, RowGap = 8, FirstRow = 150;
+    private const float RowW = 780, RowH = 54, RowGap = 8, FirstRow = 132, KeyRowH = 38, KeyRowGap = 4;
+
+    /// <summary>The card's size, and how far below the middle it sits: clear of the banner advert along the top edge.</summary>
+    private static readonly Vector2 CardSize = new(860, 636), CardShift = new(0, 38);
 
     public static SceneObject Build(Scene scene, SceneObject canvas)
     {
-        var (root, card) = UiKit.Modal(scene, RootName, canvas, new Vector2(860, 690));
+        var (root, card) = UiKit.Modal(scene, RootName, canvas, CardSize);
+        card.GetComponent<UiRect>()!.Offset = CardShift;
         // Above every panel of the scene, the pause panel included.
         root.GetComponent<UiRect>()!.Layer = 40;
         // Solid, so the panel it opened from does not show through.
         card.GetComponent<UiImage>()!.Color = UiKit.PanelColor.WithAlpha(252);
-        UiKit.Label(scene, "GameSettingsTitle", card, "SETTINGS", Top, new Vector2(0, 22), new Vector2(800, 60), 46, UiKit.Accent, bold: true);
+        UiKit.Label(scene, "GameSettingsTitle", card, "SETTINGS", Top, new Vector2(0, 14), new Vector2(800, 52), 40, UiKit.Accent, bold: true);
 
         var tabs = new (string Name, string Caption)[] { ("Sound", "Sound"), ("View", "View"), ("Driving", "Driving"), ("Keys", "Keys") };
         var pages = new SceneObject[tabs.Length];
@@ -32,7 +36,7 @@ public static class SettingsPanel
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            tabButtons[i] = UiKit.Button(scene, "Tab" + tabs[i].Name, card, tabs[i].Caption, Top, new Vector2((i - 1.5f) * 196, 88), new Vector2(184, 48), () => view.Show(index), fontSize: 24);
+            tabButtons[i] = UiKit.Button(scene, "Tab" + tabs[i].Name, card, tabs[i].Caption, Top, new Vector2((i - 1.5f) * 196, 72), new Vector2(184, 46), () => view.Show(index), fontSize: 24);
             pages[i] = UiKit.Group(scene, "Page" + tabs[i].Name, card);
         }
         (view.pages, view.tabs) = (pages, tabButtons);
@@ -72,11 +76,11 @@ public static class SettingsPanel
             shown.pad = pad.Owner.FindChild(pad.Owner.Name + "Caption")!.GetComponent<UiText>()!;
             r++;
         }
-        float below = FirstRow + r * 44 + 8;
-        UiKit.Button(scene, "ResetKeysButton", pages[3], "Reset keys", Top, new Vector2(-250, below), new Vector2(220, 44), () => options().ResetBindings(), fontSize: 22);
-        capture.hint = UiKit.Label(scene, "BindingHint", pages[3], "Click a key to change it", Top, new Vector2(120, below), new Vector2(460, 44), 20, UiKit.SubtleText, bold: true);
+        float below = FirstRow + r * (KeyRowH + KeyRowGap) + 6;
+        UiKit.Button(scene, "ResetKeysButton", pages[3], "Reset keys", Top, new Vector2(-250, below), new Vector2(220, 40), () => options().ResetBindings(), fontSize: 22);
+        capture.hint = UiKit.Label(scene, "BindingHint", pages[3], "Click a key to change it", Top, new Vector2(120, below), new Vector2(460, 40), 20, UiKit.SubtleText, bold: true);
 
-        UiKit.Button(scene, "GameSettingsDone", card, "Done", Bottom, new Vector2(0, -20), new Vector2(260, 60), () => { capture.Cancel(); root.SetActive(false); }, primary: true, fontSize: 30);
+        UiKit.Button(scene, "GameSettingsDone", card, "Done", Bottom, new Vector2(0, -14), new Vector2(260, 52), () => { capture.Cancel(); root.SetActive(false); }, primary: true, fontSize: 30);
         view.Show(0);
         root.SetActive(false);
         return root;
@@ -104,7 +108,7 @@ public static class SettingsPanel
 
     private static SceneObject RowAt(Scene scene, SceneObject page, string name, int index, string caption, bool shade = true, bool compact = false)
     {
-        float h = compact ? 40 : RowH, gap = compact ? 4 : RowGap;
+        float h = compact ? KeyRowH : RowH, gap = compact ? KeyRowGap : RowGap;
         var row = UiKit.Box(scene, name, page, Top, new Vector2(0, FirstRow + index * (h + gap)), new Vector2(RowW, h), new Rgba(255, 255, 255, (byte)(shade ? 14 : 0)), 12);
         row.GetComponent<UiImage>()!.BlocksInput = false;
         UiKit.Label(scene, name + "Caption", row, caption, Left, new Vector2(20, 0), new Vector2(380, 40), compact ? 22 : 26, UiKit.TextColor, bold: true, align: TextAlign.Left);
