@@ -77,6 +77,19 @@ public class SeriesDrivingTests
     }
 
     [Fact]
+    public void Stopping_with_the_tail_over_the_line_says_the_whole_car_must_be_in()
+    {
+        var s = new SeriesSession(level: 1, car: 1).PastIntro();
+        // Braking as the nose reaches the bay's mouth (z -6.5) leaves the car standing half in.
+        DriveAndStop(s, 3f, brakeAtZ: -5.5f);
+        Assert.False(s.Shown("StopToPark"), "told off the moment the car stopped");
+        s.H.GameSeconds(1);
+        Assert.False(ParkingE.Parked);
+        Assert.True(s.Shown("StopToPark"), $"nothing said with the car at rest at z {s.C.Car1!.Position.Z}");
+        Assert.Equal(Driving.StopToParkPrompt.PartlyInText, s.Text("StopToParkText"));
+    }
+
+    [Fact]
     public void The_head_up_speed_and_gear_follow_the_car()
     {
         var s = new SeriesSession(level: 1, car: 1).PastIntro();

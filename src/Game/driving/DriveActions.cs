@@ -35,6 +35,15 @@ public static class DriveActions
         _ => "Camera view",
     };
 
+    /// <summary>The stick or trigger that always does this on a gamepad, whatever button is bound beside it.</summary>
+    public static string? PadAxisName(DriveAction a) => a switch
+    {
+        DriveAction.Throttle => "RT",
+        DriveAction.Brake => "LT",
+        DriveAction.SteerLeft or DriveAction.SteerRight => "L stick",
+        _ => null,
+    };
+
     public static DrivingControl? Control(DriveAction a) => a == DriveAction.Camera ? null : (DrivingControl)(int)a;
 
     public static Key DefaultKey(DriveAction a) => Control(a) is { } c ? DrivingBindings.DefaultKey(c) : Key.C;

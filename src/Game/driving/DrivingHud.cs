@@ -49,10 +49,10 @@ public static class DrivingHud
             view.Owner.SetActive(false);
         }
 
-        var stop = UiKit.Box(scene, "StopToPark", hud, Top, new Vector2(0, 132), new Vector2(460, 64), UiKit.PanelColor, 16);
+        var stop = UiKit.Box(scene, "StopToPark", hud, Top, new Vector2(0, 132), new Vector2(620, 64), UiKit.PanelColor, 16);
         stop.GetComponent<UiImage>()!.OutlineColor = UiKit.Accent;
         stop.GetComponent<UiImage>()!.BlocksInput = false;
-        var stopText = UiKit.Label(scene, "StopToParkText", stop, StopToParkPrompt.StopText, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(450, 56), 32, UiKit.Accent, bold: true);
+        var stopText = UiKit.Label(scene, "StopToParkText", stop, StopToParkPrompt.StopText, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 56), 32, UiKit.Accent, bold: true);
         stop.SetActive(false);
         var prompt = hud.AddComponent<StopToParkPrompt>();
         (prompt.prompt, prompt.text) = (stop, stopText);

@@ -83,7 +83,8 @@ public sealed class HudClearance : Script
     {
         SceneObject? car = null;
         foreach (var c in cars) if (c is { ActiveInHierarchy: true }) { car = c; break; }
-        var view = car != null && camera.Target == car ? camera.Owner.GetComponent<Camera>() : null;
+        // A frozen car is under the intro's or the completion's camera, not this one.
+        var view = car != null && camera.Target == car && car.GetComponent<Body>() is not { IsKinematic: true } ? camera.Owner.GetComponent<Camera>() : null;
         float dt = MathF.Max(0f, Time.UnscaledDeltaTime);
         if (car != null && !_levelPartsFound) FindLevelParts();
 

@@ -172,7 +172,7 @@ public sealed class BindingRowView : Script
     public UiText key = null!, pad = null!;
 
     private int _version = -1;
-    private string _keys = "";
+    private string _keys = "", _pad = "";
 
     protected override void OnFrame()
     {
@@ -183,12 +183,21 @@ public sealed class BindingRowView : Script
             // The shipped second key (W, A, S, D) shows beside the bound one while it still does this.
             var second = DriveActions.Control(action) is { } c ? DriveActions.BindingsFrom(options).Second(c) : Key.None;
             _keys = KeyNames.Short(options.KeyFor(action)) + (second != Key.None ? " / " + KeyNames.Short(second) : "");
+            _pad = PadText(options.PadFor(action));
         }
         bool listening = capture.Listening == action;
         string k = listening && !capture.ForPad ? "press a key" : _keys;
-        string p = listening && capture.ForPad ? "press a button" : KeyNames.Short(options.PadFor(action));
+        string p = listening && capture.ForPad ? "press a button" : _pad;
         if (key.Text != k) key.Text = k;
         if (pad.Text != p) pad.Text = p;
+    }
+
+    /// <summary>The bound button, after the trigger or stick that works the same control.</summary>
+    private string PadText(GamepadButton? button)
+    {
+        var axis = DriveActions.PadAxisName(action);
+        if (button == null) return axis ?? KeyNames.Short(button);
+        return axis == null ? KeyNames.Short(button) : axis + " / " + KeyNames.Short(button);
     }
 }
 

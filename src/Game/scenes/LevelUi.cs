@@ -77,13 +77,14 @@ internal static class LevelUi
 
     private static void BuildIntroCard(Scene scene, LevelController c, SceneObject hud, IReadOnlyList<LevelData?> levels)
     {
-        var card = UiKit.Box(scene, "IntroCard", hud, Top, new Vector2(0, 128), new Vector2(720, 104), UiKit.PanelColor);
+        var card = UiKit.Box(scene, "IntroCard", hud, Top, new Vector2(0, 128), new Vector2(720, 132), UiKit.PanelColor);
         var intro = card.AddComponent<LevelIntroCard>();
         intro.card = card;
         intro.cars = c.Cars();
         intro.title = UiKit.Label(scene, "IntroTitle", card, "", Top, new Vector2(0, 10), new Vector2(690, 46), 36, UiKit.Accent, bold: true);
         intro.lesson = UiKit.Label(scene, "IntroLesson", card, "", Top, new Vector2(0, 58), new Vector2(690, 36), 22, UiKit.TextColor);
-        UiKit.Label(scene, "IntroSkipHint", card, "Press any key to start driving", new Vector2(0.5f, 1f), new Vector2(0, 34), new Vector2(690, 28), 18, UiKit.SubtleText);
+        // Inside the card: below it the hint would sit on the moving picture, hard to read.
+        UiKit.Label(scene, "IntroSkipHint", card, "Press any key to start driving", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(690, 26), 18, UiKit.SubtleText);
         intro.mode = c.Rules;
         int n = c.Rules.LevelCount;
         intro.names = new string[n];

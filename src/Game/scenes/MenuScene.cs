@@ -54,7 +54,7 @@ public static class MenuScene
     {
         string[] names =
         [
-            "QuitNoButton", "SettingsBackButton", "PopupOkButton", "GarageBackButton",
+            "QuitNoButton", "GameSettingsDone", "SettingsBackButton", "PopupOkButton", "GarageBackButton",
             "SeriesGridBack", "FunGridBack", "ChristmasGridBack", "ArcadeGridBack", "RaceGridBack", "DriftGridBack",
             "ModeBackButton", "SeriesBackButton", "QuitButton",
         ];

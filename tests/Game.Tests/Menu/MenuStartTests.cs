@@ -176,6 +176,17 @@ public class MenuNavigationTests
         Assert.True(s.H.Platform.QuitRequested);
     }
 
+    [Fact]
+    public void Esc_closes_the_full_settings_opened_from_the_menu_settings_and_no_more()
+    {
+        var s = new MenuSession();
+        s.Tap("SettingsButton", "GameSettingsOpen");
+        Assert.True(s.Shown(Driving.SettingsPanel.RootName));
+        s.PressKey(Key.Escape);
+        Assert.False(s.Shown(Driving.SettingsPanel.RootName));
+        Assert.True(s.Shown("Setting_pnl"));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(GamepadButton.East)]
