@@ -20,16 +20,20 @@ namespace TightSpot.Bench;
 /// </summary>
 internal static class LevelBench
 {
-    /// <summary>level [scene level]…; default the series' levels 7 and 20.</summary>
+    /// <summary>level [--msaa] [scene level]…; default the series' levels 7 and 20. --msaa opens the window with 4x multisampling.</summary>
     public static int Run(string[] args)
     {
         if (Display.RelaunchUnderXvfb("level", args, out int code)) return code;
+        bool msaa = args.Contains("--msaa");
+        var numbers = args.Where(a => a != "--msaa").ToArray();
         var levels = new List<(int Scene, int Level)>();
-        for (int i = 0; i + 1 < args.Length; i += 2) levels.Add((int.Parse(args[i]), int.Parse(args[i + 1])));
+        for (int i = 0; i + 1 < numbers.Length; i += 2) levels.Add((int.Parse(numbers[i]), int.Parse(numbers[i + 1])));
         if (levels.Count == 0) levels.AddRange([(GameScenes.Series, 7), (GameScenes.Series, 20)]);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
+        if (msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(1280, 720, "level bench");
+        if (msaa) Console.WriteLine("level: window with 4x multisampling (the pixel floor draws into it too)");
         SetTargetFPS(0);
         TightSpot.Desktop.Program.RegisterContent();
         var textures = new TextureLibrary(null, TextureLibrary.MakeAll());
@@ -64,6 +68,7 @@ internal static class LevelBench
         var bareFloor = new List<double>();
         var bareSame = new List<double>();
         long draws = 0, triangles = 0;
+        int redrawsBefore = renderer.StillShadowRedraws;
         for (int s = 0; s < slices; s++)
         {
             var cam = MainCamera(scene);
@@ -79,9 +84,10 @@ internal static class LevelBench
             for (int i = 0; i < perSlice; i++) bareSame.Add(Time(same.Frame));
         }
         int n = slices * perSlice;
+        int redraws = renderer.StillShadowRedraws - redrawsBefore;
         int components = CountComponents(host);
         var alone = renderer.DrawnAlone().GroupBy(r => r.Shape).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}");
-        string where = $"{renderer.BatchCount} merged batches; drawn alone: {string.Join(", ", alone)}";
+        string where = $"{renderer.BatchCount} merged batches; drawn alone: {string.Join(", ", alone)}; still shadow map drawn in {redraws} of {2 * n} frames";
         if (Environment.GetEnvironmentVariable("LEVEL_BENCH_SURFACES") == "1")
         {
             var live = new List<MeshRenderer>();

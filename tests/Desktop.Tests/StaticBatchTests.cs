@@ -70,6 +70,29 @@ public sealed class StaticBatchTests
         Assert.All(first, p => Assert.InRange(p.X, -1.51f, 1.51f));
     }
 
+    [Fact]
+    public void Props_that_differ_only_in_colour_share_one_batch_each_painted_in_its_own()
+    {
+        var rig = new Rig(3);
+        rig.Props[1].Material = new TightSpot.Engine.Material { MainColor = new Rgba(200, 30, 30) };
+        rig.Frames(StaticBatches.StillFrames);
+        var batch = Assert.Single(rig.Batches.All);
+        Assert.Equal(3, batch.Members.Count);
+        Assert.Equal(Rgba.White, batch.Surface.Color);
+
+        // Members are merged in order, one sphere's vertices each; the painted ones carry their prop's colour.
+        var merged = rig.Uploaded[0];
+        var sphere = Shapes.Full[MeshShape.Sphere.Id];
+        int n = sphere.VertexCount;
+        Assert.Contains(sphere.Colors, c => c.A == Paint.Material);
+        for (int v = 0; v < n; v++)
+        {
+            if (sphere.Colors[v].A != Paint.Material) continue;
+            Assert.Equal(((byte)60, (byte)120, (byte)60, Paint.Material), merged.Colors[v]);
+            Assert.Equal(((byte)200, (byte)30, (byte)30, Paint.Material), merged.Colors[n + v]);
+        }
+    }
+
     public static TheoryData<string> Changes() => new() { "switched off", "destroyed", "moved", "recoloured" };
 
     [Theory]

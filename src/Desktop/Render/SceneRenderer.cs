@@ -39,6 +39,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
     private readonly List<int> _transparent = new();
+    private readonly List<(float Order, int Index, float Nearest, StaticBatches.Batch Batch)> _batchOrder = new();
+
+    /// <summary>By distance, then by place in the list, so surfaces in one plane keep one order from frame to frame.</summary>
+    private static readonly Comparison<(float Order, int Index, float Nearest, StaticBatches.Batch Batch)> NearFirst =
+        (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+
+    /// <summary>Batches with a member this big (metres of radius) are ground or sky-high walls, drawn after the rest.</summary>
+    private const float GroundLike = 20f;
     private readonly Comparison<int> _farToNear;
     private Vector3 _eye;
 
@@ -283,11 +291,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool small = it.Radius < farBelow * Vector3.Distance(it.Center, pos);
             DrawRenderer(r, it.Model, small ? _far : _near);
         }
-        foreach (var b in _batches.All)
+        // Near batches first and the ground last: what the early depth test rejects is never shaded.
+        _batchOrder.Clear();
+        var all = _batches.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var b = all[i];
             if (b.Near.Count == 0 || !frustum.Visible(b.Center, b.Radius)) continue;
+            float nearest = b.NearestFrom(pos);
+            _batchOrder.Add((b.MemberRadius > GroundLike ? float.MaxValue : nearest, i, nearest, b));
+        }
+        _batchOrder.Sort(NearFirst);
+        foreach (var (_, _, nearest, b) in _batchOrder)
+        {
             // Far meshes only when even its biggest member would look small at the nearest member's distance.
-            var meshes = b.MemberRadius < farBelow * b.NearestFrom(pos) ? b.Far : b.Near;
+            var meshes = b.MemberRadius < farBelow * nearest ? b.Far : b.Near;
             SetSurface(b.Surface.Texture, b.Surface.Color, b.Surface.Tiling, b.Surface.Unlit, b.Surface.Gloss);
             foreach (var m in meshes)
             {

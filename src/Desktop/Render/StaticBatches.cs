@@ -34,6 +34,8 @@ internal readonly record struct SurfaceKey(string? Texture, Rgba Color, Vector2 
 /// its pose, shape and material for half a second joins its batch; one that moves, changes or stops being
 /// live leaves it, and the batch is rebuilt from who is left. Each batch has a far version built from the
 /// shapes' far meshes, and knows its largest member, so far patches of small things can skip the shadows.
+/// Colour is no part of a batch's surface: each member's colour is baked into its painted vertices, so
+/// props that differ only in colour share one draw.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -172,7 +174,7 @@ internal sealed class StaticBatches : IDisposable
 
     private void Join(MeshRenderer r, Track t)
     {
-        var key = (t.Surface, CellOf(t.Center.X), CellOf(t.Center.Z));
+        var key = (t.Surface with { Color = Rgba.White }, CellOf(t.Center.X), CellOf(t.Center.Z));
         if (!_byKey.TryGetValue(key, out var b))
         {
             b = new Batch { Key = key };
@@ -233,7 +235,7 @@ internal sealed class StaticBatches : IDisposable
                 triangles += data.TriangleCount;
                 data = new MeshData();
             }
-            Append(data, src, Matrix4x4.Transpose(t.Model));
+            Append(data, src, Matrix4x4.Transpose(t.Model), t.Surface.Color);
         }
         if (data.VertexCount > 0)
         {
@@ -243,8 +245,11 @@ internal sealed class StaticBatches : IDisposable
         return triangles;
     }
 
-    /// <summary>Adds a unit-box mesh placed by its world matrix; normals by the inverse transpose.</summary>
-    private static void Append(MeshData into, MeshData src, Matrix4x4 world)
+    /// <summary>
+    /// Adds a unit-box mesh placed by its world matrix; normals by the inverse transpose. Vertices the
+    /// material paints take its colour here (the shader multiplies them by the batch's white instead).
+    /// </summary>
+    private static void Append(MeshData into, MeshData src, Matrix4x4 world, Rgba tint)
     {
         if (!Matrix4x4.Invert(world, out var inv)) inv = Matrix4x4.Identity;
         var normalMatrix = Matrix4x4.Transpose(inv);
@@ -252,7 +257,9 @@ internal sealed class StaticBatches : IDisposable
         for (int i = 0; i < src.VertexCount; i++)
         {
             var n = Vector3.TransformNormal(src.Normals[i], normalMatrix);
-            into.AddVertex(Vector3.Transform(src.Positions[i], world), n.LengthSquared() > 0 ? Vector3.Normalize(n) : n, src.Uvs[i], src.Colors[i]);
+            var c = src.Colors[i];
+            if (c.A >= PaintedAlpha) c = (Tint(c.R, tint.R), Tint(c.G, tint.G), Tint(c.B, tint.B), c.A);
+            into.AddVertex(Vector3.Transform(src.Positions[i], world), n.LengthSquared() > 0 ? Vector3.Normalize(n) : n, src.Uvs[i], c);
         }
         // A mirrored placement (negative scale) turns the winding inside out; keep faces facing out.
         bool mirrored = world.GetDeterminant() < 0;
@@ -263,6 +270,11 @@ internal sealed class StaticBatches : IDisposable
             else into.AddTriangle(a, b, c);
         }
     }
+
+    /// <summary>The lit shader paints a vertex with the material from this alpha up (0.75).</summary>
+    private const byte PaintedAlpha = 192;
+
+    private static byte Tint(byte v, byte by) => (byte)((v * by + 127) / 255);
 
     private void Unload(Batch b)
     {
