@@ -65,20 +65,25 @@ public class DrivingAidsTests
     [Theory]
     [InlineData(CameraMode.Chase, 2)]
     [InlineData(CameraMode.Overhead, 0)]
-    public void A_parked_car_beside_the_boot_lights_its_corner_bar_on_the_side_of_the_screen_it_shows_on(CameraMode view, int litBar)
+    public void A_parked_car_the_boot_swings_towards_lights_its_corner_bar_on_the_side_of_the_screen_it_shows_on(CameraMode view, int litBar)
     {
         var s = new SeriesSession(level: 4, car: 1).PastIntro();
         new PlayerOptions(s.H.Store).Camera = view;
         var car = s.C.Car1!;
         var model = car.GetComponent<CarController>()!.Model;
         // Backing into the empty bay at x = -10 facing +Z: the parked car at x = -7.5 (its near side at -8.4, its
-        // front at z = -7.25) stands off the car's left rear corner, well to the side of the bumper's line.
-        car.Position = new Vector3(-9.9f, car.Position.Y, -7.0f + model.Length / 2);
+        // front at z = -7.25) stands off the car's left rear corner, a metre to the side of the bumper's line.
+        car.Position = new Vector3(-10.1f, car.Position.Y, -7.0f + model.Length / 2);
         car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Controls(s).Selector!.SelectReverse();
         s.H.GameSeconds(1.5);
         var sensors = Hud<ParkingSensors>(s);
-        Assert.True(sensors.Sides[0] < 1.3f, $"left corner reads {sensors.Sides[0]}");
+        // Wheels straight, the boot goes straight back past it: nothing to warn of.
+        Assert.True(float.IsPositiveInfinity(sensors.Sides[0]), $"left corner reads {sensors.Sides[0]} with the wheels straight");
+        // Left lock swings the boot out towards it.
+        s.H.Host.Input.SetKey(Key.Left, true);
+        s.H.GameSeconds(1);
+        Assert.True(sensors.Sides[0] < 1.6f, $"left corner reads {sensors.Sides[0]}");
         Assert.True(float.IsPositiveInfinity(sensors.Sides[1]) && float.IsPositiveInfinity(sensors.Sides[2]), $"middle and right read {sensors.Sides[1]}, {sensors.Sides[2]}");
         var bars = Enumerable.Range(0, 3).Select(i => s.H.Find("SensorBar" + i).GetComponent<UiImage>()!.Color.A).ToArray();
         // An idle bar is a faint white; a lit one is opaque.

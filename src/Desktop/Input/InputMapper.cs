@@ -36,6 +36,19 @@ internal static class InputMapper
         return k;
     }
 
+    /// <summary>Engine key by raylib key code, for the keys pressed since the last frame.</summary>
+    private static readonly Key[] ByRaylib = BuildReverse();
+
+    private static Key[] BuildReverse()
+    {
+        var r = new Key[512];
+        for (int i = 1; i < Keys.Length; i++)
+            if ((int)Keys[i] is > 0 and < 512) r[(int)Keys[i]] = (Key)i;
+        return r;
+    }
+
+    private static readonly bool[] Tapped = new bool[(int)Key.Count];
+
     /// <summary>The raylib key for an engine key (None for <see cref="Key.None"/>).</summary>
     public static KeyboardKey ToRaylib(Key key) => key is > Key.None and < Key.Count ? Keys[(int)key] : KeyboardKey.Null;
 
@@ -60,7 +73,12 @@ internal static class InputMapper
         input.PointerPosition = GetMousePosition();
         input.PointerDown = IsMouseButtonDown(MouseButton.Left);
         input.ScrollDelta += GetMouseWheelMove();
-        for (int i = 1; i < Keys.Length; i++) input.SetKey((Key)i, IsKeyDown(Keys[i]));
+        // A key pressed and let go again within one slow frame is gone from the key states by now, but still in
+        // raylib's queue of presses: it counts as held for this frame, so a quick tap is never lost.
+        Array.Clear(Tapped);
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+            if (code is > 0 and < 512 && ByRaylib[code] != Key.None) Tapped[(int)ByRaylib[code]] = true;
+        for (int i = 1; i < Keys.Length; i++) input.SetKey((Key)i, IsKeyDown(Keys[i]) || Tapped[i]);
 
         bool pad = IsGamepadAvailable(0);
         input.GamepadConnected = pad;

@@ -32,8 +32,14 @@ public sealed class ParkingSensors : Script
     /// <summary>The player's camera: while it looks back over the car the bars swap sides, so each sits on the side of the screen its obstacle shows on.</summary>
     public DrivingCamera? camera;
 
-    /// <summary>Sideways share of each corner ray (the car's length is 1): straight back, angled, and well round the corner.</summary>
+    /// <summary>Sideways share of each corner ray (the car's length is 1): straight on, angled, and well round the corner.</summary>
     private static readonly float[] CornerFan = [0f, 0.45f, 1.1f];
+
+    /// <summary>
+    /// Wheels turned further than this (degrees) swing the car's end out on that side: only then does that corner
+    /// look well round itself, so a neighbour alongside a car going straight into its bay does not set it off.
+    /// </summary>
+    public const float SwingSteer = 5f;
 
     /// <summary>The sensor panel (hidden while the sensors rest), its caption and its three bars, left to right.</summary>
     public SceneObject panel = null!;
@@ -80,12 +86,12 @@ public sealed class ParkingSensors : Script
             return;
         }
         Rear = controller!.InReverse;
-        Measure(car!, controller.Model, body!);
+        Measure(car!, controller.Model, body!, controller.SteerAngle);
         Show();
         Sound(Time.DeltaTime);
     }
 
-    private void Measure(SceneObject car, CarModel model, Body body)
+    private void Measure(SceneObject car, CarModel model, Body body, float steer)
     {
         Array.Fill(_sides, float.PositiveInfinity);
         if (Scene.Physics is not PhysicsWorld world) return;
@@ -96,7 +102,9 @@ public sealed class ParkingSensors : Script
             float x = (side - 1) * (half - 0.15f);
             var from = car.TransformPoint(new Vector3(x, RayHeight, sign * (end - 0.05f)));
             // The corner sensors fan round the corner, as real ones do: a parked car beside the boot counts.
-            int rays = side == 1 ? 1 : CornerFan.Length;
+            // Steering left swings the end the car heads for out to the left, in drive and in reverse alike.
+            bool swinging = side == 0 ? steer < -SwingSteer : side == 2 && steer > SwingSteer;
+            int rays = side == 1 ? 1 : swinging ? CornerFan.Length : CornerFan.Length - 1;
             for (int k = 0; k < rays; k++)
             {
                 var localDir = Vector3.Normalize(new Vector3((side - 1) * CornerFan[k], 0, sign));
