@@ -21,7 +21,7 @@ public sealed record BuiltLevel(
 /// Every collider sits on the object that carries the tag, so contacts report the tagged object.
 /// A trigger bay's pad is armed by a <see cref="BayGate"/> only while the car is wholly inside the bay.
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     /// <summary>Height of the "Finish" pad's trigger in a trigger bay.</summary>
     public const float PadHeight = 1.2f;
@@ -68,6 +68,14 @@ public static class LevelBuilder
             var o = level.Obstacles[i];
             // A cone standing close beside the last one joins its row: one obstacle, so one knock costs one chance.
             if (i > 0 && JoinsRow(level.Obstacles[i - 1], o)) { AddToRow(scene, obstacles[^1], o, i); obstacles.Add(obstacles[^1]); }
+            else if (o.Kind == ObstacleKind.Tyres)
+            {
+                // So do tyre stacks in a line: one wall, without seams for a sliding car to catch on.
+                int n = TyreRowLength(level.Obstacles, i);
+                var row = BuildTyreRow(scene, group, level.Obstacles, i, n);
+                for (int k = 0; k < n; k++) obstacles.Add(row);
+                i += n - 1;
+            }
             else obstacles.Add(BuildObstacle(scene, group, o, i));
         }
         var fails = new List<SceneObject>();
@@ -214,13 +222,6 @@ public static class LevelBuilder
                 break;
             case ObstacleKind.Kerb:
                 Mesh(scene, obj, "Look", GameMeshes.Kerb, mid, size, new Material { Name = "Kerb", MainColor = color, MainTexture = TextureNames.Stripes, Tiling = new Vector2(o.Length, 1) });
-                break;
-            case ObstacleKind.Tyres:
-                int n = Math.Max(1, (int)MathF.Round(o.Height / 0.3f));
-                float h = o.Height / n;
-                for (int i = 0; i < n; i++)
-                    Mesh(scene, obj, $"Tyre{i}", GameMeshes.Tyre, new Vector3(0, (i + 0.5f) * h, 0), new Vector3(o.Width, h, o.Length),
-                        new Material { Name = "Tyre", MainColor = i % 2 == 0 ? color : new Rgba(200, 40, 40) });
                 break;
             case ObstacleKind.Pillar:
                 Mesh(scene, obj, "Look", MeshShape.Box, mid, size, new Material { Name = "Pillar", MainColor = color, MainTexture = TextureNames.Concrete });
