@@ -14,6 +14,7 @@ public static class GameContent
     {
         MeshShape.Register(VehicleMeshes.All);
         MeshShape.Register(GameMeshes.All);
+        MeshShape.Register(WorldModels.All);
         SoundClip.Register([EngineSound.Clip]);
         SoundClip.Register(GameSounds.All);
         ProceduralTexture.Register(RimTextures.All);

@@ -87,7 +87,7 @@ public static partial class LevelBuilder
         var goal = bays.Find(b => b.Tag == Tags.Finish);
         if (goal != null) PropBuilder.MarkDestination(scene, goal);
         StageBuilder.Build(scene, group, level, goal, bays);
-        for (int i = 0; i < level.Decor.Count; i++) BuildDecor(scene, group, level.Decor[i], i);
+        for (int i = 0; i < level.Decor.Count; i++) BuildDecor(scene, group, level.Decor[i], i, level.Lot.Theme);
         for (int i = 0; i < level.Markings.Count; i++) BuildMarking(scene, group, level.Markings[i], i);
         var camera = BuildIntroCamera(scene, group, level.Intro);
         // A level that starts at once has no flight: its camera stays off, so the controller finds none.
@@ -308,7 +308,7 @@ public static partial class LevelBuilder
         PropBuilder.AddScripts(scene, prop, p);
     }
 
-    private static void BuildDecor(Scene scene, SceneObject group, DecorData d, int index)
+    private static void BuildDecor(Scene scene, SceneObject group, DecorData d, int index, string theme)
     {
         var item = Placed(scene, group, $"{d.Kind}{index}", d.At, d.Heading);
         var solid = LevelLayout.DecorSolid(d);
@@ -318,6 +318,10 @@ public static partial class LevelBuilder
         {
             case DecorKind.Lamp:
                 Mesh(scene, item, "Look", GameMeshes.Lamp, mid, new Vector3(0.4f, d.Height, 1.4f), new Material { Name = "Lamp", MainColor = new Rgba(70, 74, 82) });
+                break;
+            // In the snowy town a tree is a pine with snow on it; a leafy tree would look like summer.
+            case DecorKind.Tree when theme == Worlds.SnowDusk:
+                Mesh(scene, item, "Look", GameMeshes.SnowTree, mid, new Vector3(d.Height * 0.45f, d.Height, d.Height * 0.45f), new Material { Name = "Pine", MainColor = new Rgba(46, 107, 63) });
                 break;
             case DecorKind.Tree:
                 Mesh(scene, item, "Look", GameMeshes.Tree, mid, new Vector3(d.Height * 0.55f, d.Height, d.Height * 0.55f), new Material { Name = "Tree", MainColor = new Rgba(62, 118, 58) });

@@ -102,23 +102,30 @@ public static class Worlds
         Trees(scene, env, GameMeshes.Tree, new Rgba(70, 160, 70), hw + 22, hl + 22, 14f);
     }
 
-    /// <summary>The Christmas mode: a snowy town at dusk, pines, snowmen and houses with lit windows.</summary>
+    /// <summary>
+    /// The Christmas mode: a snowy town at dusk. Houses with lit windows and strings of bulbs face the lots, decorated
+    /// pines stand between them, and the sky runs from deep blue overhead to a warm glow low down.
+    /// </summary>
     private static void BuildSnowDusk(Scene scene, SceneObject env, float hw, float hl)
     {
-        Sky(scene, sun: new(-0.7f, -0.35f, -0.4f), sunColor: new(255, 170, 120), ambient: new(92, 96, 130), sky: new(70, 76, 128), fog: new(150, 140, 170), fogDensity: 0.009f, sunIntensity: 0.7f);
-        Ground(scene, env, "Snow", new Rgba(236, 240, 248), TextureNames.Snow, hw, hl);
-        Rgba[] walls = [new(170, 70, 60), new(210, 196, 170), new(90, 110, 140), new(140, 100, 70)];
+        Sky(scene, sun: new(-0.75f, -0.3f, -0.45f), sunColor: new(255, 164, 112), ambient: new(84, 90, 134), sky: new(26, 34, 86), fog: new(132, 104, 136), fogDensity: 0.007f, sunIntensity: 0.62f);
+        Ground(scene, env, "Snow", new Rgba(226, 232, 246), TextureNames.Snow, hw, hl);
+        Rgba[] walls = [new(168, 62, 54), new(214, 196, 164), new(82, 104, 138), new(134, 92, 62), new(92, 120, 92)];
         int n = 0;
-        foreach (var (at, rot) in Ring(hw + 16, hl + 16, 15f))
+        foreach (var (at, rot) in Ring(hw + 16, hl + 16, 14f))
         {
-            float height = 6 + n % 3 * 2;
-            Mesh(scene, env, "House" + n, GameMeshes.Building, at + new Vector3(0, height / 2, 0), new Vector3(10, height, 8),
-                new Material { Name = "House" + n % walls.Length, MainColor = walls[n % walls.Length] }).Rotation = rot;
+            float scale = 1f + n % 3 * 0.12f;
+            Mesh(scene, env, "House" + n, WorldModels.FestiveHouse, at, new Vector3(8.6f, 8f, 6.9f) * scale,
+                new Material { Name = "House" + n % walls.Length, MainColor = walls[n % walls.Length], Gloss = 0.1f }).Rotation = rot;
             // Warm windows light the snow in front of each house.
             var glow = scene.CreateObject("Window" + n, env);
-            glow.Position = at + Vector3.Transform(new Vector3(0, 2.5f, 4.5f), rot);
+            glow.Position = at + Vector3.Transform(new Vector3(0, 2.5f, -4.5f), rot);
             glow.AddComponent(new PointLight { Color = new Rgba(255, 190, 110), Intensity = 1.2f, Range = 14f });
-            if (n % 3 == 1) Mesh(scene, env, "Snowman" + n, GameMeshes.Snowman, at + Vector3.Transform(new Vector3(6, 1f, 6), rot), new Vector3(1.2f, 2f, 1.2f), new Material { Name = "Snowman", MainColor = Rgba.White });
+            if (n % 3 == 1) Mesh(scene, env, "Snowman" + n, GameMeshes.Snowman, at + Vector3.Transform(new Vector3(6, 0, -6), rot), new Vector3(1.2f, 2f, 1.2f), new Material { Name = "Snowman", MainColor = Rgba.White });
+            // Between every second pair of houses a tall decorated pine, its lights on.
+            if (n % 2 == 0)
+                Mesh(scene, env, "LitPine" + n, WorldModels.LitPine, at + Vector3.Transform(new Vector3(7f, 0, -1f), rot), new Vector3(4.2f, 9f, 4.2f) * scale,
+                    new Material { Name = "LitPine" }).Rotation = rot;
             n++;
         }
         Trees(scene, env, GameMeshes.SnowTree, Rgba.White, hw + 30, hl + 30, 11f);
