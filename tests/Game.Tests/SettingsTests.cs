@@ -129,13 +129,12 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_menu_settings_list_opens_the_same_panel()
+    public void The_menu_settings_button_opens_the_same_panel()
     {
         var h = new GameHarness();
         h.Boot(GameScenes.Menu);
         h.Frames(2);
         h.Tap("SettingsButton");
-        h.Tap("GameSettingsOpen");
         Assert.True(h.IsShown(SettingsPanel.RootName));
         h.Tap("TabKeys");
         Assert.True(h.IsShown("Keythrottle"));

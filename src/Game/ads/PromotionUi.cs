@@ -106,11 +106,4 @@ public static class AdPanels
         root.AddComponent<FailAds>();
         root.AddComponent<CornerBannerRoom>().card = card;
     }
-
-    /// <summary>The complete panel: large top-left banner and a full-screen advert, the card moved clear of the banner.</summary>
-    public static void Complete(SceneObject root, SceneObject card)
-    {
-        root.AddComponent<comads>();
-        root.AddComponent<CornerBannerRoom>().card = card;
-    }
 }

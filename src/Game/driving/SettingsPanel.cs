@@ -86,14 +86,15 @@ public static class SettingsPanel
         return root;
     }
 
-    /// <summary>The settings panel on the menu: a row in the menu's settings list that opens it.</summary>
-    public static void AddToMenu(Scene scene, SceneObject canvas)
+    /// <summary>
+    /// A row in the panel's own style under the rows already on one of its pages (0 sound … 3 keys), for a
+    /// setting only one scene has (the menu's sound switch); its controls go at the row's right edge.
+    /// </summary>
+    public static SceneObject AddRow(SceneObject root, int page, string name, string caption)
     {
-        var rows = MenuSettings.Find(scene);
-        if (rows == null) return;
-        var panel = Build(scene, canvas);
-        var row = MenuSettings.AddRow(scene, rows, "GameSettingsRow", "Volume, view, keys");
-        UiKit.Button(scene, "GameSettingsOpen", row, "Open", Right, new Vector2(-16, 0), new Vector2(200, 54), () => panel.SetActive(true), fontSize: 26);
+        var pages = root.GetComponent<SettingsTabs>()!.pages;
+        var p = pages[page];
+        return RowAt(root.Scene!, p, name, p.Children.Count, caption);
     }
 
     private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + " %";

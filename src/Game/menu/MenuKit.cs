@@ -10,8 +10,14 @@ internal static class MenuKit
         Bottom = new(0.5f, 1), BottomLeft = new(0, 1), BottomRight = new(1, 1), Left = new(0, 0.5f), Right = new(1, 0.5f);
 
     public static readonly Rgba LockCover = new(14, 17, 25);
-    public static readonly Rgba CardColor = new(22, 27, 40, 232);
-    public static readonly Rgba TileColor = new(40, 48, 66, 245);
+    // Solid: a card over the showroom must not let the turning car and the plate's ring show through its text.
+    public static readonly Rgba CardColor = new(24, 29, 43);
+    public static readonly Rgba TileColor = new(40, 48, 66);
+
+    /// <summary>A locked card's band: its mode's colour, greyed.</summary>
+    public static Rgba Greyed(Rgba c) => new((byte)((c.R + 2 * 62) / 3), (byte)((c.G + 2 * 66) / 3), (byte)((c.B + 2 * 78) / 3));
+
+    public static readonly Rgba GreyedText = new(160, 166, 182);
     public static readonly Rgba OpaqueCard = new(18, 22, 33);
 
     /// <summary>A full-screen panel, shown or hidden as one.</summary>

@@ -47,6 +47,10 @@ internal static class MenuPanels
         m.playbtnevent = flash;
     }
 
+    private static readonly Rgba ParkingColour = new(54, 120, 214), RaceColour = new(214, 64, 54), DriftColour = new(140, 72, 206);
+    private static string RaceCount => LevelModes.Race.LevelCount + " levels";
+    private static string DriftCount => LevelModes.Drift.LevelCount + " levels";
+
     public static void BuildSeries(Scene scene, MainMenu m, SceneObject canvas)
     {
         var p = Panel(scene, "Series_Selection", canvas);
@@ -58,12 +62,12 @@ internal static class MenuPanels
 
         var size = new Vector2(360, 420);
         int parkingLevels = LevelModes.Series.LevelCount + LevelModes.Fun.LevelCount + LevelModes.Christmas.LevelCount + LevelModes.Arcade.LevelCount;
-        SeriesCard(scene, p, "ParkingModesButton", -390, size, "PARKING", "4 modes · " + parkingLevels + " levels", "Classic, Fun, Christmas and Arcade.", new Rgba(54, 120, 214), m.parkingModebtn);
-        SeriesCard(scene, p, "RaceButton", 0, size, "RACE", LevelModes.Race.LevelCount + " levels", "Beat a rival to the bay.", new Rgba(214, 64, 54), m.MultilvlModebtn);
-        SeriesCard(scene, p, "DriftButton", 390, size, "DRIFT", LevelModes.Drift.LevelCount + " levels", "Slide it in sideways.", new Rgba(140, 72, 206), m.DriftModebtn);
+        SeriesCard(scene, p, "ParkingModesButton", -390, size, "PARKING", "4 modes · " + parkingLevels + " levels", "Classic, Fun, Christmas and Arcade.", ParkingColour, m.parkingModebtn);
+        SeriesCard(scene, p, "RaceButton", 0, size, "RACE", RaceCount, "Beat a rival to the bay.", RaceColour, m.MultilvlModebtn);
+        SeriesCard(scene, p, "DriftButton", 390, size, "DRIFT", DriftCount, "Slide it in sideways.", DriftColour, m.DriftModebtn);
         DrivingEntry(scene, p, m);
-        m.MultiModeLvl_lock = CoinLock(scene, p, "MultiModeLvl_lock", 0, size, MainMenu.RacePrice, m.MultiLvlModebtn_lock);
-        m.DriftModeLvl_lock = CoinLock(scene, p, "DriftModeLvl_lock", 390, size, MainMenu.DriftPrice, m.DriftModebtn_lock);
+        m.MultiModeLvl_lock = CoinLock(scene, p, "MultiModeLvl_lock", 0, size, "RACE", RaceCount, RaceColour, MainMenu.RacePrice, m.MultiLvlModebtn_lock);
+        m.DriftModeLvl_lock = CoinLock(scene, p, "DriftModeLvl_lock", 390, size, "DRIFT", DriftCount, DriftColour, MainMenu.DriftPrice, m.DriftModebtn_lock);
         m.multilock_popUp = CoinPopup(scene, p, "multilock_popUp", "The race costs " + Thousands(MainMenu.RacePrice) + " coins.");
         m.Driftlock_popUp = CoinPopup(scene, p, "Driftlock_popUp", "Drift costs " + Thousands(MainMenu.DriftPrice) + " coins.");
     }
@@ -89,19 +93,32 @@ internal static class MenuPanels
         UiKit.Label(scene, name + "About", b.Owner, about, Top, new Vector2(0, 262), new Vector2(size.X - 40, 70), 24, UiKit.SubtleText);
     }
 
-    /// <summary>A cover over a card that is itself the control: a press pays the price or shows the pop-up.</summary>
-    private static SceneObject CoinLock(Scene scene, SceneObject p, string name, float x, Vector2 size, int price, Action onClick)
+    /// <summary>
+    /// A cover over a card that is itself the control: the card greyed, its mode's name under a padlock, and
+    /// the price. A press pays the price or shows the pop-up.
+    /// </summary>
+    private static SceneObject CoinLock(Scene scene, SceneObject p, string name, float x, Vector2 size, string title, string count, Rgba colour, int price, Action onClick)
     {
         var b = UiKit.Button(scene, name, p, "", new Vector2(0.5f, 0.56f), new Vector2(x, 0), size, onClick);
         b.Owner.GetComponent<UiImage>()!.Color = LockCover;
         b.Owner.GetComponent<UiImage>()!.OutlineColor = new Rgba(255, 178, 30, 120);
-        Padlock(scene, b.Owner, name + "Padlock", Top, new Vector2(0, 70), 96);
-        UiKit.Label(scene, name + "Caption", b.Owner, "LOCKED", Top, new Vector2(0, 190), new Vector2(size.X, 44), 34, UiKit.TextColor, bold: true);
-        var price_ = UiKit.Box(scene, name + "Price", b.Owner, Top, new Vector2(0, 262), new Vector2(280, 70), UiKit.Accent, 35);
+        LockedBand(scene, b.Owner, name, size.X, 190, colour, title, 58, 64);
+        UiKit.Label(scene, name + "Caption", b.Owner, count, Top, new Vector2(0, 214), new Vector2(size.X - 30, 40), 30, GreyedText, bold: true);
+        var price_ = UiKit.Box(scene, name + "Price", b.Owner, Top, new Vector2(0, 268), new Vector2(280, 70), UiKit.Accent, 35);
         price_.GetComponent<UiImage>()!.BlocksInput = false;
         UiKit.Label(scene, name + "PriceText", price_, "Unlock  $ " + Thousands(price), Centre, Vector2.Zero, new Vector2(270, 60), 28, UiKit.AccentDark, bold: true).ShadowColor = null;
-        UiKit.Label(scene, name + "Hint", b.Owner, "Opens for good", Top, new Vector2(0, 346), new Vector2(size.X, 30), 20, UiKit.SubtleText);
+        UiKit.Label(scene, name + "Hint", b.Owner, "Opens for good", Top, new Vector2(0, 352), new Vector2(size.X, 30), 20, UiKit.SubtleText);
         return b.Owner;
+    }
+
+    /// <summary>The band along the top of a locked card: the mode's colour greyed, a padlock over its name.</summary>
+    private static void LockedBand(Scene scene, SceneObject cover, string name, float width, float height, Rgba colour, string title, float titleSize, float lockSize)
+    {
+        var band = Decor(scene, name + "Band", cover, Top, Vector2.Zero, new Vector2(width, height), Greyed(colour), UiKit.Corner);
+        float lockTop = height * 0.12f, below = lockTop + lockSize;
+        Padlock(scene, band, name + "Padlock", Top, new Vector2(0, lockTop), lockSize);
+        var t = UiKit.Label(scene, name + "Title", band, title, Top, new Vector2(0, below), new Vector2(width, height - below - lockTop / 2), titleSize, GreyedText, bold: true);
+        t.ShadowColor = new Rgba(0, 0, 0, 90);
     }
 
     private static SceneObject CoinPopup(Scene scene, SceneObject p, string name, string text)
@@ -154,38 +171,37 @@ internal static class MenuPanels
         for (int i = 0; i < 3; i++)
         {
             string mode = modeNames[i];
+            var (_, title, _, _, colour, _) = modes[i + 1];
             var cover = UiKit.Box(scene, lockNames[i], p, new Vector2(0.5f, 0.57f), new Vector2((i - 0.5f) * 292, 0), size, LockCover);
             cover.GetComponent<UiImage>()!.OutlineColor = new Rgba(255, 178, 30, 110);
-            Padlock(scene, cover, lockNames[i] + "Padlock", Top, new Vector2(0, 54), 84);
-            UiKit.Label(scene, lockNames[i] + "Caption", cover, "LOCKED", Top, new Vector2(0, 150), new Vector2(size.X, 40), 32, UiKit.TextColor, bold: true);
-            UiKit.Label(scene, lockNames[i] + "Needs", cover, needs[i], Top, new Vector2(0, 196), new Vector2(size.X - 40, 60), 22, UiKit.SubtleText);
-            UiKit.Label(scene, lockNames[i] + "Or", cover, "— or —", Top, new Vector2(0, 264), new Vector2(size.X, 28), 20, UiKit.SubtleText);
-            var video = UiKit.Button(scene, lockNames[i] + "Video", cover, "", Top, new Vector2(0, 304), new Vector2(236, 92), () => m.ShowRewardedToUnlockMode(mode), primary: true);
+            LockedBand(scene, cover, lockNames[i], size.X, 170, colour, title, title.Length > 7 ? 38 : 48, 56);
+            UiKit.Label(scene, lockNames[i] + "Needs", cover, needs[i], Top, new Vector2(0, 188), new Vector2(size.X - 40, 60), 22, UiKit.SubtleText);
+            UiKit.Label(scene, lockNames[i] + "Or", cover, "— or —", Top, new Vector2(0, 254), new Vector2(size.X, 28), 20, UiKit.SubtleText);
+            var video = UiKit.Button(scene, lockNames[i] + "Video", cover, "", Top, new Vector2(0, 294), new Vector2(236, 92), () => m.ShowRewardedToUnlockMode(mode), primary: true);
             UiKit.Label(scene, lockNames[i] + "VideoTitle", video.Owner, "▶ Watch a video", Top, new Vector2(0, 14), new Vector2(230, 34), 24, UiKit.AccentDark, bold: true).ShadowColor = null;
             UiKit.Label(scene, lockNames[i] + "VideoText", video.Owner, "to unlock", Top, new Vector2(0, 50), new Vector2(230, 30), 22, UiKit.AccentDark).ShadowColor = null;
             m.modeLocks[i] = cover;
         }
     }
 
+    /// <summary>
+    /// The menu's settings are the game's whole settings panel (sound, view, driving, keys), with the menu's
+    /// sound switch as the last row of its sound page.
+    /// </summary>
     public static void BuildSettings(Scene scene, MainMenu m, SceneObject canvas)
     {
-        var (root, card) = UiKit.Modal(scene, "Setting_pnl", canvas, new Vector2(760, 560));
+        var root = Driving.SettingsPanel.Build(scene, canvas);
         m.Setting_pnl = root;
-        // Opaque, so the main panel's buttons do not show through the rows.
-        card.GetComponent<UiImage>()!.Color = OpaqueCard;
-        UiKit.Label(scene, "SettingsTitle", card, "SETTINGS", Top, new Vector2(0, 28), new Vector2(700, 64), 50, UiKit.Accent, bold: true);
-        var rows = MenuSettings.Rows(scene, card);
-        var sound = MenuSettings.AddRow(scene, rows, "SoundRow", "Sound");
+        root.FindDescendant("GameSettingsDone")!.GetComponent<UiButton>()!.Clicked += m.SettingBack_btn;
+        var sound = Driving.SettingsPanel.AddRow(root, 0, "SoundRow", "Sound");
         // The toggle's two faces; the one that says "on" is the one whose press mutes.
         bool muted = scene.Host.Store.GetInt(Keys.Sound) == 1;
-        var on = UiKit.Button(scene, "SoundOnButton", sound, "♪  ON", Right, new Vector2(-16, 0), new Vector2(200, 54), m.SoundOn, primary: true, fontSize: 26);
-        var off = UiKit.Button(scene, "SoundOffButton", sound, "♪  OFF", Right, new Vector2(-16, 0), new Vector2(200, 54), m.SoundOff, fontSize: 26);
+        var on = UiKit.Button(scene, "SoundOnButton", sound, "♪  On", Right, new Vector2(-16, 0), new Vector2(340, 44), m.SoundOn, primary: true, fontSize: 24);
+        var off = UiKit.Button(scene, "SoundOffButton", sound, "♪  Off (muted)", Right, new Vector2(-16, 0), new Vector2(340, 44), m.SoundOff, fontSize: 24);
         m.soundOnbtn = on.Owner;
         m.SoundofBtn = off.Owner;
         on.Owner.SetActive(!muted);
         off.Owner.SetActive(muted);
-        UiKit.Button(scene, "SettingsBackButton", card, "Done", Bottom, new Vector2(0, -28), new Vector2(300, 72), m.SettingBack_btn, primary: true, fontSize: 30);
-        root.SetActive(false);
     }
 
     public static void BuildQuit(Scene scene, MainMenu m, SceneObject canvas)
@@ -212,38 +228,6 @@ internal static class MenuPanels
         UiKit.Button(scene, "PopupOkButton", card, "OK", Bottom, new Vector2(0, -36), new Vector2(260, 80), m.PopupOff, primary: true, fontSize: 32);
         root.SetActive(false);
     }
-}
-
-/// <summary>The settings panel's list: one row per setting, stacked top down. Other settings add their rows here.</summary>
-public static class MenuSettings
-{
-    public const string RowsName = "SettingsRows";
-    public const float RowHeight = 70f, RowGap = 10f;
-
-    /// <summary>The rows container inside the settings card.</summary>
-    public static SceneObject Rows(Scene scene, SceneObject card)
-    {
-        var rows = scene.CreateObject(RowsName, card);
-        rows.AddComponent<UiRect>().Stretch = true;
-        rows.GetComponent<UiRect>()!.Margin = new Vector4(36, 110, 36, 120);
-        return rows;
-    }
-
-    /// <summary>
-    /// A new row under the ones already there: its caption on the left, the rest of the row for the
-    /// setting's controls (anchor them to the row's right edge). Returns the row.
-    /// </summary>
-    public static SceneObject AddRow(Scene scene, SceneObject rows, string name, string caption)
-    {
-        int index = rows.Children.Count;
-        var row = UiKit.Box(scene, name, rows, new Vector2(0.5f, 0), new Vector2(0, index * (RowHeight + RowGap)), new Vector2(688, RowHeight), new Rgba(255, 255, 255, 14), 14);
-        row.GetComponent<UiImage>()!.BlocksInput = false;
-        UiKit.Label(scene, name + "Caption", row, caption, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(300, 50), 28, UiKit.TextColor, bold: true, align: TextAlign.Left);
-        return row;
-    }
-
-    /// <summary>The rows container of a built menu scene, for code that adds its settings after the menu is built.</summary>
-    public static SceneObject? Find(Scene scene) => scene.FindByName(RowsName, includeInactive: true);
 }
 
 /// <summary>"n of N done" on a mode's card, counted from the store whenever the card is shown.</summary>

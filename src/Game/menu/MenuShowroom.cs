@@ -36,7 +36,9 @@ internal static class MenuShowroom
         // The camera circles the plate, so the room is closed behind it too.
         Mesh(scene, garage, "FrontWall", MeshShape.Box, new Vector3(0, 4, 11), new Vector3(40, 8, 0.4f), wall, shadow: false);
         var neon = new Material { Name = "Neon", MainColor = UiKit.Accent, Unlit = true };
-        Mesh(scene, garage, "WallStrip", MeshShape.Box, new Vector3(0, 0.25f, -8.75f), new Vector3(40, 0.08f, 0.06f), neon, shadow: false);
+        // A dark skirting, not a lit strip: the circling camera drew a bright strip as a long line across the menu.
+        var skirting = new Material { Name = "Skirting", MainColor = new Rgba(30, 32, 40), Gloss = 0.2f };
+        Mesh(scene, garage, "WallStrip", MeshShape.Box, new Vector3(0, 0.12f, -8.75f), new Vector3(40, 0.24f, 0.06f), skirting, shadow: false);
         // Tall backlit panels along the walls, as in a dealer's showroom; upright, so the circling camera never
         // draws a long bright line across the titles.
         var panel = new Material { Name = "WallPanel", MainColor = new Rgba(150, 160, 184), Unlit = true };

@@ -173,16 +173,29 @@ internal static class LevelUi
         return tick;
     }
 
+    /// <summary>
+    /// The complete card's width: narrow enough to stand in the middle of the window and still clear the large
+    /// advert banner its panel brings up at the top left.
+    /// </summary>
+    private const float CompleteWidth = 400, StripGap = 18, StripHeight = 62;
+
     private static void BuildCompletePanel(Scene scene, LevelController c, SceneObject panels, IReadOnlyList<LevelData?> levels)
     {
-        var (root, card) = UiKit.Modal(scene, "CompletePanel", panels, new Vector2(680, 545), UiKit.Good);
-        UiKit.Label(scene, "CompleteTitle", card, "LEVEL COMPLETE", Top, new Vector2(0, 30), new Vector2(640, 70), 54, UiKit.Good, bold: true);
-        UiKit.Label(scene, "CompleteLevelCaption", card, "Level", Top, new Vector2(-64, 104), new Vector2(120, 40), 30, UiKit.SubtleText, align: TextAlign.Right);
-        c.LevelNo_C = UiKit.Label(scene, "LevelNo_C", card, "", Top, new Vector2(54, 104), new Vector2(80, 40), 34, UiKit.TextColor, bold: true, align: TextAlign.Left);
-        UiKit.Label(scene, "EarnedText", card, Captions.WinReward, Top, new Vector2(0, 150), new Vector2(640, 44), 36, UiKit.Accent, bold: true);
-        Balance(scene, card, "CompleteCoins", 200);
-        var next = UiKit.Button(scene, "NextButton", card, "", Top, new Vector2(0, 262), new Vector2(440, 84), c.Next, primary: true, fontSize: 34);
-        var nextCaption = UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 60), 34, UiKit.AccentDark, bold: true);
+        var (root, card) = UiKit.Modal(scene, "CompletePanel", panels, new Vector2(CompleteWidth, 0), UiKit.Good);
+        // Solid, so the parked car does not show through the buttons.
+        card.GetComponent<UiImage>()!.Color = UiKit.PanelColor.WithAlpha(255);
+        root.AddComponent<comads>();
+        UiKit.Label(scene, "CompleteLevelCaption", card, "Level", Top, new Vector2(-60, 22), new Vector2(120, 36), 28, UiKit.SubtleText, align: TextAlign.Right);
+        c.LevelNo_C = UiKit.Label(scene, "LevelNo_C", card, "", Top, new Vector2(50, 22), new Vector2(80, 36), 30, UiKit.TextColor, bold: true, align: TextAlign.Left);
+        UiKit.Label(scene, "CompleteTitle", card, "COMPLETE!", Top, new Vector2(0, 58), new Vector2(CompleteWidth - 20, 66), 56, UiKit.Good, bold: true);
+        float y = 132;
+        var names = Enumerable.Range(0, c.Rules.LevelCount).Select(i => i < levels.Count ? levels[i]?.Name : null).ToArray();
+        if (LevelCompleteUi.AddTo(scene, root, card, c.Rules, names, y) != null) y += LevelCompleteUi.RibbonHeight + 10;
+        UiKit.Label(scene, "EarnedText", card, Captions.WinReward, Top, new Vector2(0, y), new Vector2(CompleteWidth - 20, 44), 36, UiKit.Accent, bold: true);
+        Balance(scene, card, "CompleteCoins", y + 50);
+        y += 112;
+        var next = UiKit.Button(scene, "NextButton", card, "", Top, new Vector2(0, y), new Vector2(360, 80), c.Next, primary: true, fontSize: 34);
+        var nextCaption = UiKit.Label(scene, "NextCaption", next.Owner, "Next: level", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 60), 34, UiKit.AccentDark, bold: true);
         nextCaption.ShadowColor = null;
         c.LevelNext = UiKit.Label(scene, "LevelNext", next.Owner, "", new Vector2(0.5f, 0.5f), new Vector2(112, 0), new Vector2(70, 60), 34, UiKit.AccentDark, bold: true);
         c.LevelNext.ShadowColor = null;
@@ -190,13 +203,21 @@ internal static class LevelUi
         caption.mode = c.Rules;
         caption.caption = nextCaption;
         caption.number = c.LevelNext.Owner;
+        y += 94;
         var doubleCoins = c.Rules.DoubleCoins == LevelModes.DoubleCoinsRule.None ? null : Handler(c, "DoubleYourCoins");
-        if (doubleCoins != null) UiKit.Button(scene, "DoubleCoinsButton", card, Captions.DoubleCoinsButton, Top, new Vector2(0, 360), new Vector2(440, 70), doubleCoins, fontSize: 26);
-        UiKit.Button(scene, "CompleteReplayButton", card, "Replay", Top, new Vector2(-115, 444), new Vector2(210, 70), c.Replay, fontSize: 28);
-        UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(115, 444), new Vector2(210, 70), c.Home, fontSize: 28);
-        PromotionUi.Strip(scene, card, new Vector2(0.5f, 1), new Vector2(0, 80), new Vector2(620, 62));
-        AdPanels.Complete(root, card);
-        LevelCompleteUi.AddTo(scene, root, card, c.Rules, [.. Enumerable.Range(0, c.Rules.LevelCount).Select(i => i < levels.Count ? levels[i]?.Name : null)]);
+        if (doubleCoins != null)
+        {
+            UiKit.Button(scene, "DoubleCoinsButton", card, Captions.DoubleCoinsButton, Top, new Vector2(0, y), new Vector2(360, 64), doubleCoins, fontSize: 22);
+            y += 78;
+        }
+        UiKit.Button(scene, "CompleteReplayButton", card, "Replay", Top, new Vector2(-94, y), new Vector2(172, 60), c.Replay, fontSize: 26);
+        UiKit.Button(scene, "CompleteHomeButton", card, "Home", Top, new Vector2(94, y), new Vector2(172, 60), c.Home, fontSize: 26);
+        y += 76;
+        // The card grows to what it holds, raised by half the strip under it so the two sit in the middle together.
+        var rect = card.GetComponent<UiRect>()!;
+        rect.Size = new Vector2(CompleteWidth, y);
+        rect.Offset = new Vector2(0, -(StripGap + StripHeight) / 2);
+        PromotionUi.Strip(scene, card, new Vector2(0.5f, 1), new Vector2(0, StripGap + StripHeight), new Vector2(CompleteWidth, StripHeight));
         root.SetActive(false);
         c.completePanel = root;
     }

@@ -23,7 +23,6 @@ public static class MenuScene
         MenuGrids.Build(scene, menu, canvas);
         MenuGarage.Build(scene, menu, canvas);
         MenuPanels.BuildSettings(scene, menu, canvas);
-        Driving.SettingsPanel.AddToMenu(scene, canvas);
         MenuPanels.BuildPopup(scene, menu, canvas);
         MenuPanels.BuildQuit(scene, menu, canvas);
         MenuLoading.Build(scene, menu, canvas);
@@ -54,7 +53,7 @@ public static class MenuScene
     {
         string[] names =
         [
-            "QuitNoButton", "GameSettingsDone", "SettingsBackButton", "PopupOkButton", "GarageBackButton",
+            "QuitNoButton", "GameSettingsDone", "PopupOkButton", "GarageBackButton",
             "SeriesGridBack", "FunGridBack", "ChristmasGridBack", "ArcadeGridBack", "RaceGridBack", "DriftGridBack",
             "ModeBackButton", "SeriesBackButton", "QuitButton",
         ];

@@ -177,14 +177,22 @@ public class MenuNavigationTests
     }
 
     [Fact]
-    public void Esc_closes_the_full_settings_opened_from_the_menu_settings_and_no_more()
+    public void The_menu_settings_are_the_whole_panel_with_the_sound_switch_on_its_sound_page_and_done_clicks_back()
     {
         var s = new MenuSession();
-        s.Tap("SettingsButton", "GameSettingsOpen");
+        s.Tap("SettingsButton");
         Assert.True(s.Shown(Driving.SettingsPanel.RootName));
-        s.PressKey(Key.Escape);
-        Assert.False(s.Shown(Driving.SettingsPanel.RootName));
-        Assert.True(s.Shown("Setting_pnl"));
+        Assert.Same(s.H.Find(Driving.SettingsPanel.RootName), s.M.Setting_pnl);
+        Assert.True(s.Shown("SoundOnButton"));
+        Assert.True(s.Shown("MasterVolumeRow"));
+        s.Tap("TabKeys");
+        Assert.False(s.Shown("SoundOnButton"));
+        int clicks = s.H.Host.Audio.CountPlayed(ClipNames.Click);
+        s.Tap("GameSettingsDone");
+        Assert.False(s.M.Setting_pnl.ActiveInHierarchy);
+        Assert.True(s.Shown("MenuPnl"));
+        // Done is the menu's own back handler too: it clicks like every other menu button.
+        Assert.Equal(clicks + 1, s.H.Host.Audio.CountPlayed(ClipNames.Click));
     }
 
     [Theory]
@@ -203,7 +211,7 @@ public class MenuNavigationTests
             s.H.Frames(1);
         }
         else s.PressKey(Key.Escape);
-        Assert.False(s.Shown("Setting_pnl"));
+        Assert.False(s.M.Setting_pnl.ActiveInHierarchy);
         Assert.False(s.Shown("QuitPnl"));
         Assert.True(s.Shown("MenuPnl"));
     }
@@ -239,7 +247,7 @@ public class MenuNavigationTests
         Assert.Equal(1, s.H.Get(Keys.Sound));
         Assert.False(s.Shown("menusound"));
         Assert.True(s.Shown("SoundOffButton"));
-        s.Tap("SettingsBackButton", "PlayButton", "ParkingModesButton", "ClassicModeButton", "SeriesLevel1");
+        s.Tap("GameSettingsDone", "PlayButton", "ParkingModesButton", "ClassicModeButton", "SeriesLevel1");
         Assert.Equal(clicks, s.H.Host.Audio.CountPlayed(ClipNames.Click));
         Assert.True(s.Shown("loading_Parking"));
     }
