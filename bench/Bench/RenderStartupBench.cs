@@ -16,7 +16,8 @@ internal static class RenderStartupBench
     private const string SceneFrameLine = "Desktop: first scene frame presented";
 
     /// <summary>
-    /// startup [launches] [--program DLL] [game args…]; game args default to "--scene 2 --level 7".
+    /// startup [launches] [--program DLL] [game args…]; game args default to "--scene 2 --level 7", the program to
+    /// the published copy (dotnet publish -c Release src/Desktop).
     /// </summary>
     public static int Run(string[] args)
     {
@@ -33,7 +34,7 @@ internal static class RenderStartupBench
         var dll = program ?? FindProgram();
         if (dll == null || !File.Exists(dll))
         {
-            Console.Error.WriteLine("Build the program first: dotnet build -c Release src/Desktop");
+            Console.Error.WriteLine("Publish the program first: dotnet publish -c Release src/Desktop (or name a build with --program DLL)");
             return 1;
         }
 
@@ -50,6 +51,7 @@ internal static class RenderStartupBench
         var scene = new List<double>();
         var bare = new List<double>();
         var bareArgs = new[] { typeof(RenderStartupBench).Assembly.Location, "bare-window" };
+        string loadBefore = LoadAverage();
         try
         {
             // The first pair warms the disk cache (and the game's data folder) and is not counted.
@@ -73,7 +75,8 @@ internal static class RenderStartupBench
         scene.Sort();
         bare.Sort();
         double mg = game[game.Count / 2], ms = scene[scene.Count / 2], mb = bare[bare.Count / 2];
-        Console.WriteLine($"startup: {launches} paired launches of {Path.GetFileName(dll)} {string.Join(' ', gameArgs)} and a bare 1280x720 window (after one warm-up pair)");
+        Console.WriteLine($"startup: {launches} paired launches of {Path.GetRelativePath(Environment.CurrentDirectory, dll)} {string.Join(' ', gameArgs)} and a bare 1280x720 window (after one warm-up pair)");
+        Console.WriteLine($"  load average before / after : {loadBefore} / {LoadAverage()}");
         Console.WriteLine($"  game, first frame on screen : median {mg:0} ms, min {game[0]:0}, max {game[^1]:0}");
         Console.WriteLine($"  game, first frame of scene  : median {ms:0} ms, min {scene[0]:0}, max {scene[^1]:0}");
         Console.WriteLine($"  bare raylib window          : median {mb:0} ms, min {bare[0]:0}, max {bare[^1]:0}");
@@ -121,12 +124,20 @@ internal static class RenderStartupBench
         return 0;
     }
 
+    /// <summary>The machine's one-minute load, which the figures depend on when it is shared.</summary>
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+    }
+
     private static string? FindProgram()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
             if (!File.Exists(Path.Combine(d.FullName, "TightSpot.slnx"))) continue;
-            return Path.Combine(d.FullName, "src", "Desktop", "bin", "Release", "net10.0", "TightSpot.Desktop.dll");
+            // The published copy, compiled ahead of time as players get it.
+            return Path.Combine(d.FullName, "src", "Desktop", "bin", "Release", "net10.0", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "publish", "TightSpot.Desktop.dll");
         }
         return null;
     }

@@ -24,6 +24,8 @@ public sealed class BackgroundStart : IDisposable
     private readonly TaskCompletionSource<SavedWindow> _saved = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<GameLog> _log = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly List<IDisposable> _owned = new();
+    private readonly List<Action<Host>> _whenBuilt = new();
+    private bool _handedOver;
     private readonly IReadOnlyList<System.Reflection.Assembly> _scriptAssemblies;
     private bool _warming;
 
@@ -54,7 +56,14 @@ public sealed class BackgroundStart : IDisposable
                 _saved.SetResult(new SavedWindow(saved.Antialiasing, saved.Fullscreen));
                 Content.Wait();
                 StartupTrace.Mark("content (worker)");
-                return build(boot, Own);
+                var host = build(boot, Own);
+                // Still the worker's host: whoever asked may look at the built scene before the window takes it.
+                lock (_whenBuilt)
+                {
+                    foreach (var look in _whenBuilt) look(host);
+                    _handedOver = true;
+                }
+                return host;
             }
             catch (Exception e)
             {
@@ -88,6 +97,17 @@ public sealed class BackgroundStart : IDisposable
         _warming = true;
         _ = Task.Run(() => StartupTrace.Mark($"{CallbackWarmUp.Run(_scriptAssemblies)} callbacks compiled (worker)"));
         _ = Task.Run(PhysicsWorld.WarmUp);
+    }
+
+    /// <summary>
+    /// Has <paramref name="look"/> see the first scene once it is built, before the host is handed over (on the
+    /// worker, so it must be quick and leave the scene as it is); once the host has been handed over, it is
+    /// too late and nothing is done.
+    /// </summary>
+    public void WhenBuilt(Action<Host> look)
+    {
+        lock (_whenBuilt)
+            if (!_handedOver) _whenBuilt.Add(look);
     }
 
     /// <summary>Why the start stopped before there was a game (a bad config); null while it runs and when it did not.</summary>

@@ -40,22 +40,17 @@ public sealed class GameWindow
     {
         bool fixedStep = _options.Frames > 0;
 
-        // CPU-only asset work runs while the window and GL context come up, once the content is registered.
+        // Textures and meshes are made when first drawn; the rest are made on spare cores once the window is up
+        // (making them all while it opened slowed it), so the first frame waits only for what it draws.
         string? cacheDirectory = _options.TextureCacheDirectory;
-        var texturePixels = Task.Run(() =>
+        var assets = Task.Run(() =>
         {
             start.Content.Wait();
-            var made = TextureLibrary.MakeAll(cacheDirectory != null ? new TextureCache(cacheDirectory, start.Log.Result) : null);
-            StartupTrace.Mark("texture pixels (worker)");
-            return made;
+            var cache = cacheDirectory != null ? new TextureCache(cacheDirectory, start.Log.Result) : null;
+            return (Pixels: new TexturePixels(ProceduralTexture.All, cache), Shapes: ShapeMeshes.OnDemand());
         });
-        var meshData = Task.Run(() =>
-        {
-            start.Content.Wait();
-            var made = SceneRenderer.BuildMeshes();
-            StartupTrace.Mark("meshes (worker)");
-            return made;
-        });
+        // What the built scene holds is made while this thread gets the renderer ready.
+        start.WhenBuilt(host => Prefetch(host.Scenes.Active, assets, "built scene"));
         bool tryAudio = !_options.Silent && Environment.GetEnvironmentVariable("TIGHTSPOT_SILENT") != "1" && AudioOutput.SoundDeviceLikely();
         var clips = tryAudio ? Task.Run(() =>
         {
@@ -70,6 +65,7 @@ public sealed class GameWindow
         if (_options.Msaa && SavedOrDefault(start).Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupTrace.Mark("opening window");
         OpenWindow();
         if (!IsWindowReady())
         {
@@ -103,9 +99,10 @@ public sealed class GameWindow
         try
         {
             log = WhileLoading(loading, start.Log, 0.1f);
-            textures = new TextureLibrary(log, WhileLoading(loading, texturePixels, 0.3f));
+            var (pixels, shapes) = WhileLoading(loading, assets, 0.3f);
+            textures = new TextureLibrary(log, pixels);
             Mark("textures");
-            renderer = new SceneRenderer(textures, WhileLoading(loading, meshData, 0.5f), log);
+            renderer = new SceneRenderer(textures, shapes, log);
             Mark("renderer");
             if (!fonts.HasTrueType) log.Warning("Desktop: DejaVu Sans not found; using raylib's built-in font.");
             var ui = new UiRenderer(fonts, textures, renderer);
@@ -168,6 +165,8 @@ public sealed class GameWindow
                 host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
                 host.RunFrame(dt);
                 audio.Update(host.Audio, (float)dt);
+                // The first frame's scripts have built the level: what it holds is made while this frame draws.
+                if (frame == 0) Prefetch(host.Scenes.Active, assets, "first frame");
 
                 host.Ui.Layout();
                 Mark("first RunFrame");
@@ -184,7 +183,7 @@ public sealed class GameWindow
                 ClearBackground(new Color(18, 22, 30, 255));
                 if (lowRes) scaled.Present(GetScreenWidth(), GetScreenHeight());
                 else renderer.DrawMainCameras(host, GetScreenWidth(), GetScreenHeight());
-                if (frame == 0) { Rlgl.DrawRenderBatchActive(); Mark("cameras"); }
+                if (frame == 0) { Rlgl.DrawRenderBatchActive(); Mark($"cameras ({renderer.MeshesUploaded} meshes, {textures.Count} textures uploaded)"); }
                 ui.Draw(host.Ui);
                 if (frame == 0) { Rlgl.DrawRenderBatchActive(); Mark("ui"); }
                 if (_overlay) DrawOverlay(fonts, renderer);
@@ -196,6 +195,8 @@ public sealed class GameWindow
                 {
                     Console.Out.WriteLine($"Desktop: first scene frame presented {StartupTrace.SinceLaunchMs:0} ms after launch");
                     Console.Out.Flush();
+                    // The next scenes' shapes, on one spare core, so a later load does not stop to build them.
+                    _ = Task.Run(shapes.BuildRest);
                 }
                 if (last1)
                 {
@@ -230,6 +231,24 @@ public sealed class GameWindow
             CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// The shapes and textures of every renderer the scene holds, made on spare cores several at once: the
+    /// frame about to draw them waits only for those not yet done, or makes them itself.
+    /// </summary>
+    private static void Prefetch(Scene? scene, Task<(TexturePixels Pixels, ShapeMeshes Shapes)> assets, string what)
+    {
+        var renderers = new List<MeshRenderer>();
+        scene?.FindComponents(renderers);
+        var shapes = renderers.Select(r => r.Shape.Id).Distinct().ToArray();
+        var textures = renderers.Select(r => r.Material.MainTexture).OfType<string>().Append(ProceduralTexture.GlowName).ToHashSet();
+        _ = Task.Run(() =>
+        {
+            var made = assets.Result;
+            Parallel.Invoke(() => made.Shapes.Prefetch(shapes), () => made.Pixels.Prefetch(textures));
+            StartupTrace.Mark($"{what}: {shapes.Length} shapes and {textures.Count} textures made (spare cores)");
+        });
     }
 
     /// <summary>The saved window settings, or the defaults when the store could not be opened (the host's fault is reported later).</summary>

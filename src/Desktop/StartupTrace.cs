@@ -14,6 +14,6 @@ internal static class StartupTrace
 
     public static void Mark(string what)
     {
-        if (On) Console.Out.WriteLine($"startup: {what} at {SinceLaunchMs:0} ms");
+        if (On) Console.Out.WriteLine($"startup: {what} at {SinceLaunchMs:0} ms (jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)");
     }
 }

@@ -100,4 +100,44 @@ public sealed class TextureCacheTests : IDisposable
         }
         finally { File.Delete(_dir); }
     }
+
+    [Fact]
+    public void Textures_are_made_ahead_except_those_kept_for_the_screen_that_shows_them_and_each_is_handed_over_once()
+    {
+        int quizPainted = 0;
+        var quiz = new ProceduralTexture("test_quiz", false, () =>
+        {
+            quizPainted++;
+            return new TextureImage(2, 2, new Rgba[4]);
+        }) { OnDemand = true };
+        var pixels = new TexturePixels([_texture, quiz], Cache());
+
+        Assert.Equal(0, _painted);
+        pixels.Prefetch();
+        Assert.Equal(1, _painted);
+        Assert.Equal(0, quizPainted);
+        Assert.True(pixels.IsMade(0));
+        Assert.False(pixels.IsMade(1));
+
+        Assert.Equal(8, pixels.Take(0)!.Width);
+        Assert.Null(pixels.Take(0));
+        // Made when asked for, from the cache it went into, not painted again.
+        Assert.Equal(2, pixels.Take(1)!.Width);
+        Assert.Equal(1, quizPainted);
+        Assert.Equal(2, new TexturePixels([quiz], Cache()).Take(0)!.Width);
+        Assert.Equal(1, quizPainted);
+    }
+
+    [Fact]
+    public void A_damaged_cached_file_is_painted_again_when_its_texture_is_first_asked_for()
+    {
+        Cache().Get(_texture);
+        File.WriteAllBytes(Cache().PathOf(_texture), [1, 2, 3]);
+
+        var chain = new TexturePixels([_texture], Cache()).Take(0)!;
+
+        Assert.Equal(2, _painted);
+        Assert.Equal((byte)(255 - 1), chain.Data[4 + 1]);
+        Assert.Contains(_log.Lines, l => l.Contains("'test_checks' was damaged"));
+    }
 }

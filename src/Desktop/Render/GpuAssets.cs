@@ -48,47 +48,96 @@ internal static unsafe class GpuAssets
     }
 }
 
-/// <summary>Every registered texture, made once at start-up. Unknown names give no texture and one log line each.</summary>
+/// <summary>
+/// One detail of every shape's mesh on the GPU, each uploaded the first time something draws it, so a
+/// level uploads only the shapes it shows. A far set hands out the near mesh where a shape has no far
+/// version of its own.
+/// </summary>
+internal sealed class MeshSet : IDisposable
+{
+    private readonly ShapeMeshes _shapes;
+    private readonly MeshSet? _near;
+    private readonly Mesh[] _meshes;
+    private readonly bool[] _uploaded;
+
+    /// <param name="near">null for the full-detail set; for a far set, the full-detail set it falls back on</param>
+    public MeshSet(ShapeMeshes shapes, MeshSet? near = null)
+    {
+        _shapes = shapes;
+        _near = near;
+        _meshes = new Mesh[shapes.Full.Length];
+        _uploaded = new bool[shapes.Full.Length];
+    }
+
+    /// <summary>Shapes on the GPU in this set so far.</summary>
+    public int Uploaded { get; private set; }
+
+    public Mesh this[int id]
+    {
+        get
+        {
+            if (_uploaded[id]) return _meshes[id];
+            MeshData? data = _near == null ? _shapes.Full[id] : _shapes.Far[id];
+            if (data == null) return _near![id];
+            _meshes[id] = GpuAssets.Upload(data);
+            _uploaded[id] = true;
+            Uploaded++;
+            return _meshes[id];
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _meshes.Length; i++)
+            if (_uploaded[i]) UnloadMesh(_meshes[i]);
+        Array.Clear(_uploaded);
+        Uploaded = 0;
+    }
+}
+
+/// <summary>
+/// Every registered texture by name, each sent to the GPU the first time something draws it, so a level
+/// uploads only what it shows. Unknown names give no texture and one log line each.
+/// </summary>
 internal sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly TexturePixels _pixels;
     private readonly GameLog? _log;
 
-    /// <summary>Pixels for every registered texture, in <see cref="ProceduralTexture.All"/>'s order, made off the GL thread.</summary>
-    public static MipChain?[] MakeAll() => MakeAll(null);
+    /// <summary>Pixels for every registered texture, made now (benches and tests that want them all at once).</summary>
+    public static TexturePixels MakeAll() => TexturePixels.AllMade();
 
-    /// <summary>The same, read from <paramref name="cache"/> where it holds a good copy (and kept there when it did not).</summary>
-    public static MipChain?[] MakeAll(TextureCache? cache)
-    {
-        var textures = ProceduralTexture.All;
-        var chains = new MipChain?[textures.Count];
-        Parallel.For(0, textures.Count, i => chains[i] = MipChain.From(cache != null ? cache.Get(textures[i]) : textures[i].Make()));
-        return chains;
-    }
-
-    public TextureLibrary(GameLog? log, MipChain?[] images)
+    public TextureLibrary(GameLog? log, TexturePixels pixels)
     {
         _log = log;
-        var textures = ProceduralTexture.All;
-        for (int i = 0; i < textures.Count; i++)
-        {
-            var img = images[i];
-            if (img == null) continue;
-            _textures[textures[i].Name] = GpuAssets.Upload(img, repeat: textures[i].Repeats);
-        }
+        _pixels = pixels;
+        for (int i = 0; i < pixels.Textures.Count; i++) _index.TryAdd(pixels.Textures[i].Name, i);
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>raylib's 1×1 white texture, for plain colours.</summary>
     public Texture2D White { get; }
 
+    /// <summary>Textures on the GPU so far.</summary>
     public int Count => _textures.Count;
 
     public bool TryGet(string? name, out Texture2D texture)
     {
-        if (name != null && _textures.TryGetValue(name, out texture)) return true;
-        if (name != null && _missing.Add(name)) _log?.Warning($"Renderer: no texture named '{name}'; drawing plain colour.");
+        if (name == null)
+        {
+            texture = White;
+            return false;
+        }
+        if (_textures.TryGetValue(name, out texture)) return true;
+        if (_index.TryGetValue(name, out int i) && _pixels.Take(i) is { } chain)
+        {
+            _textures[name] = texture = GpuAssets.Upload(chain, repeat: _pixels.Textures[i].Repeats);
+            return true;
+        }
+        if (_missing.Add(name)) _log?.Warning($"Renderer: no texture named '{name}'; drawing plain colour.");
         texture = White;
         return false;
     }

@@ -25,7 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _sky;
     private Shader _lit;
     private RlMaterial _litMat, _skyMat;
-    private readonly Mesh[] _near, _far;
+    private readonly MeshSet _near, _far;
     private readonly Mesh _skyMesh;
     private readonly TextureLibrary _textures;
     private readonly ShadowPass _shadow;
@@ -65,6 +65,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Every shape's meshes, near and far, built on the CPU (off the GL thread is fine).</summary>
     public static ShapeMeshes BuildMeshes() => ShapeMeshes.Build();
+
+    /// <summary>Shapes uploaded so far (each on first draw), near and far versions counted apart.</summary>
+    public int MeshesUploaded => _near.Uploaded + _far.Uploaded;
 
     public SceneRenderer(TextureLibrary textures, ShapeMeshes meshes, GameLog? log)
     {
@@ -114,13 +117,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyMat = LoadMaterialDefault();
         _skyMat.Shader = _sky;
 
-        _near = new Mesh[meshes.Full.Length];
-        _far = new Mesh[meshes.Full.Length];
-        for (int i = 0; i < meshes.Full.Length; i++)
-        {
-            _near[i] = GpuAssets.Upload(meshes.Full[i]);
-            _far[i] = meshes.Far[i] is { } f ? GpuAssets.Upload(f) : _near[i];
-        }
+        // Each shape reaches the GPU when first drawn.
+        _near = new MeshSet(meshes);
+        _far = new MeshSet(meshes, _near);
         _batches = new StaticBatches(meshes);
         var skyB = new MeshBuilder();
         skyB.Sphere(System.Numerics.Vector3.Zero, 1f, 12, 24);
@@ -347,7 +346,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static float FocalPixels(EngineCamera cam, int viewHeight) =>
         Math.Max(1, viewHeight) * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 360f);
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 model, Mesh[] meshes)
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 model, MeshSet meshes)
     {
         EngineMaterial m = r.Material;
         SetSurface(m.MainTexture, m.MainColor, m.Tiling, m.Unlit, m.Gloss);
@@ -440,11 +439,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _pip.Dispose();
         _batches.Dispose();
-        for (int i = 0; i < _near.Length; i++)
-        {
-            if (_far[i].VaoId != _near[i].VaoId) UnloadMesh(_far[i]);
-            UnloadMesh(_near[i]);
-        }
+        _far.Dispose();
+        _near.Dispose();
         UnloadMesh(_skyMesh);
         _shadow.Dispose();
         UnloadShader(_lit);

@@ -60,7 +60,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     public Texture2D StillMap => _still.Depth;
     public Texture2D MovingMap => _moving.Depth;
 
-    public void Render(ShadowPlan plan, DrawItem[] items, Mesh[] near, Mesh[] far, RenderStats stats)
+    public void Render(ShadowPlan plan, DrawItem[] items, MeshSet near, MeshSet far, RenderStats stats)
     {
         if (plan.RedrawStatic)
         {

@@ -103,3 +103,75 @@ internal sealed class TextureCache
         }
     }
 }
+
+/// <summary>
+/// The pixels of every registered texture, each made once when first asked for: from the cache where it
+/// holds a good copy, else painted. <see cref="Prefetch"/> makes the ones not kept for later on spare
+/// cores meanwhile; a picture taken for the GPU is let go of here, so only what is yet to be drawn stays.
+/// </summary>
+internal sealed class TexturePixels
+{
+    private readonly IReadOnlyList<ProceduralTexture> _textures;
+    private readonly Lazy<MipChain?>?[] _made;
+
+    public TexturePixels(IReadOnlyList<ProceduralTexture> textures, TextureCache? cache)
+    {
+        _textures = textures;
+        _made = new Lazy<MipChain?>?[textures.Count];
+        for (int i = 0; i < textures.Count; i++)
+        {
+            var texture = textures[i];
+            _made[i] = new Lazy<MipChain?>(() => MipChain.From(cache != null ? cache.Get(texture) : texture.Make()));
+        }
+    }
+
+    /// <summary>Every texture made now, as a bench or test wants them.</summary>
+    public static TexturePixels AllMade(TextureCache? cache = null)
+    {
+        var pixels = new TexturePixels(ProceduralTexture.All, cache);
+        pixels.Prefetch(includeOnDemand: true);
+        return pixels;
+    }
+
+    public IReadOnlyList<ProceduralTexture> Textures => _textures;
+
+    /// <summary>Whether texture <paramref name="index"/>'s pixels are made and not yet taken.</summary>
+    public bool IsMade(int index) => Volatile.Read(ref _made[index]) is { IsValueCreated: true };
+
+    /// <summary>
+    /// Texture <paramref name="index"/>'s pixels (waiting if a spare core is making them, made here if none has
+    /// begun), handed over once: null after that, and for a texture that could not be made. A painter's fault
+    /// is thrown here.
+    /// </summary>
+    public MipChain? Take(int index)
+    {
+        var made = Interlocked.Exchange(ref _made[index], null);
+        return made?.Value;
+    }
+
+    /// <summary>Makes the textures of these names (unknown names are left out) now, several at once, unless made already.</summary>
+    public void Prefetch(IReadOnlyCollection<string> names)
+    {
+        var wanted = new List<int>();
+        for (int i = 0; i < _textures.Count; i++) if (names.Contains(_textures[i].Name)) wanted.Add(i);
+        Parallel.ForEach(wanted, Make);
+    }
+
+    private void Make(int index)
+    {
+        var made = Volatile.Read(ref _made[index]);
+        if (made == null) return;
+        // A fault is kept in the Lazy and thrown to whoever takes the texture.
+        try { _ = made.Value; }
+        catch (Exception) { }
+    }
+
+    /// <summary>Makes every texture not <see cref="ProceduralTexture.OnDemand"/> (all with <paramref name="includeOnDemand"/>), several at once.</summary>
+    public void Prefetch(bool includeOnDemand = false)
+    {
+        Parallel.For(0, _made.Length, i =>
+        {
+            if (includeOnDemand || !_textures[i].OnDemand) Make(i);
+        });
+    }
+}

@@ -35,6 +35,9 @@ public sealed class ProceduralTexture
     public string Name { get; }
     public bool Repeats { get; }
 
+    /// <summary>Painted only when something first draws it, never ahead: for pictures that one seldom opened screen shows.</summary>
+    public bool OnDemand { get; init; }
+
     public TextureImage Make() => _make();
 
     /// <summary>Build id of the code that paints it: a kept copy of the pixels is good while this stays the same.</summary>

@@ -5,7 +5,7 @@ using static TightSpot.Engine.TextureNoise;
 namespace TightSpot.Game;
 
 /// <summary>
-/// The quiz cards' pictures, painted from shapes at start-up: six road signs and six scenes of a car and the
+/// The quiz cards' pictures, painted from shapes: six road signs and six scenes of a car and the
 /// road. Lettering (STOP, 30, P) is laid over them as text by <see cref="QuizScreen"/>, so it stays sharp at any size.
 /// </summary>
 public static class QuizPictures
@@ -15,8 +15,9 @@ public static class QuizPictures
     private static readonly Func<TextureImage>[] Painters =
         [StopSign, GiveWay, NoEntry, Speed30, NoParking, ParkingSign, Zebra, Bay, Mirrors, Indicators, Reversing, Hazards];
 
+    /// <summary>Made when the quiz first shows them: no other screen does, and together they are 3 MB.</summary>
     public static IReadOnlyList<ProceduralTexture> All { get; } =
-        [.. TextureNames.QuizCards.Select((name, i) => new ProceduralTexture(name, false, Painters[i]))];
+        [.. TextureNames.QuizCards.Select((name, i) => new ProceduralTexture(name, false, Painters[i]) { OnDemand = true })];
 
     private static readonly Rgba SignRed = new(204, 30, 38), SignBlue = new(22, 84, 178), White = new(250, 250, 248),
         Road = new(70, 73, 80), Kerb = new(176, 174, 168), Paint = new(240, 240, 234), Amber = new(255, 170, 20);
