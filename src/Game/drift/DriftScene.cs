@@ -36,6 +36,7 @@ public static class DriftScene
             grip.cars = cars;
             grip.zones = level.DriftSections.Select(z => new PlanRect(z.At, z.Heading, z.Width, z.Length)).ToArray();
             for (int i = 0; i < level.DriftSections.Count; i++) DriftZonePaint.Build(p.Scene, group, level.DriftSections[i], i);
+            DriftMarks.Build(p.Scene, group, level);
             grips.Add(grip);
         }
     }

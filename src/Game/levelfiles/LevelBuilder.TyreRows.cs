@@ -13,6 +13,11 @@ public static partial class LevelBuilder
     /// </summary>
     public const float TyreFriction = 0.2f;
 
+    /// <summary>The colour a tyre stack has when its level gives none.</summary>
+    public const string TyreDefaultColor = "#202020";
+
+    private static readonly Rgba BandRed = new(206, 36, 32);
+
     /// <summary>
     /// How many obstacles from <paramref name="first"/> on stand as one wall of tyre stacks: each the same stack as
     /// the first, within <see cref="TyreRowSpacing"/> of the one before and on the line the first two set out.
@@ -68,6 +73,9 @@ public static partial class LevelBuilder
         else obj.AddComponent(new CylinderCollider { Radius = r, Height = h, Center = new Vector3(0, 0.5f * h, 0), Friction = TyreFriction });
 
         var color = ParseColor(a.Color);
+        // The drawn tyres are black rubber whatever the paint; a level that paints its stacks gets a band round each,
+        // its colour and red in turn, so a wall reads from afar.
+        bool banded = !string.Equals(a.Color, TyreDefaultColor, StringComparison.OrdinalIgnoreCase);
         int tyres = Math.Max(1, (int)MathF.Round(h / 0.3f));
         float each = h / tyres;
         var toRow = new PlanPoint(MathF.Sin(heading * MathF.PI / 180f), -MathF.Cos(heading * MathF.PI / 180f));
@@ -78,6 +86,9 @@ public static partial class LevelBuilder
             for (int i = 0; i < tyres; i++)
                 Mesh(scene, obj, $"Tyre{k}_{i}", GameMeshes.Tyre, new Vector3(0, (i + 0.5f) * each, z), new Vector3(a.Width, each, a.Length),
                     new Material { Name = "Tyre", MainColor = i % 2 == 0 ? color : new Rgba(200, 40, 40) });
+            if (banded)
+                Mesh(scene, obj, $"Band{k}", MeshShape.Cylinder, new Vector3(0, 0.55f * h, z), new Vector3(a.Width + 0.04f, 0.32f * h, a.Length + 0.04f),
+                    new Material { Name = "TyreBand", MainColor = (first + k) % 2 == 0 ? color : BandRed, Gloss = 0.1f });
         }
         return obj;
     }

@@ -376,7 +376,7 @@ public static class LevelLoader
         ObstacleKind.Barrier => (2.0f, 0.5f, 1.0f, "#e8e8e8", 0.5f, 10f, 0.2f, 2f),
         ObstacleKind.Wall => (4f, 0.3f, 2.5f, "#b8b2a6", 0.1f, 200f, 0.1f, 200f),
         ObstacleKind.Kerb => (4f, 0.3f, 0.25f, "#c8c8c8", 0.1f, 200f, 0.1f, 200f),
-        ObstacleKind.Tyres => (0.8f, 0.8f, 1.0f, "#202020", 0.5f, 1.2f, 0.5f, 1.2f),
+        ObstacleKind.Tyres => (0.8f, 0.8f, 1.0f, LevelBuilder.TyreDefaultColor, 0.5f, 1.2f, 0.5f, 1.2f),
         ObstacleKind.Pillar => (0.6f, 0.6f, 3.0f, "#a9a9a9", 0.2f, 2f, 0.2f, 2f),
         ObstacleKind.Planter => (1.2f, 1.2f, 0.8f, "#8a6d4b", 0.4f, 6f, 0.4f, 6f),
         ObstacleKind.Bollard => (0.25f, 0.25f, 1.0f, "#f2c200", 0.1f, 0.6f, 0.1f, 0.6f),
