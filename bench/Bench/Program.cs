@@ -14,7 +14,7 @@ public static class Program
         ["startup"] = ("launch of the built program to its first frame against a bare 1280x720 raylib window (build src/Desktop in Release first)", RenderStartupBench.Run),
         ["bare-window"] = ("the start-up baseline: a bare raylib window drawing one frame", RenderStartupBench.BareWindow),
         ["headless"] = ("headless frame of series levels 7 and 20 (all components) against a bare Jitter2 step of the same bodies", HeadlessLevelBench.Run),
-        ["memory"] = ("managed heap and working set after 200 series level loads (headless)", MemoryBench.Run),
+        ["memory"] = ("managed heap and working set after 200 series level loads: headless, or --window as drawn by our renderer", MemoryBench.Run),
         ["level"] = ("real series levels 7 and 20 at 1280x720 against the pixel floor and bare raylib drawing the same meshes (under Xvfb)", LevelBench.Run),
         // Each bench adds one line here.
     };

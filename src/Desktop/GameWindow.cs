@@ -65,6 +65,9 @@ public sealed class GameWindow
         if (_options.Msaa && SavedOrDefault(start).Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The loading screen's few glyphs are rasterised while the window opens.
+        var fonts = new FontCache();
+        LoadingScreen.MakeAhead(fonts, _options.Width, _options.Height);
         StartupTrace.Mark("opening window");
         OpenWindow();
         if (!IsWindowReady())
@@ -80,18 +83,19 @@ public sealed class GameWindow
         if (fullscreen) ToggleBorderlessWindowed();
         StartupTrace.Mark("window");
 
-        var fonts = new FontCache();
         var loading = new LoadingScreen(fonts) { FillsBar = fillBar };
+        loading.Presented += FirstFramePresented;
         loading.Present(0.05f);
-        Console.Out.WriteLine($"Desktop: first frame presented {StartupTrace.SinceLaunchMs:0} ms after launch (loading screen)");
-        Console.Out.Flush();
         StartupTrace.Mark("loading screen");
+        // The atlases the UI draws most are rasterised on a spare core; this thread only uploads them.
+        fonts.MakeAhead(PreloadedFonts);
         start.WarmUpForPlay();
 
         GameLog? log = null;
         TextureLibrary? textures = null;
         SceneRenderer? renderer = null;
         AudioOutput? audio = null;
+        Task<AudioOutput>? audioStart = null;
         var scaled = new ScaledScene();
         int exitCode = 0;
         int frame = 0;
@@ -99,6 +103,15 @@ public sealed class GameWindow
         try
         {
             log = WhileLoading(loading, start.Log, 0.1f);
+            // The sound device opens and the sounds load on a spare core: nothing on screen waits for them, and the
+            // game's sounds join in from the frame they are ready (a moment after the first).
+            var audioLog = log;
+            audioStart = Task.Run(() =>
+            {
+                var made = new AudioOutput(audioLog, tryAudio, () => clips!.Result);
+                StartupTrace.Mark("audio (spare core)");
+                return made;
+            });
             var (pixels, shapes) = WhileLoading(loading, assets, 0.3f);
             textures = new TextureLibrary(log, pixels);
             Mark("textures");
@@ -106,20 +119,9 @@ public sealed class GameWindow
             Mark("renderer");
             if (!fonts.HasTrueType) log.Warning("Desktop: DejaVu Sans not found; using raylib's built-in font.");
             var ui = new UiRenderer(fonts, textures, renderer);
-            // The sound device and the sounds too, while the worker is still building; nothing plays before the first frame.
-            audio = new AudioOutput(log, tryAudio, () => clips!.Result);
-            Mark("audio");
-            // While the worker builds the scene, this thread makes the font atlases the game's UI draws most,
-            // one at a time, so the first scene frame does not wait for them. From here on the host and its
-            // store are this thread's.
-            int preloaded = 0;
-            var host = WhileLoading(loading, start.Host, 0.9f, () =>
-            {
-                if (preloaded >= PreloadedFonts.Length) return false;
-                var (size, bold) = PreloadedFonts[preloaded++];
-                fonts.Get(size, bold, out _);
-                return true;
-            });
+            // While the worker builds the scene, this thread uploads the font atlases made so far, so the first
+            // scene frame does not wait for them. From here on the host and its store are this thread's.
+            var host = WhileLoading(loading, start.Host, 0.9f, fonts.UploadReady);
             loading.Dispose();
             Mark("scene");
             var playerOptions = new Game.Driving.PlayerOptions(host.Store);
@@ -130,7 +132,6 @@ public sealed class GameWindow
             }
             bool fullscreenOption = playerOptions.Fullscreen;
             var mix = new Game.Driving.SoundMix(playerOptions);
-            audio.Gain = mix.Gain;
 
             host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
             var clock = Stopwatch.StartNew();
@@ -164,7 +165,12 @@ public sealed class GameWindow
                 InputMapper.Fill(host.Input);
                 host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
                 host.RunFrame(dt);
-                audio.Update(host.Audio, (float)dt);
+                if (audio == null && audioStart.IsCompleted)
+                {
+                    audio = audioStart.GetAwaiter().GetResult();
+                    audio.Gain = mix.Gain;
+                }
+                audio?.Update(host.Audio, (float)dt);
                 // The first frame's scripts have built the level: what it holds is made while this frame draws.
                 if (frame == 0) Prefetch(host.Scenes.Active, assets, "first frame");
 
@@ -193,6 +199,7 @@ public sealed class GameWindow
                 EndDrawing();
                 if (frame == 1)
                 {
+                    if (!_firstFrameSaid) FirstFramePresented("the scene");
                     Console.Out.WriteLine($"Desktop: first scene frame presented {StartupTrace.SinceLaunchMs:0} ms after launch");
                     Console.Out.Flush();
                     // The next scenes' shapes, on one spare core, so a later load does not stop to build them.
@@ -222,6 +229,12 @@ public sealed class GameWindow
         finally
         {
             // Leave the scene so its scripts see the usual disable, then let go of everything native.
+            if (audio == null && audioStart != null)
+            {
+                // Closed even when the run ended before the device was ready.
+                try { audio = audioStart.GetAwaiter().GetResult(); }
+                catch (Exception e) { log?.Error($"Desktop: the sound output could not start: {e.Message}"); }
+            }
             audio?.Dispose();
             loading.Dispose();
             scaled.Dispose();
@@ -249,6 +262,17 @@ public sealed class GameWindow
             Parallel.Invoke(() => made.Shapes.Prefetch(shapes), () => made.Pixels.Prefetch(textures));
             StartupTrace.Mark($"{what}: {shapes.Length} shapes and {textures.Count} textures made (spare cores)");
         });
+    }
+
+    private bool _firstFrameSaid;
+
+    /// <summary>The line the start-up bench and the tests wait for, once, whatever the first frame showed.</summary>
+    private void FirstFramePresented(string what)
+    {
+        if (_firstFrameSaid) return;
+        _firstFrameSaid = true;
+        Console.Out.WriteLine($"Desktop: first frame presented {StartupTrace.SinceLaunchMs:0} ms after launch ({what})");
+        Console.Out.Flush();
     }
 
     /// <summary>The saved window settings, or the defaults when the store could not be opened (the host's fault is reported later).</summary>

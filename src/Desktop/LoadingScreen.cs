@@ -19,7 +19,22 @@ internal sealed class LoadingScreen(FontCache fonts) : IDisposable
     private static readonly Vector2 Canvas = new(1280, 720);
 
     private readonly Dictionary<string, (Font Font, float Size)> _fonts = new();
+
+    private static readonly (string Text, float Pixels, bool Bold) Title = ("TIGHT SPOT", 100, true),
+        Tagline = ("Park it. Don't scratch it.", 30, false), Wait = ("Loading…", 22, false);
+
+    /// <summary>Has the texts' glyphs rasterised on spare cores for a window of this size, before it is open.</summary>
+    public static void MakeAhead(FontCache fonts, int width, int height)
+    {
+        float s = Scale(width, height);
+        foreach (var (text, pixels, bold) in new[] { Title, Tagline, Wait }) fonts.MakeJustAhead(text, pixels * s, bold);
+    }
+
+    private static float Scale(int w, int h) => MathF.Max(0.01f, MathF.Min(w / Canvas.X, h / Canvas.Y));
     private float _shown;
+
+    /// <summary>Raised after each frame it presents, with what it was.</summary>
+    public event Action<string>? Presented;
 
     /// <summary>Whether the bar fills with the progress given; otherwise it stays an empty track.</summary>
     public bool FillsBar { get; init; } = true;
@@ -29,7 +44,7 @@ internal sealed class LoadingScreen(FontCache fonts) : IDisposable
     {
         _shown = Math.Clamp(MathF.Max(_shown, progress), 0, 1);
         int w = GetScreenWidth(), h = GetScreenHeight();
-        float s = MathF.Max(0.01f, MathF.Min(w / Canvas.X, h / Canvas.Y));
+        float s = Scale(w, h);
         var canvas = new RectF(0, 0, w, h);
         BeginDrawing();
         ClearBackground(Background);
@@ -46,15 +61,16 @@ internal sealed class LoadingScreen(FontCache fonts) : IDisposable
         Box(car, s, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(86, 22), glass, 8);
         Box(car, s, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(92, 62), new Rgba(230, 160, 20), 12);
 
-        Text(Place(canvas, s, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 120)), s, "TIGHT SPOT", 100, bold: true, UiKit.Accent);
-        Text(Place(canvas, s, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 40)), s, "Park it. Don't scratch it.", 30, bold: false, UiKit.SubtleText);
+        Text(Place(canvas, s, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 120)), s, Title, UiKit.Accent);
+        Text(Place(canvas, s, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 40)), s, Tagline, UiKit.SubtleText);
 
         var size = new Vector2(560, 18);
         Box(canvas, s, new Vector2(0.5f, 0.84f), Vector2.Zero, size + new Vector2(8, 8), new Rgba(255, 255, 255, 26), (size.Y + 8) / 2);
         var bar = Place(canvas, s, new Vector2(0.5f, 0.84f), Vector2.Zero, size);
         if (FillsBar && _shown > 0) Fill(new RectF(bar.X, bar.Y, bar.Width * _shown, bar.Height), UiKit.Accent, MathF.Min(size.Y / 2 * s, bar.Width * _shown / 2));
-        Text(Place(canvas, s, new Vector2(0.5f, 0.89f), Vector2.Zero, new Vector2(560, 32)), s, "Loading…", 22, bold: false, UiKit.SubtleText);
+        Text(Place(canvas, s, new Vector2(0.5f, 0.89f), Vector2.Zero, new Vector2(560, 32)), s, Wait, UiKit.SubtleText);
         EndDrawing();
+        Presented?.Invoke("loading screen");
     }
 
     /// <summary>A rect hung from a point of its parent with the same pivot, as the UI places things.</summary>
@@ -81,8 +97,9 @@ internal sealed class LoadingScreen(FontCache fonts) : IDisposable
     }
 
     /// <summary>A label as the UI draws one: centred in its rect, with the soft shadow of the UI's texts.</summary>
-    private unsafe void Text(RectF r, float s, string text, float pixels, bool bold, Rgba colour)
+    private unsafe void Text(RectF r, float s, (string Text, float Pixels, bool Bold) label, Rgba colour)
     {
+        var (text, pixels, bold) = label;
         float size = pixels * s;
         // Each text gets a font of its own glyphs at its size, made once: quick enough for the first frame.
         if (!_fonts.TryGetValue(text, out var own) || own.Size != size)

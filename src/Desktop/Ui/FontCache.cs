@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -23,6 +24,8 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly string? _regularPath, _boldPath;
     private readonly Dictionary<(int Band, bool Bold), Font> _fonts = new();
     private readonly Dictionary<string, nint> _utf8 = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(int Band, bool Bold), Task<Prepared?>> _ahead = new();
+    private readonly ConcurrentDictionary<(string Text, int Pixels, bool Bold), Task<Prepared?>> _justAhead = new();
     private readonly int[] _codepoints;
 
     public FontCache()
@@ -57,6 +60,12 @@ internal sealed unsafe class FontCache : IDisposable
         foreach (var b in Bands) if (b >= pixelSize * 0.95f) { band = b; break; }
         if (_regularPath == null) return GetFontDefault();
         if (_fonts.TryGetValue((band, bold), out var f)) return f;
+        if (_ahead.TryRemove((band, bold), out var ahead) && ahead.Result is { } made)
+        {
+            f = made.Upload();
+            _fonts[(band, bold)] = f;
+            return f;
+        }
         var path = bold ? _boldPath! : _regularPath;
         fixed (int* cp = _codepoints)
         {
@@ -77,6 +86,7 @@ internal sealed unsafe class FontCache : IDisposable
     {
         var path = bold ? _boldPath : _regularPath;
         if (path == null) return null;
+        if (_justAhead.TryRemove((text, (int)MathF.Ceiling(pixelSize), bold), out var ahead) && ahead.Result is { } made) return made.Upload();
         var cps = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
         Font f;
         fixed (int* cp = cps)
@@ -87,6 +97,98 @@ internal sealed unsafe class FontCache : IDisposable
         if (!IsFontValid(f)) return null;
         SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return f;
+    }
+
+    /// <summary>
+    /// Rasterises these atlases on a spare core now (glyphs and atlas are plain memory; only the texture
+    /// needs the GL thread), so <see cref="Get"/> later only uploads them.
+    /// </summary>
+    public void MakeAhead(IEnumerable<(int Size, bool Bold)> fonts)
+    {
+        if (_regularPath == null) return;
+        foreach (var (size, bold) in fonts)
+        {
+            int band = Bands[^1];
+            foreach (var b in Bands) if (b >= size * 0.95f) { band = b; break; }
+            var path = bold ? _boldPath! : _regularPath;
+            _ahead.TryAdd((band, bold), Task.Run(() => Prepared.Make(path, band, _codepoints)));
+        }
+    }
+
+    /// <summary>The same for fonts of just the glyphs of a text, as <see cref="LoadJust"/> makes them.</summary>
+    public void MakeJustAhead(string text, float pixelSize, bool bold)
+    {
+        var path = bold ? _boldPath : _regularPath;
+        if (path == null) return;
+        int pixels = (int)MathF.Ceiling(pixelSize);
+        var cps = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
+        _justAhead.TryAdd((text, pixels, bold), Task.Run(() => Prepared.Make(path, pixels, cps)));
+    }
+
+    /// <summary>Uploads the atlases made ahead that are ready, without waiting; false once none is left to come.</summary>
+    public bool UploadReady()
+    {
+        foreach (var (key, task) in _ahead)
+        {
+            if (!task.IsCompleted || !_ahead.TryRemove(key, out _)) continue;
+            if (task.Result is { } made)
+            {
+                if (_fonts.ContainsKey(key)) made.Free();
+                else _fonts[key] = made.Upload();
+            }
+            return true;
+        }
+        return !_ahead.IsEmpty;
+    }
+
+    /// <summary>A font rasterised off the GL thread, its atlas still an image.</summary>
+    private sealed class Prepared
+    {
+        private Font _font;
+        private Image _atlas;
+
+        /// <summary>What raylib's loading of a TTF does, but the texture: the glyphs at <paramref name="size"/> and their atlas. Null if the file will not do.</summary>
+        public static Prepared? Make(string path, int size, int[] codepoints)
+        {
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+                font.Glyphs = LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
+            if (font.Glyphs == null) return null;
+            // raylib's own padding for TTF atlases.
+            font.GlyphPadding = 4;
+            Rectangle* recs;
+            var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, font.GlyphPadding, 0);
+            font.Recs = recs;
+            // As raylib does: each glyph's image cut from the atlas (drawing text into an image reads them).
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+            }
+            return new Prepared { _font = font, _atlas = atlas };
+        }
+
+        /// <summary>On the GL thread: the atlas becomes the font's texture. Once.</summary>
+        public Font Upload()
+        {
+            var font = _font;
+            font.Texture = LoadTextureFromImage(_atlas);
+            UnloadImage(_atlas);
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
+
+        /// <summary>Lets go of one never uploaded.</summary>
+        public void Free()
+        {
+            UnloadFontData(_font.Glyphs, _font.GlyphCount);
+            MemFree(_font.Recs);
+            UnloadImage(_atlas);
+        }
     }
 
     /// <summary>Native UTF-8 copy of a text, kept until the cache is full.</summary>
@@ -118,6 +220,10 @@ internal sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in _ahead.Values.Concat(_justAhead.Values))
+            if (task.Wait(TimeSpan.FromSeconds(5)) && task.Result is { } unused) unused.Free();
+        _ahead.Clear();
+        _justAhead.Clear();
         foreach (var f in _fonts.Values) if (f.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(f);
         _fonts.Clear();
         ClearTexts();
