@@ -41,6 +41,7 @@ public sealed class CarController : Component
     private bool _stopAfterBrakeReverse;
     private float _brakeHold;
     private float _steerAngle;
+    private float _handSteer;
     private float _rearGrip = 1f;
     private float _surfaceGrip = 1f;
 
@@ -170,7 +171,7 @@ public sealed class CarController : Component
         }
     }
 
-    private CarInput ReadInput()
+    private CarInput ReadInput(float dt)
     {
         if (!IsLive) return default;
         if (!UsePlayerInput) return Input.Clamped();
@@ -181,7 +182,14 @@ public sealed class CarController : Component
             _lastPlayerReverse = p.Reverse;
             InReverse = p.Reverse;
         }
-        return p.ToCarInput();
+        var input = p.ToCarInput();
+        // At parking pace the player's hands turn the wheel as a driver's do, so a short press steers part
+        // way rather than to full lock; faster, the wheel follows the controls at once.
+        float pace = Math.Clamp(MathF.Abs(ForwardSpeed) / _model.ParkingSpeed - 1f, 0f, 1f);
+        float handRate = _model.ParkingSteerRate / MathF.Max(1f, _model.MaxSteerAngle);
+        float step = pace >= 1f ? 2f : handRate * dt / (1f - pace);
+        _handSteer += Math.Clamp(input.Steer - _handSteer, -step, step);
+        return input with { Steer = _handSteer };
     }
 
     /// <summary>
@@ -195,7 +203,7 @@ public sealed class CarController : Component
         var st = new StepState();
 
         // 1. Where the car is and how it moves, as the solver has it. A broken body is left alone.
-        if (!ReadMotion(body, ref st)) return;
+        if (!ReadMotion(body, ref st, dt)) return;
 
         // 2. The driver's intent: direction, throttle and brake (hold the brake to creep backwards).
         ReadIntent(ref st, dt);
@@ -251,7 +259,7 @@ public sealed class CarController : Component
         public int Grounded, DrivenGrounded;
     }
 
-    private bool ReadMotion(Body body, ref StepState st)
+    private bool ReadMotion(Body body, ref StepState st, float dt)
     {
         st.Com = body.SolverPosition;
         st.Rotation = body.SolverRotation;
@@ -271,7 +279,7 @@ public sealed class CarController : Component
         }
         ForwardSpeed = Vector3.Dot(st.Velocity, st.Forward);
         SpeedKmh = st.Velocity.Length() * 3.6f;
-        st.Input = ReadInput();
+        st.Input = ReadInput(dt);
         AppliedInput = st.Input;
         st.Live = IsLive;
         return true;
@@ -304,6 +312,12 @@ public sealed class CarController : Component
         {
             if (MathF.Abs(speed) < HoldSpeed || throttle > 0.05f) _stopAfterBrakeReverse = false;
             else brake = MathF.Max(brake, 0.5f);
+        }
+        if (_selectedReverse && live && throttle < 0.02f && speed < -HoldSpeed)
+        {
+            // Off the pedal in reverse the car comes to rest within about a metre, rather than rolling on
+            // towards whatever is behind it.
+            brake = MathF.Max(brake, _model.ReverseLiftOffDeceleration / _model.BrakeDeceleration);
         }
         _drivetrain.Reverse = InReverse;
         float direction = InReverse ? -1f : 1f;

@@ -62,8 +62,17 @@ public sealed record CarModel(
     /// <summary>Rpm the clutch lets the engine reach while the car pulls away.</summary>
     public float LaunchRpm { get; init; } = 3000f;
 
-    /// <summary>Fastest the reverse gear drives, km/h.</summary>
-    public float ReverseTopSpeedKmh { get; init; } = 20f;
+    /// <summary>Fastest the reverse gear drives, km/h: parking pace, so a careful player can place the car.</summary>
+    public float ReverseTopSpeedKmh { get; init; } = 7f;
+
+    /// <summary>
+    /// Most the reverse gear speeds the car up, m/s²: a short press moves it a little, a held one eases
+    /// up to <see cref="ReverseTopSpeedKmh"/> over about a second and a half.
+    /// </summary>
+    public float ReversePull { get; init; } = 1.5f;
+
+    /// <summary>Reversing with no pedal, the car slows at this rate (m/s²), as a driver covering the brake would.</summary>
+    public float ReverseLiftOffDeceleration { get; init; } = 2f;
 
     /// <summary>Spring travel from unloaded to the bump stop, m.</summary>
     public float SuspensionTravel { get; init; } = 0.22f;
@@ -85,6 +94,15 @@ public sealed record CarModel(
 
     /// <summary>Road-wheel steering rate, degrees per second, towards the angle the driver asks for.</summary>
     public float SteerRate { get; init; } = 300f;
+
+    /// <summary>
+    /// Road-wheel steering rate at parking pace, degrees per second (full lock in about 0.4 s): a short key
+    /// press turns the wheels part way, not to full lock.
+    /// </summary>
+    public float ParkingSteerRate { get; init; } = 90f;
+
+    /// <summary>Up to this speed (m/s) the car steers at its parking rate; by twice it, at <see cref="SteerRate"/>.</summary>
+    public float ParkingSpeed { get; init; } = 3f;
 
     /// <summary>Handbrake above this ground speed (m/s) starts a drift.</summary>
     public float DriftEntrySpeed { get; init; } = 5f;

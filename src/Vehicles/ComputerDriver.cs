@@ -70,7 +70,8 @@ public sealed class ComputerDriver : Component
     public float PlannedDeceleration { get; set; } = 5f;
 
     public float StuckSeconds { get; set; } = 1.5f;
-    public float RecoverSeconds { get; set; } = 1.3f;
+    /// <summary>How long it backs off when stuck: reverse eases up to parking pace, so about two and a half metres.</summary>
+    public float RecoverSeconds { get; set; } = 2.0f;
 
     /// <summary>After backing off, how long it pulls away on the new side before aiming again.</summary>
     public float CommitSeconds { get; set; } = 1.5f;
@@ -148,7 +149,7 @@ public sealed class ComputerDriver : Component
         {
             _recover -= dt;
             car.InReverse = _recover > 0;
-            car.Input = _recover > 0 ? new CarInput(0.45f, 0, _recoverSteer) : new CarInput(0, 1, 0);
+            car.Input = _recover > 0 ? new CarInput(1f, 0, _recoverSteer) : new CarInput(0, 1, 0);
             if (_recover <= 0) _commit = CommitSeconds;
             return;
         }

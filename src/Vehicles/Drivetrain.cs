@@ -13,6 +13,9 @@ public sealed class Drivetrain
     /// <summary>Share of engine torque that reaches the tyres.</summary>
     public const float Efficiency = 0.88f;
 
+    /// <summary>Reverse's pull fades out over this much speed (m/s) below its top speed.</summary>
+    public const float ReverseGovernorBand = 0.4f;
+
     private readonly CarModel _model;
     private int _gear;
     private float _shiftTimer;
@@ -99,9 +102,12 @@ public sealed class Drivetrain
             torque = RevLimited ? 0f : s.TorqueAt(EngineRpm) * throttle;
             if (Reverse)
             {
-                // A governor keeps reverse at parking pace.
+                // A governor keeps reverse at parking pace, and the pull is gentle whatever the engine could
+                // give, so a tap moves the car a little.
                 float cap = s.ReverseTopSpeedKmh / 3.6f;
-                torque *= Math.Clamp((cap - MathF.Max(0, -speed)) / 1.5f, 0f, 1f);
+                float governor = Math.Clamp((cap - MathF.Max(0, -speed)) / ReverseGovernorBand, 0f, 1f);
+                float pull = s.Mass * s.ReversePull * s.WheelRadius / (ratio * s.FinalDrive * Efficiency);
+                torque = MathF.Min(torque, pull) * governor;
             }
         }
         else

@@ -54,10 +54,36 @@ public class CameraSweepTests
                     : car.TransformPoint(new Vector3(0, model.Height * 0.85f, 0));
                 if (!InView(camera.Owner, view, seen)) problems.Add($"{where}: car out of view");
                 if (mode != CameraMode.Bumper && Blocker(s.H.Scene, at, seen, car) is { } b) problems.Add($"{where}: view of the car blocked by {b} (camera {at}, car {car.Position})");
+                // The body, not only the roof: a wall the line to the roof clears must not hide the near end's corners
+                // (what stands within a metre of the bumper, the car pressed against it, may).
+                if (mode != CameraMode.Bumper)
+                    foreach (var corner in NearCorners(car, model, at))
+                        if (Blocker(s.H.Scene, at, corner, car, shortOf: 1f) is { } low) problems.Add($"{where}: the car's near end hidden behind {low} (camera {at}, car {car.Position})");
             }
         }
         Assert.True(problems.Count == 0, $"level {level}: " + string.Join("; ", problems));
         Assert.NotNull(rig);
+    }
+
+    [Fact]
+    public void The_overhead_view_keeps_north_up_and_holds_still_as_the_car_turns_and_reverses()
+    {
+        // Level 4 starts facing east, so a view that followed the car's heading would have east up.
+        var s = new SeriesSession(level: 4, car: 1).PastIntro();
+        new PlayerOptions(s.H.Store).Camera = CameraMode.Overhead;
+        s.H.GameSeconds(1.5);
+        var camera = s.H.Scene.FindComponent<DrivingCamera>()!.Owner;
+        var car = s.C.Car1!;
+        var screenUp = Vector3.Transform(Vector3.UnitY, camera.Rotation);
+        Assert.True(screenUp.Z < -0.8f, $"the top of the screen looks along {screenUp}, not north");
+        var offset = camera.Position - car.Position;
+        var rotation = camera.Rotation;
+
+        s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Selector!.SelectReverse();
+        car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f) * car.Rotation;
+        s.H.GameSeconds(1.5);
+        Assert.True(Vector3.Distance(offset, camera.Position - car.Position) < 0.05f, $"the view slid from {offset} to {camera.Position - car.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, camera.Rotation)) > 0.9999f, "the view turned with the car");
     }
 
     [Theory]
@@ -183,6 +209,17 @@ public class CameraSweepTests
         return a;
     }
 
+    /// <summary>The two corners of the car's end nearer the camera, at the height of its boot lid.</summary>
+    private static IEnumerable<Vector3> NearCorners(SceneObject car, CarModel model, Vector3 camera)
+    {
+        float half = 0.5f * model.Length + 0.05f, side = 0.4f * model.Width;
+        var back = car.TransformPoint(new Vector3(0, 0.7f, half));
+        var front = car.TransformPoint(new Vector3(0, 0.7f, -half));
+        float z = Vector3.DistanceSquared(back, camera) < Vector3.DistanceSquared(front, camera) ? half : -half;
+        yield return car.TransformPoint(new Vector3(-side, 0.7f, z));
+        yield return car.TransformPoint(new Vector3(side, 0.7f, z));
+    }
+
     private static List<(string Name, Func<Vector3, bool> Inside)> Solids(Scene scene, SceneObject car)
     {
         var list = new List<(string, Func<Vector3, bool>)>();
@@ -227,11 +264,11 @@ public class CameraSweepTests
         return new Vector2((x * 0.5f + 0.5f) * canvas.X, (0.5f - y * 0.5f) * canvas.Y);
     }
 
-    private static string? Blocker(Scene scene, Vector3 from, Vector3 to, SceneObject car)
+    private static string? Blocker(Scene scene, Vector3 from, Vector3 to, SceneObject car, float shortOf = 0.3f)
     {
         var d = to - from;
         float len = d.Length();
         if (scene.Physics is not PhysicsWorld world) return null;
-        return world.RayCast(from, d / len, len - 0.3f, out var hit, car.GetComponent<Body>()) && hit.Object != car ? hit.Object?.Name ?? "?" : null;
+        return world.RayCast(from, d / len, len - shortOf, out var hit, car.GetComponent<Body>()) && hit.Object != car ? hit.Object?.Name ?? "?" : null;
     }
 }

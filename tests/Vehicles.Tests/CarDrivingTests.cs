@@ -80,8 +80,85 @@ public class CarDrivingTests
         rig.Drive(Full, 6f);
         Assert.True(rig.Position.Z > 5f, $"did not back up: z = {rig.Position.Z}");
         Assert.True(rig.Car.ForwardSpeed < 0);
-        Assert.InRange(-rig.Car.ForwardSpeed * 3.6f, 10f, rig.Car.Model.ReverseTopSpeedKmh + 2f);
+        Assert.InRange(-rig.Car.ForwardSpeed * 3.6f, rig.Car.Model.ReverseTopSpeedKmh - 1.5f, rig.Car.Model.ReverseTopSpeedKmh + 0.5f);
         rig.AssertSane();
+    }
+
+    [Theory]
+    // garage car, seconds the reverse key is held, most the car may move in all, fastest it may go (km/h)
+    [InlineData(1, 0.3f, 0.15f, 2.0f)]
+    [InlineData(1, 0.5f, 0.40f, 3.5f)]
+    [InlineData(1, 1.0f, 1.40f, 6.0f)]
+    [InlineData(7, 0.5f, 0.40f, 3.5f)]
+    [InlineData(7, 1.0f, 1.40f, 6.0f)]
+    public void A_short_press_in_reverse_moves_the_car_a_little_and_letting_go_stops_it(int garage, float hold, float maxMetres, float maxKmh)
+    {
+        var rig = CarRig.Flat(garage);
+        rig.Car.InReverse = true;
+        var from = rig.Position;
+        float peak = PressReverse(rig, hold);
+        rig.DriveUntil(default, () => MathF.Abs(rig.Car.ForwardSpeed) < 0.02f, 3f);
+        float moved = Vector3.Distance(from, rig.Position);
+        Assert.True(moved > 0.005f, $"a {hold} s press did not move the car");
+        Assert.True(moved < maxMetres, $"a {hold} s press moved car {garage} {moved:F2} m");
+        Assert.True(peak < maxKmh, $"a {hold} s press reached {peak:F1} km/h");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Held_reverse_eases_up_to_parking_pace_and_off_the_pedal_rolls_under_a_metre(int garage)
+    {
+        var rig = CarRig.Flat(garage);
+        rig.Car.InReverse = true;
+        float peak = PressReverse(rig, 4f);
+        Assert.InRange(peak, rig.Car.Model.ReverseTopSpeedKmh - 1f, rig.Car.Model.ReverseTopSpeedKmh + 0.5f);
+        var released = rig.Position;
+        float took = rig.DriveUntil(default, () => MathF.Abs(rig.Car.ForwardSpeed) < 0.02f, 3f);
+        Assert.True(took > 0, "kept rolling backwards off the pedal");
+        Assert.True(Vector3.Distance(released, rig.Position) < 1f, $"rolled {Vector3.Distance(released, rig.Position):F2} m after letting go");
+    }
+
+    /// <summary>Holds the throttle the way a key does (opening over a moment); returns the fastest speed reached, km/h.</summary>
+    private static float PressReverse(CarRig rig, float seconds)
+    {
+        float throttle = 0, peak = 0;
+        for (int i = 0; i < (int)(seconds * CarRig.FramesPerSecond); i++)
+        {
+            throttle = InputShaping.RampThrottle(throttle, true, 1f / CarRig.FramesPerSecond);
+            rig.Car.Input = new CarInput(throttle, 0, 0);
+            rig.Runner.Frame();
+            peak = MathF.Max(peak, rig.Car.SpeedKmh);
+        }
+        return peak;
+    }
+
+    [Fact]
+    public void At_parking_pace_a_short_steering_press_turns_the_wheels_part_way_and_faster_they_follow_at_once()
+    {
+        var rig = CarRig.Flat(1, playerInput: true);
+        var player = PlayerDrivingInput.For(rig.Host);
+        float lockAngle = rig.Car.Model.MaxSteerAngle;
+        // Creeping at about 4 km/h, a 0.15 s press of full steer.
+        player.Throttle = 0.2f;
+        rig.DriveUntil(default, () => rig.Car.ForwardSpeed > 1f, 5f);
+        player.Throttle = 0.05f;
+        player.Steer = 1f;
+        rig.Seconds(0.15f);
+        Assert.InRange(rig.Car.SteerAngle, 0.15f * lockAngle, 0.6f * lockAngle);
+        // Held, it still reaches full lock within half a second.
+        rig.Seconds(0.35f);
+        Assert.True(rig.Car.SteerAngle > 0.95f * lockAngle, $"wheels at {rig.Car.SteerAngle:F1} of {lockAngle} after 0.5 s");
+
+        // At road speed the wheels follow the controls at once (up to the speed's own limit).
+        player.Steer = 0f;
+        player.Throttle = 1f;
+        rig.DriveUntil(default, () => rig.Car.ForwardSpeed > 12f, 10f);
+        player.Throttle = 0.3f;
+        player.Steer = 1f;
+        rig.Seconds(0.1f);
+        float limit = InputShaping.SteerLimit(rig.Car.Model, rig.Car.ForwardSpeed);
+        Assert.True(rig.Car.SteerAngle > 0.9f * limit, $"wheels at {rig.Car.SteerAngle:F1} of {limit:F1} after 0.1 s at {rig.Car.SpeedKmh:F0} km/h");
     }
 
     [Fact]
@@ -275,10 +352,11 @@ public class CarDrivingTests
         var rear = rig.CarObject.FindChild("WheelRL")!;
         rig.Drive(new CarInput(0.4f, 0, 1), 1f);
         Assert.True(rig.Car.SteerAngle > 10f);
-        var frontForward = Vector3.Transform(-Vector3.UnitZ, front.LocalRotation);
-        var rearForward = Vector3.Transform(-Vector3.UnitZ, rear.LocalRotation);
-        Assert.True(MathF.Atan2(frontForward.X, MathF.Sqrt(frontForward.Y * frontForward.Y + frontForward.Z * frontForward.Z)) > 0.15f, "front wheel not turned right");
-        Assert.True(MathF.Abs(rearForward.X) < 1e-3f, "rear wheel steered");
+        // Read off the axle, which rolling leaves alone: a forward vector's sideways part depends on how far the wheel has rolled.
+        var frontAxle = Vector3.Transform(Vector3.UnitX, front.LocalRotation);
+        var rearAxle = Vector3.Transform(Vector3.UnitX, rear.LocalRotation);
+        Assert.True(MathF.Asin(Math.Clamp(frontAxle.Z, -1f, 1f)) > 0.15f, "front wheel not turned right");
+        Assert.True(MathF.Abs(rearAxle.Z) < 1e-3f, "rear wheel steered");
         Assert.NotEqual(0f, rig.Car.Wheels[2].SpinAngle);
         Assert.True(rig.Car.Wheels[2].SpinSpeed > 0, "a forward-rolling wheel should spin forwards");
     }

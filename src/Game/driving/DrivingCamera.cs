@@ -37,10 +37,7 @@ public sealed class DrivingCamera : Script
     /// <summary>How quickly the view swings round when the car changes direction, per second.</summary>
     public float SwingRate { get; set; } = 3.5f;
 
-    /// <summary>How far the overhead view slides back while reversing, metres.</summary>
-    public const float OverheadReverseShift = 3.5f;
-
-    private float _yaw, _overheadShift;
+    private float _yaw;
     private float _shakeLeft, _shakeTotal, _shakeAmp, _shakeClock;
     private bool _placed;
 
@@ -68,7 +65,6 @@ public sealed class DrivingCamera : Script
         if (Target == null) return;
         Pose(out var pos, out var rot);
         _yaw = ViewYaw(rot);
-        _overheadShift = Reversing ? OverheadReverseShift : 0f;
         Wanted(pos, rot, _yaw, out var cam, out var look);
         Place(Avoid(pos, cam), look, 0f);
         _placed = true;
@@ -81,8 +77,6 @@ public sealed class DrivingCamera : Script
         float dt = MathF.Max(0f, Time.UnscaledDeltaTime);
         Pose(out var pos, out var rot);
         _yaw = ApproachAngle(_yaw, ViewYaw(rot), CameraMath.Approach(SwingRate, dt));
-        float shiftWanted = Reversing ? OverheadReverseShift : 0f;
-        _overheadShift += (shiftWanted - _overheadShift) * CameraMath.Approach(SwingRate, dt);
         Wanted(pos, rot, _yaw, out var cam, out var look);
         // The bumper perch is bolted to the car; the others trail behind it.
         if (Mode != CameraMode.Bumper) cam = Vector3.Lerp(Owner.Position - _lastShake, cam, CameraMath.Approach(Stiffness, dt));
@@ -132,10 +126,10 @@ public sealed class DrivingCamera : Script
         switch (Mode)
         {
             case CameraMode.Overhead:
-                // Reversing, the view slides back so the ground behind the car is in the open part of the screen.
-                var shift = dir * _overheadShift;
-                cam = pos - dir * OverheadBack + Vector3.UnitY * OverheadHeight - shift;
-                look = pos + dir * 0.8f - shift;
+                // North stays up, like a map of the lot: the car turns and reverses under a still picture, centred on it.
+                var north = -Vector3.UnitZ;
+                cam = pos - north * OverheadBack + Vector3.UnitY * OverheadHeight;
+                look = pos + north * 0.8f;
                 break;
             case CameraMode.Bumper:
                 // Over the end the car is heading for, a little above the roof, looking along and down.
@@ -163,17 +157,22 @@ public sealed class DrivingCamera : Script
     {
         if (Mode == CameraMode.Bumper) return cam;
         var eye = carPos + Vector3.UnitY * ChaseLook;
-        if (!Blocked(eye, cam, out _)) return cam;
         var back = cam - eye;
         var flat = new Vector3(back.X, 0, back.Z);
+        // The car's near end at bumper height: a wall the line to the roof clears can still hide the body.
+        float half = 0.5f * (Target?.GetComponent<CarController>()?.Model.Length ?? 4.3f) + 0.05f;
+        var low = carPos + Vector3.UnitY * 0.3f + (flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) * half : Vector3.Zero);
+        if (Sees(eye, low, cam)) return cam;
         for (int k = 1; k <= 4; k++)
         {
             var higher = eye + flat * (1f - 0.15f * k) + Vector3.UnitY * (back.Y + 1.4f * k);
-            if (!Blocked(eye, higher, out _)) return higher;
+            if (Sees(eye, low, higher)) return higher;
         }
         Blocked(eye, cam, out float free);
-        return eye + Vector3.Normalize(back) * MathF.Max(0.6f, free - Clearance);
+        return free > 0 ? eye + Vector3.Normalize(back) * MathF.Max(0.6f, free - Clearance) : cam;
     }
+
+    private bool Sees(Vector3 eye, Vector3 low, Vector3 cam) => !Blocked(eye, cam, out _) && !Blocked(low, cam, out _);
 
     private bool Blocked(Vector3 eye, Vector3 cam, out float free)
     {
