@@ -136,9 +136,11 @@ public static class Worlds
     private static void BuildNeonNight(Scene scene, SceneObject env, float hw, float hl)
     {
         // Night, but with moonlight enough that the level's neon-coloured cones and cars read in their colours.
-        Sky(scene, sun: new(-0.2f, -1f, -0.3f), sunColor: new(150, 156, 200), ambient: new(78, 76, 112), sky: new(12, 10, 30), fog: new(30, 20, 60), fogDensity: 0.012f, sunIntensity: 0.6f);
+        // Ambient high enough that dark props (tyre stacks, black cars) still stand out from the floor.
+        Sky(scene, sun: new(-0.2f, -1f, -0.3f), sunColor: new(160, 166, 210), ambient: new(100, 96, 140), sky: new(12, 10, 30), fog: new(30, 20, 60), fogDensity: 0.012f, sunIntensity: 0.7f);
         Ground(scene, env, "Night", new Rgba(40, 40, 52), TextureNames.AsphaltDark, hw, hl);
         Rgba[] neon = [new(255, 40, 200), new(40, 230, 255), new(160, 80, 255), new(60, 255, 140)];
+        NeonGrid(scene, env, hw, hl, neon[1], neon[0]);
         int n = 0;
         foreach (var (at, rot) in Ring(hw + 6, hl + 6, 8f))
         {
@@ -169,6 +171,24 @@ public static class Worlds
                 Mesh(scene, env, $"Band{n}_{y}", MeshShape.Box, at + Vector3.Transform(new Vector3(0, y, 6.05f), rot), new Vector3(11f, 0.35f, 0.1f),
                     new Material { Name = "Band" + n % neon.Length, MainColor = band, Unlit = true }, shadow: false).Rotation = rot;
             n++;
+        }
+    }
+
+    /// <summary>
+    /// Glowing grid lines on the ground all round, cyan one way and magenta the other: the floor reads as an arcade
+    /// course out to the fog. They sit just under the lots' own ground, which covers them where a lot lies.
+    /// </summary>
+    private static void NeonGrid(Scene scene, SceneObject env, float hw, float hl, Rgba along, Rgba across)
+    {
+        const float step = 10f;
+        float reach = MathF.Max(hw, hl) + 70f;
+        var alongPaint = new Material { Name = "GridA", MainColor = along, Unlit = true };
+        var acrossPaint = new Material { Name = "GridB", MainColor = across, Unlit = true };
+        int n = 0;
+        for (float t = -reach; t <= reach; t += step, n++)
+        {
+            Mesh(scene, env, "GridX" + n, MeshShape.Box, new Vector3(t, -0.012f, 0), new Vector3(0.14f, 0.01f, 2 * reach), alongPaint, shadow: false);
+            Mesh(scene, env, "GridZ" + n, MeshShape.Box, new Vector3(0, -0.012f, t), new Vector3(2 * reach, 0.01f, 0.14f), acrossPaint, shadow: false);
         }
     }
 
