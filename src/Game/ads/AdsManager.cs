@@ -177,10 +177,6 @@ public sealed partial class AdsManager : Script
 
     private bool BannerShowAllowed() => CommonGate;
 
-    /// <summary>Width on the UI canvas of a large corner banner this device would be shown now; 0 when it gets none.</summary>
-    public float LargeBannerCanvasWidth =>
-        Mobile is { } mobile && BannerShowAllowed() ? largeBannerWidth * mobile.Settings.Simulation.CanvasUnitsPerDp : 0;
-
     private AdSize SizeOf(BannerSize size) => size switch
     {
         BannerSize.Smart => AdSize.Smart,

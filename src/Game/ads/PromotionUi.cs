@@ -71,39 +71,3 @@ public static class PromotionUi
         return banner;
     }
 }
-
-/// <summary>
-/// Keeps a panel's card clear of the large corner banner the panel's advert script asks for: while the
-/// device can be shown banners, the card moves aside by half the banner's width, so the banner lands in
-/// free space and covers no control.
-/// </summary>
-public sealed class CornerBannerRoom : Script
-{
-    /// <summary>The card to move.</summary>
-    public SceneObject card = null!;
-
-    /// <summary>+1 moves the card right (banner on the left), -1 left.</summary>
-    public float direction = 1;
-
-    private Vector2 _home;
-    private bool _homeKnown;
-
-    protected override void OnEnabled()
-    {
-        var rect = card.RequireComponent<UiRect>();
-        if (!_homeKnown) { _home = rect.Offset; _homeKnown = true; }
-        float width = AdsManager.Instance?.LargeBannerCanvasWidth ?? 0;
-        rect.Offset = _home + new Vector2(direction * width / 2, 0);
-    }
-}
-
-/// <summary>The advert pieces of the level panels, so each panel builder adds them in one line.</summary>
-public static class AdPanels
-{
-    /// <summary>The fail panel: large bottom-left banner and a full-screen advert, the card moved clear of the banner.</summary>
-    public static void Fail(SceneObject root, SceneObject card)
-    {
-        root.AddComponent<FailAds>();
-        root.AddComponent<CornerBannerRoom>().card = card;
-    }
-}

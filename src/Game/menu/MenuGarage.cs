@@ -30,12 +30,13 @@ internal static class MenuGarage
         m.NextcarBtn = UiKit.Button(scene, "NextCarButton", p, "▶", new Vector2(1, 0.55f), new Vector2(-40, 0), new Vector2(90, 120), () => Step(m, +1), fontSize: 48).Owner;
 
         var prices = new SceneObject[MainMenu.GarageCars + 1];
+        var priceTexts = new UiText[MainMenu.GarageCars + 1];
         for (int n = 2; n <= MainMenu.GarageCars; n++)
         {
             var tag = UiKit.Box(scene, "Car" + n + "price", p, new Vector2(CarControls, 1), new Vector2(0, -132), new Vector2(300, 60), UiKit.PanelColor, 30);
             tag.GetComponent<UiImage>()!.BlocksInput = false;
             tag.GetComponent<UiImage>()!.OutlineColor = UiKit.Accent;
-            UiKit.Label(scene, "Car" + n + "priceText", tag, "$ " + Thousands(MainMenu.CarPrices[n]), Centre, Vector2.Zero, new Vector2(290, 50), 32, UiKit.Accent, bold: true);
+            priceTexts[n] = UiKit.Label(scene, "Car" + n + "priceText", tag, "$ " + Thousands(MainMenu.CarPrices[n]), Centre, Vector2.Zero, new Vector2(290, 50), 32, UiKit.Accent, bold: true);
             tag.SetActive(false);
             prices[n] = tag;
         }
@@ -43,7 +44,11 @@ internal static class MenuGarage
 
         // Select is only offered for an owned car: it gives way whenever the buy controls are up.
         var select = UiKit.Button(scene, "SelectCarButton", p, "SELECT", new Vector2(CarControls, 1), new Vector2(0, -36), new Vector2(300, 84), m.SelectCar, primary: true, fontSize: 36);
-        m.BuyBtn = UiKit.Button(scene, "BuyButton", p, "BUY", new Vector2(CarControls, 1), new Vector2(30, -36), new Vector2(240, 84), m.Buybtn, primary: true, fontSize: 36).Owner;
+        var buy = UiKit.Button(scene, "BuyButton", p, "BUY", new Vector2(CarControls, 1), new Vector2(30, -36), new Vector2(240, 84), m.Buybtn, primary: true, fontSize: 36);
+        m.BuyBtn = buy.Owner;
+        var look = buy.Owner.AddComponent<CarBuyLook>();
+        (look.menu, look.prices) = (m, priceTexts);
+        buy.Clicked += look.Pressed;
         m.lockbtn = Padlock(scene, p, "lockbtn", new Vector2(CarControls, 1), new Vector2(-178, -48), 60);
         m.BuyBtn.SetActive(false);
         m.lockbtn.SetActive(false);
@@ -98,4 +103,65 @@ public sealed class HiddenWhileShown : Script
     public SceneObject target = null!, watch = null!;
 
     protected override void OnFrame() => target.SetActive(!watch.ActiveSelf);
+}
+
+/// <summary>
+/// The garage's buy button looks unavailable while the coins are short of the car on show (a press still runs
+/// the handler, which buys nothing); a press then turns the car's price red for a moment to say why.
+/// </summary>
+public sealed class CarBuyLook : Script
+{
+    public const float WarnSeconds = 2f;
+    public MainMenu menu = null!;
+
+    /// <summary>The price text of each car by number (1 has none).</summary>
+    public UiText?[] prices = [];
+
+    private UiImage _image = null!;
+    private UiText _caption = null!;
+    private Rgba _imageColour, _captionColour;
+    private float _warn;
+    private int _warned;
+
+    /// <summary>The coins are short of the car on show, so the button is drawn dimmed.</summary>
+    public bool LooksDisabled { get; private set; }
+
+    protected override void OnStart()
+    {
+        _image = Owner.GetComponent<UiImage>()!;
+        _caption = Owner.FindChild(Owner.Name + "Caption")!.GetComponent<UiText>()!;
+        (_imageColour, _captionColour) = (_image.Color, _caption.Color);
+    }
+
+    /// <summary>After the handler: if the car is still not bought, say the coins are short.</summary>
+    public void Pressed()
+    {
+        int car = menu.CarOnShow();
+        if (!Owner.ActiveSelf || car < 2 || car >= prices.Length) return;
+        _warned = car;
+        _warn = WarnSeconds;
+        prices[car]!.Text = "Need $ " + MenuKit.Thousands(MainMenu.CarPrices[car]);
+        prices[car]!.Color = UiKit.Danger;
+    }
+
+    protected override void OnDisabled() => ClearWarning();
+
+    protected override void OnFrame()
+    {
+        int car = menu.CarOnShow();
+        if (_warned != 0 && (car != _warned || (_warn -= Time.UnscaledDeltaTime) <= 0)) ClearWarning();
+        bool dim = car >= 2 && Host.Store.GetInt(Keys.Cash) < MainMenu.CarPrices[car];
+        if (dim == LooksDisabled) return;
+        LooksDisabled = dim;
+        _image.Color = dim ? new Rgba(96, 88, 70) : _imageColour;
+        _caption.Color = dim ? new Rgba(40, 34, 24) : _captionColour;
+    }
+
+    private void ClearWarning()
+    {
+        if (_warned == 0) return;
+        prices[_warned]!.Text = "$ " + MenuKit.Thousands(MainMenu.CarPrices[_warned]);
+        prices[_warned]!.Color = UiKit.Accent;
+        _warned = 0;
+    }
 }

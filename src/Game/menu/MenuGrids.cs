@@ -103,7 +103,7 @@ internal static class MenuGrids
         Func<int, Action> handler, Func<int, string>? lockName, Action back)
     {
         var p = Panel(scene, panelName, canvas);
-        Decor(scene, panelName + "Shade", p, TopLeft, Vector2.Zero, new Vector2(1280, 720), new Rgba(8, 10, 16, 170));
+        Shade(scene, panelName + "Shade", p, 170);
         Back(scene, p, prefix + "GridBack", back);
         Headline(scene, p, title, subtitle);
 
@@ -137,8 +137,9 @@ internal static class MenuGrids
                 var at = new Vector2((n - 1) % 10 * (Tile + Gap), (n - 1) / 10 * (Tile + Gap));
                 var cover = UiKit.Box(scene, lockName(n), area, TopLeft, at, new Vector2(Tile, Tile), LockCover, UiKit.Corner);
                 cover.GetComponent<UiImage>()!.OutlineColor = new Rgba(255, 255, 255, 22);
-                UiKit.Label(scene, lockName(n) + "Number", cover, N(n), TopLeft, new Vector2(10, 6), new Vector2(40, 26), 20, new Rgba(120, 128, 146), bold: true, align: TextAlign.Left);
-                Padlock(scene, cover, lockName(n) + "Padlock", Top, new Vector2(0, 18), 38, new Rgba(150, 156, 172));
+                // The number where an open tile has it, greyed, and a small padlock in the corner clear of two digits.
+                UiKit.Label(scene, lockName(n) + "Number", cover, N(n), Top, new Vector2(0, 10), new Vector2(Tile, 56), 40, new Rgba(104, 112, 130), bold: true).ShadowColor = null;
+                Padlock(scene, cover, lockName(n) + "Padlock", TopRight, new Vector2(-7, 7), 22, new Rgba(150, 156, 172));
                 UiKit.Label(scene, lockName(n) + "Needs", cover, "Beat " + N(n - 1), Bottom, new Vector2(0, -8), new Vector2(Tile, 24), 17, new Rgba(150, 156, 172));
                 locks[n] = cover;
             }

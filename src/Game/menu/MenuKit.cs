@@ -77,6 +77,14 @@ internal static class MenuKit
         return card;
     }
 
+    /// <summary>A dark veil over the whole window behind a panel, whatever the window's shape.</summary>
+    public static SceneObject Shade(Scene scene, string name, SceneObject panel, byte alpha)
+    {
+        var o = Decor(scene, name, panel, TopLeft, Vector2.Zero, Vector2.Zero, new Rgba(8, 10, 16, alpha));
+        o.GetComponent<UiRect>()!.Fill();
+        return o;
+    }
+
     /// <summary>An image that is only decoration: the pointer goes through it.</summary>
     public static SceneObject Decor(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, Rgba color, float corner = 0)
     {

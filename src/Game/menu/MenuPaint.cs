@@ -108,6 +108,9 @@ internal static class MenuPaint
         // Under the button, so the warning goes whenever the rows take the button down (another car, a refresh).
         shortOf = UiKit.Label(scene, name + "Short", button.Owner, "Need $ " + Thousands(MainMenu.PaintPrice), Top, new Vector2(0, -24), new Vector2(TagWidth + 8, 22), 16, UiKit.Danger, bold: true);
         root.AddComponent<BuyTagReveal>().warning = shortOf.Owner;
+        // Dimmed while the coins are short; a press still says so.
+        var look = button.Owner.AddComponent<PriceButtonLook>();
+        (look.price, look.image, look.caption) = (MainMenu.PaintPrice, button.Owner.GetComponent<UiImage>()!, button.Owner.FindChild(button.Owner.Name + "Caption")!.GetComponent<UiText>()!);
         root.SetActive(false);
         return root;
     }

@@ -14,7 +14,8 @@ internal static class MenuPanels
         // The top banner the menu asks for at start belongs to this panel: it goes when the panel does.
         p.AddComponent<Upperhide>();
         // A soft dark band behind the column keeps the text readable over the showroom.
-        Decor(scene, "MenuShade", p, TopLeft, Vector2.Zero, new Vector2(560, 720), new Rgba(8, 10, 16, 150));
+        // Taller than any window's canvas, so it runs top to bottom of a 4:3 window too.
+        Decor(scene, "MenuShade", p, Left, Vector2.Zero, new Vector2(560, 4000), new Rgba(8, 10, 16, 150));
         // Sized to end left of the top banner's place (top centre, from x 400), so the banner never cuts it.
         UiKit.Label(scene, "Logo", p, "TIGHT SPOT", TopLeft, new Vector2(60, 50), new Vector2(340, 80), 56, UiKit.Accent, bold: true, align: TextAlign.Left);
         UiKit.Label(scene, "Tagline", p, "Park it. Don't scratch it.", TopLeft, new Vector2(64, 130), new Vector2(480, 34), 26, UiKit.SubtleText, align: TextAlign.Left);
@@ -38,7 +39,7 @@ internal static class MenuPanels
 
         PromotionUi.Icon(scene, p, BottomRight, new Vector2(-32, -236), 150);
         var promo = UiKit.Button(scene, "PromoButton", p, "", BottomRight, new Vector2(-32, -146), new Vector2(330, 70), m.BikeURL);
-        UiKit.Label(scene, "PromoCaption", promo.Owner, "Our bike game  →", Centre, Vector2.Zero, new Vector2(320, 60), 24, UiKit.SubtleText, bold: true);
+        UiKit.Label(scene, "PromoCaption", promo.Owner, "Our bike game  →", Centre, Vector2.Zero, new Vector2(320, 60), 24, UiKit.TextColor, bold: true);
 
         // What a press of play sets off: a flash over the button.
         var flash = Decor(scene, "playbtnevent", m.playBtn.Owner, Centre, Vector2.Zero, new Vector2(440, 100), new Rgba(255, 255, 255, 90), 18);
@@ -55,7 +56,7 @@ internal static class MenuPanels
     {
         var p = Panel(scene, "Series_Selection", canvas);
         m.Series_Selection = p;
-        Decor(scene, "SeriesShade", p, TopLeft, Vector2.Zero, new Vector2(1280, 720), new Rgba(8, 10, 16, 120));
+        Shade(scene, "SeriesShade", p, 120);
         Back(scene, p, "SeriesBackButton", m.Seriesbackbtn);
         Headline(scene, p, "CHOOSE A SERIES", "Four parking modes, a race against a rival, drift, and a driving quiz.");
         m.SeriesCash = Balance(scene, p, "SeriesCash");
@@ -91,6 +92,16 @@ internal static class MenuPanels
         UiKit.Label(scene, name + "Title", band, title, Centre, Vector2.Zero, new Vector2(size.X, 80), 58, UiKit.TextColor, bold: true);
         UiKit.Label(scene, name + "Count", b.Owner, count, Top, new Vector2(0, 214), new Vector2(size.X - 30, 40), 30, UiKit.Accent, bold: true);
         UiKit.Label(scene, name + "About", b.Owner, about, Top, new Vector2(0, 262), new Vector2(size.X - 40, 70), 24, UiKit.SubtleText);
+        PlayMark(scene, b.Owner, name);
+    }
+
+    /// <summary>A "play" mark at the foot of an open card, so the card reads as something to press.</summary>
+    private static void PlayMark(Scene scene, SceneObject card, string name)
+    {
+        var mark = Decor(scene, name + "Play", card, Bottom, new Vector2(0, -22), new Vector2(180, 48), new Rgba(255, 178, 30, 28), 24);
+        mark.GetComponent<UiImage>()!.OutlineColor = UiKit.Accent;
+        mark.GetComponent<UiImage>()!.OutlineWidth = 2;
+        UiKit.Label(scene, name + "PlayText", mark, "PLAY  ▶", Centre, Vector2.Zero, new Vector2(170, 44), 24, UiKit.Accent, bold: true).ShadowColor = null;
     }
 
     /// <summary>
@@ -137,22 +148,22 @@ internal static class MenuPanels
     {
         var p = Panel(scene, "ModeSelection", canvas);
         m.ModeSelection = p;
-        Decor(scene, "ModeShade", p, TopLeft, Vector2.Zero, new Vector2(1280, 720), new Rgba(8, 10, 16, 120));
+        Shade(scene, "ModeShade", p, 120);
         Back(scene, p, "ModeBackButton", m.Modeback_btn);
         Headline(scene, p, "PARKING MODES", "Each mode opens as you finish the one before it.");
         m.ModeCash = Balance(scene, p, "ModeCash");
 
         var size = new Vector2(272, 430);
-        (string Name, string Title, int Levels, string[] Keys, Rgba Colour, Action Open)[] modes =
+        (string Name, string Title, int Levels, string[] Keys, Rgba Colour, Action Open, string About)[] modes =
         [
-            ("ClassicModeButton", "CLASSIC", LevelModes.Series.LevelCount, MainMenu.SeriesKeys, new Rgba(54, 120, 214), m.parkingMode),
-            ("FunModeButton", "FUN", LevelModes.Fun.LevelCount, MainMenu.FunKeys, new Rgba(236, 120, 40), m.FunMode),
-            ("ChristmasModeButton", "CHRISTMAS", LevelModes.Christmas.LevelCount, MainMenu.ChristmasKeys, new Rgba(40, 150, 96), m.CrismisMode),
-            ("ArcadeModeButton", "ARCADE", LevelModes.Arcade.LevelCount, MainMenu.ArcadeKeys, new Rgba(200, 50, 170), m.ArcadeMode),
+            ("ClassicModeButton", "CLASSIC", LevelModes.Series.LevelCount, MainMenu.SeriesKeys, new Rgba(54, 120, 214), m.parkingMode, "A city car park by day."),
+            ("FunModeButton", "FUN", LevelModes.Fun.LevelCount, MainMenu.FunKeys, new Rgba(236, 120, 40), m.FunMode, "Bright toy courses, gates and tighter bays."),
+            ("ChristmasModeButton", "CHRISTMAS", LevelModes.Christmas.LevelCount, MainMenu.ChristmasKeys, new Rgba(40, 150, 96), m.CrismisMode, "A snowy town at dusk."),
+            ("ArcadeModeButton", "ARCADE", LevelModes.Arcade.LevelCount, MainMenu.ArcadeKeys, new Rgba(200, 50, 170), m.ArcadeMode, "Neon nights: ramps, lifts and spikes."),
         ];
         for (int i = 0; i < modes.Length; i++)
         {
-            var (name, title, levels, keys, colour, open) = modes[i];
+            var (name, title, levels, keys, colour, open, about) = modes[i];
             float x = (i - 1.5f) * 292;
             var b = UiKit.Button(scene, name, p, "", new Vector2(0.5f, 0.57f), new Vector2(x, 0), size, open);
             b.Owner.GetComponent<UiImage>()!.Color = CardColor;
@@ -162,7 +173,9 @@ internal static class MenuPanels
             var progress = b.Owner.AddComponent<ModeProgress>();
             progress.keys = keys;
             progress.levels = levels;
-            progress.text = UiKit.Label(scene, name + "Progress", b.Owner, "", Top, new Vector2(0, 244), new Vector2(size.X, 34), 24, UiKit.SubtleText);
+            progress.text = UiKit.Label(scene, name + "Progress", b.Owner, "", Top, new Vector2(0, 240), new Vector2(size.X, 34), 24, UiKit.TextColor);
+            UiKit.Label(scene, name + "About", b.Owner, about, Top, new Vector2(0, 282), new Vector2(size.X - 36, 60), 21, UiKit.SubtleText);
+            PlayMark(scene, b.Owner, name);
         }
         string[] lockNames = ["ProfessionalModeLock", "ExpertModeLock", "ArcadeModeLock"];
         string[] needs = ["Finish levels 1–5 of Classic", "Finish levels 1–5 of Fun", "Finish levels 1–5 of Christmas"];
@@ -171,7 +184,7 @@ internal static class MenuPanels
         for (int i = 0; i < 3; i++)
         {
             string mode = modeNames[i];
-            var (_, title, _, _, colour, _) = modes[i + 1];
+            var (_, title, _, _, colour, _, _) = modes[i + 1];
             var cover = UiKit.Box(scene, lockNames[i], p, new Vector2(0.5f, 0.57f), new Vector2((i - 0.5f) * 292, 0), size, LockCover);
             cover.GetComponent<UiImage>()!.OutlineColor = new Rgba(255, 178, 30, 110);
             LockedBand(scene, cover, lockNames[i], size.X, 170, colour, title, title.Length > 7 ? 38 : 48, 56);

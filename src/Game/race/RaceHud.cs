@@ -31,7 +31,7 @@ public static class RaceHud
         standings.place = place;
         standings.gap = gap;
 
-        var rivalFirst = UiKit.Label(scene, "RivalFirstText", failCard, "Your rival parked first", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(520, 40), 30, UiKit.Danger, bold: true).Owner;
+        var rivalFirst = UiKit.Label(scene, "RivalFirstText", failCard, "Your rival parked first", new Vector2(0.5f, 0f), new Vector2(0, 136), new Vector2(360, 60), 26, UiKit.Danger, bold: true).Owner;
         rivalFirst.SetActive(false);
         return new Parts(lights, standings, rivalFirst);
     }

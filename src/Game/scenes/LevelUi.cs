@@ -116,20 +116,22 @@ internal static class LevelUi
         label.text = UiKit.Label(scene, name + "Text", box, "", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(170, 40), 28, UiKit.Accent, bold: true, align: TextAlign.Right);
     }
 
+    /// <summary>The fail card: as narrow as the complete card, for the same reason (its banner is at the bottom left).</summary>
     private static void BuildFailPanel(Scene scene, LevelController c, SceneObject panels)
     {
-        var (root, card) = UiKit.Modal(scene, "FailPanel", panels, new Vector2(640, 545), UiKit.Danger);
-        UiKit.Label(scene, "FailTitle", card, "LEVEL FAILED", Top, new Vector2(0, 34), new Vector2(600, 70), 56, UiKit.Danger, bold: true);
-        UiKit.Label(scene, "FailLevelCaption", card, "Level", Top, new Vector2(-64, 112), new Vector2(120, 40), 30, UiKit.SubtleText, align: TextAlign.Right);
-        c.LevelNo_F = UiKit.Label(scene, "LevelNo_F", card, "", Top, new Vector2(54, 112), new Vector2(80, 40), 34, UiKit.TextColor, bold: true, align: TextAlign.Left);
-        UiKit.Label(scene, "FailHint", card, "Too many knocks, or you left the lot.", Top, new Vector2(0, 160), new Vector2(600, 34), 24, UiKit.SubtleText);
-        Balance(scene, card, "FailCoins", 204);
-        UiKit.Button(scene, "FailReplayButton", card, "Try again", Top, new Vector2(0, 266), new Vector2(420, 80), c.Replay, primary: true, fontSize: 34);
-        var skip = UiKit.Button(scene, "FailSkipButton", card, Captions.SkipButton, Top, new Vector2(0, 360), new Vector2(420, 70), c.SkipLevelWithCoins, fontSize: 26);
+        var (root, card) = UiKit.Modal(scene, "FailPanel", panels, new Vector2(CompleteWidth, 516), UiKit.Danger);
+        UiKit.Label(scene, "FailLevelCaption", card, "Level", Top, new Vector2(-60, 22), new Vector2(120, 36), 28, UiKit.SubtleText, align: TextAlign.Right);
+        c.LevelNo_F = UiKit.Label(scene, "LevelNo_F", card, "", Top, new Vector2(50, 22), new Vector2(80, 36), 30, UiKit.TextColor, bold: true, align: TextAlign.Left);
+        UiKit.Label(scene, "FailTitle", card, "FAILED", Top, new Vector2(0, 58), new Vector2(CompleteWidth - 20, 66), 56, UiKit.Danger, bold: true);
+        // Two lines' room: the race puts its own reason in the same place.
+        UiKit.Label(scene, "FailHint", card, "Too many knocks, or you left the lot.", Top, new Vector2(0, 136), new Vector2(CompleteWidth - 40, 60), 22, UiKit.SubtleText);
+        Balance(scene, card, "FailCoins", 206);
+        UiKit.Button(scene, "FailReplayButton", card, "Try again", Top, new Vector2(0, 266), new Vector2(360, 80), c.Replay, primary: true, fontSize: 34);
+        var skip = UiKit.Button(scene, "FailSkipButton", card, Captions.SkipButton, Top, new Vector2(0, 360), new Vector2(360, 64), c.SkipLevelWithCoins, fontSize: 24);
         var look = skip.Owner.AddComponent<PriceButtonLook>();
         (look.price, look.image, look.caption) = (LevelController.SkipPrice, skip.Owner.GetComponent<UiImage>()!, skip.Owner.FindChild("FailSkipButtonCaption")!.GetComponent<UiText>()!);
-        UiKit.Button(scene, "FailHomeButton", card, "Home", Top, new Vector2(0, 444), new Vector2(420, 70), c.Home, fontSize: 28);
-        AdPanels.Fail(root, card);
+        UiKit.Button(scene, "FailHomeButton", card, "Home", Top, new Vector2(0, 438), new Vector2(360, 60), c.Home, fontSize: 26);
+        root.AddComponent<FailAds>();
         root.SetActive(false);
         c.failPanel = root;
     }
@@ -182,8 +184,6 @@ internal static class LevelUi
     private static void BuildCompletePanel(Scene scene, LevelController c, SceneObject panels, IReadOnlyList<LevelData?> levels)
     {
         var (root, card) = UiKit.Modal(scene, "CompletePanel", panels, new Vector2(CompleteWidth, 0), UiKit.Good);
-        // Solid, so the parked car does not show through the buttons.
-        card.GetComponent<UiImage>()!.Color = UiKit.PanelColor.WithAlpha(255);
         root.AddComponent<comads>();
         UiKit.Label(scene, "CompleteLevelCaption", card, "Level", Top, new Vector2(-60, 22), new Vector2(120, 36), 28, UiKit.SubtleText, align: TextAlign.Right);
         c.LevelNo_C = UiKit.Label(scene, "LevelNo_C", card, "", Top, new Vector2(50, 22), new Vector2(80, 36), 30, UiKit.TextColor, bold: true, align: TextAlign.Left);

@@ -42,7 +42,8 @@ public static class UiKit
         var card = scene.CreateObject(name + "Card", root);
         card.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var img = card.AddComponent<UiImage>();
-        img.Color = PanelColor;
+        // Solid: a modal's text must not have the level or the panel behind it showing through.
+        img.Color = PanelColor.WithAlpha(255);
         img.CornerRadius = Corner;
         img.OutlineColor = outline ?? Accent;
         img.OutlineWidth = 3f;

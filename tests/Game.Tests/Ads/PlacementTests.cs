@@ -108,18 +108,13 @@ public class PlacementTests
     }
 
     [Fact]
-    public void Without_adverts_the_panel_card_stays_centred()
+    public void Without_adverts_the_fail_panel_brings_no_banner_and_its_card_stays_centred()
     {
         var s = SeriesLevel(h => h.Set(Keys.RemoveAd, 1));
         var card = s.H.Find("FailPanelCard").GetComponent<UiRect>()!;
         s.H.Find("FailPanel").SetActive(true);
         Assert.Equal(0, card.Offset.X);
         Assert.Empty(s.Banners);
-
-        var shown = SeriesLevel();
-        var moved = shown.H.Find("FailPanelCard").GetComponent<UiRect>()!;
-        shown.H.Find("FailPanel").SetActive(true);
-        Assert.True(moved.Offset.X > 0);
     }
 
     [Fact]

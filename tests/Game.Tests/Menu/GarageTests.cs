@@ -33,6 +33,33 @@ public class GarageTests
     }
 
     [Fact]
+    public void Short_of_coins_the_buy_button_looks_unavailable_and_a_press_turns_the_price_into_what_is_needed()
+    {
+        var s = new MenuSession(h => h.Set(Keys.Cash, 2999));
+        s.Tap("GarageButton", "NextCarButton");
+        s.H.Frames(1);
+        var look = s.H.Find("BuyButton").GetComponent<CarBuyLook>()!;
+        Assert.True(look.LooksDisabled);
+        s.Tap("BuyButton");
+        Assert.Equal("Need $ 3 000", s.Text("Car2priceText"));
+        // Stepping on shows the next car's own price, and coming back the plain price again.
+        s.Tap("NextCarButton");
+        Assert.Equal("$ 8 000", s.Text("Car3priceText"));
+        s.Tap("PreviousCarButton");
+        Assert.Equal("$ 3 000", s.Text("Car2priceText"));
+        s.Tap("BuyButton");
+        s.H.Runner.RealSeconds(CarBuyLook.WarnSeconds + 0.1);
+        Assert.Equal("$ 3 000", s.Text("Car2priceText"));
+
+        // One coin more and it looks ready, and buys.
+        s.H.Set(Keys.Cash, 3000);
+        s.H.Frames(1);
+        Assert.False(look.LooksDisabled);
+        s.Tap("BuyButton");
+        Assert.Equal(1, s.H.Get(Keys.CarOwned(2)));
+    }
+
+    [Fact]
     public void Leaving_with_a_car_not_owned_on_show_puts_car_1_back_and_play_still_works()
     {
         var s = new MenuSession(h => h.Set(Keys.CarSelect, 1));
