@@ -89,14 +89,37 @@ public sealed class BackgroundStart : IDisposable
     /// <summary>
     /// Once the first frame is on screen: spare cores compile the scripts' callbacks (the first scene frame
     /// starts them all) and the physics engine (its first step would hitch), which neither the window nor
-    /// the worker then waits for. Neither touches a file or a scene. Once only.
+    /// the worker then waits for. Neither touches a file or a scene. Once only, and not at all in a copy
+    /// compiled ahead of time, where there is nothing left to compile and the work would only take cores
+    /// from the start itself.
     /// </summary>
     public void WarmUpForPlay()
     {
         if (_warming) return;
         _warming = true;
+        if (_scriptAssemblies.Count > 0 && IsPrecompiled(_scriptAssemblies[0]))
+        {
+            StartupTrace.Mark("compiled ahead of time: no warm-up");
+            return;
+        }
         _ = Task.Run(() => StartupTrace.Mark($"{CallbackWarmUp.Run(_scriptAssemblies)} callbacks compiled (worker)"));
         _ = Task.Run(PhysicsWorld.WarmUp);
+    }
+
+    /// <summary>Whether the assembly's file carries native code compiled ahead of time (a published copy).</summary>
+    public static bool IsPrecompiled(System.Reflection.Assembly assembly)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(assembly.Location)) return false;
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

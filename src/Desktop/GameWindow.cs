@@ -50,7 +50,20 @@ public sealed class GameWindow
             return (Pixels: new TexturePixels(ProceduralTexture.All, cache), Shapes: ShapeMeshes.OnDemand());
         });
         // What the built scene holds is made while this thread gets the renderer ready.
-        start.WhenBuilt(host => Prefetch(host.Scenes.Active, assets, "built scene"));
+        // The first frame's scripts (which start every script of the scene and build the level) run there too,
+        // while this thread gets the renderer ready: only when the window's size is known beforehand (not full
+        // screen). Written on the worker, read here once the host is handed over.
+        bool firstFrameAhead = false;
+        start.WhenBuilt(host =>
+        {
+            Prefetch(host.Scenes.Active, assets, "built scene");
+            if (_options.Fullscreen || start.Saved.Result.Fullscreen) return;
+            host.Ui.ScreenSize = new Vector2(_options.Width, _options.Height);
+            host.RunFrame(fixedStep ? 1.0 / 60.0 : 0);
+            firstFrameAhead = true;
+            StartupTrace.Mark("first frame's scripts (worker)");
+            Prefetch(host.Scenes.Active, assets, "first frame");
+        });
         bool tryAudio = !_options.Silent && Environment.GetEnvironmentVariable("TIGHTSPOT_SILENT") != "1" && AudioOutput.SoundDeviceLikely();
         var clips = tryAudio ? Task.Run(() =>
         {
@@ -162,9 +175,12 @@ public sealed class GameWindow
                 }
                 if (IsKeyPressed(KeyboardKey.F3)) _overlay = !_overlay;
 
-                InputMapper.Fill(host.Input);
                 host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-                host.RunFrame(dt);
+                if (frame > 0 || !firstFrameAhead)
+                {
+                    InputMapper.Fill(host.Input);
+                    host.RunFrame(dt);
+                }
                 if (audio == null && audioStart.IsCompleted)
                 {
                     audio = audioStart.GetAwaiter().GetResult();
@@ -172,7 +188,7 @@ public sealed class GameWindow
                 }
                 audio?.Update(host.Audio, (float)dt);
                 // The first frame's scripts have built the level: what it holds is made while this frame draws.
-                if (frame == 0) Prefetch(host.Scenes.Active, assets, "first frame");
+                if (frame == 0 && !firstFrameAhead) Prefetch(host.Scenes.Active, assets, "first frame");
 
                 host.Ui.Layout();
                 Mark("first RunFrame");

@@ -66,7 +66,7 @@ public sealed class ScreenshotTests : IDisposable
         var path = Path.Combine(_dir, $"{width}x{height}", "demo.png");
         var r = ProgramRunner.Run("--demo", "--data-dir", Path.Combine(_dir, "data"), "--width", width.ToString(), "--height", height.ToString(), "--frames", "4", "--screenshot", path);
 
-        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}");
         Assert.True(File.Exists(path), r.Output);
         var pic = new Picture(path);
         Assert.Equal((width, height), (pic.Width, pic.Height));

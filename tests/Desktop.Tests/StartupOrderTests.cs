@@ -42,4 +42,12 @@ public sealed class StartupOrderTests : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    [Fact]
+    public void A_copy_compiled_ahead_of_time_is_told_from_one_that_still_needs_compiling()
+    {
+        // The runtime's own library ships compiled ahead of time; this test build does not.
+        Assert.True(BackgroundStart.IsPrecompiled(typeof(object).Assembly));
+        Assert.False(BackgroundStart.IsPrecompiled(typeof(BackgroundStart).Assembly));
+    }
 }

@@ -162,13 +162,10 @@ internal sealed unsafe class FontCache : IDisposable
             font.GlyphPadding = 4;
             Rectangle* recs;
             var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, font.GlyphPadding, 0);
+            // The glyphs keep the images they were rasterised into (raylib's own loader cuts them again from the
+            // atlas, for drawing text into images, which the game never does; a glyph the atlas had no room for has
+            // no place to be cut from).
             font.Recs = recs;
-            // As raylib does: each glyph's image cut from the atlas (drawing text into an image reads them).
-            for (int i = 0; i < font.GlyphCount; i++)
-            {
-                UnloadImage(font.Glyphs[i].Image);
-                font.Glyphs[i].Image = ImageFromImage(atlas, recs[i]);
-            }
             return new Prepared { _font = font, _atlas = atlas };
         }
 
