@@ -67,7 +67,8 @@ internal static class RacePanel
         }
 
         // Top: what is loading and the balance; middle: the two sides; bottom: the bar.
-        Decor(scene, name + "TopShade", p, TopLeft, Vector2.Zero, new Vector2(1280, 150), new Rgba(6, 8, 14, 170));
+        // The bands run wider than any window, so a wide one has no bare ends.
+        Decor(scene, name + "TopShade", p, Top, Vector2.Zero, new Vector2(6000, 150), new Rgba(6, 8, 14, 170));
         UiKit.Label(scene, name + "Title", p, title, Top, new Vector2(0, 24), new Vector2(700, 70), 60, UiKit.Accent, bold: true);
         UiKit.Label(scene, name + "Subtitle", p, "First into the bay wins.", Top, new Vector2(0, 94), new Vector2(700, 34), 24, UiKit.SubtleText);
         var money = Balance(scene, p, name + "Cash");
@@ -79,7 +80,7 @@ internal static class RacePanel
         loading.Rival_map = SearchCard(scene, p, name);
         loading.vehicles = null;
 
-        Decor(scene, name + "BottomShade", p, BottomLeft, Vector2.Zero, new Vector2(1280, 110), new Rgba(6, 8, 14, 170));
+        Decor(scene, name + "BottomShade", p, Bottom, Vector2.Zero, new Vector2(6000, 110), new Rgba(6, 8, 14, 170));
         var bar = MenuLoading.Bar(scene, p, name + "Bar", new Vector2(0.5f, 0.93f), new Vector2(760, 20));
         UiKit.Label(scene, name + "Loading", p, "Getting the cars to the line…", new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(760, 34), 24, UiKit.SubtleText);
         var fill = p.AddComponent<multiparkingloading>();
@@ -114,7 +115,9 @@ internal static class RacePanel
     /// <summary>The search for an opponent: six faces in turn, until the draw hides it.</summary>
     private static SceneObject SearchCard(Scene scene, SceneObject p, string name)
     {
-        var card = Card(scene, name + "Rival_map", p, new Vector2(0.77f, 0.55f), new Vector2(0, 0), new Vector2(400, 300), UiKit.PanelColor);
+        var card = Card(scene, name + "Rival_map", p, new Vector2(0.73f, 0.55f), new Vector2(0, 0), new Vector2(400, 300), UiKit.PanelColor);
+        // Centred over the rival's side, clear of the "VS" in the middle.
+        card.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         card.GetComponent<UiImage>()!.OutlineColor = new Rgba(255, 178, 30, 110);
         UiKit.Label(scene, name + "Searching", card, "SEARCHING FOR", Top, new Vector2(0, 22), new Vector2(380, 36), 28, UiKit.SubtleText, bold: true);
         UiKit.Label(scene, name + "Searching2", card, "AN OPPONENT…", Top, new Vector2(0, 58), new Vector2(380, 36), 28, UiKit.SubtleText, bold: true);

@@ -19,6 +19,36 @@ public class RacePanelTests
         }).PickCar(car).OpenGrid(grid).Tap(grid + "Level3");
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_search_card_and_the_rival_card_keep_clear_of_the_vs_and_the_bands_span_the_window(int width, int height)
+    {
+        var s = RacePanel("Race");
+        s.H.Host.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
+        s.H.Host.Ui.Layout();
+        RectF Bounds(string n) => s.H.Find("Multiplayer_loading" + n).GetComponent<UiRect>()!.Bounds;
+        bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        var canvas = s.H.Host.Ui.CanvasSize;
+        // The caption's box is wider than the two letters: the letters are about 150 units across at this size.
+        var vs = Bounds("Vs");
+        var letters = new RectF(vs.Center.X - 75, vs.Y, 150, vs.Height);
+        var search = Bounds("Rival_map");
+        Assert.False(Overlap(letters, search), $"the search card {search} covers the VS {letters}");
+        Assert.True(search.Right <= canvas.X, $"the search card {search} leaves the {canvas} window");
+        foreach (var band in new[] { "TopShade", "BottomShade" })
+        {
+            var r = Bounds(band);
+            Assert.True(r.X <= 0 && r.Right >= canvas.X, $"{band} {r} leaves the {canvas} window's edges bare");
+        }
+        s.H.GameSeconds(multi_loading.SearchSeconds + 0.05);
+        s.H.Host.Ui.Layout();
+        var rival = s.H.Find("Multiplayer_loading").Children.First(o => o.Name.StartsWith("Multiplayer_loadingRivalCard", StringComparison.Ordinal) && o.ActiveSelf);
+        var card = rival.GetComponent<UiRect>()!.Bounds;
+        Assert.False(Overlap(letters, card), $"the rival card {card} covers the VS {letters}");
+    }
+
+    [Theory]
     [InlineData("Race", "Multiplayer_loading", GameScenes.Race, 5)]
     [InlineData("Drift", "driftmode_loading", GameScenes.Drift, 6)]
     public void The_panel_draws_a_rival_stores_it_and_opens_the_race_or_drift(string grid, string panel, int scene, int modesel)
