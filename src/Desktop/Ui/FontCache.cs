@@ -66,14 +66,7 @@ internal sealed unsafe class FontCache : IDisposable
             _fonts[(band, bold)] = f;
             return f;
         }
-        var path = bold ? _boldPath! : _regularPath;
-        fixed (int* cp = _codepoints)
-        {
-            using var p = path.ToUtf8Buffer();
-            f = LoadFontEx(p.AsPointer(), band, cp, _codepoints.Length);
-        }
-        if (!IsFontValid(f)) f = GetFontDefault();
-        else SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        f = Prepared.Make(bold ? _boldPath! : _regularPath, band, _codepoints)?.Upload() ?? GetFontDefault();
         _fonts[(band, bold)] = f;
         return f;
     }
@@ -88,15 +81,7 @@ internal sealed unsafe class FontCache : IDisposable
         if (path == null) return null;
         if (_justAhead.TryRemove((text, (int)MathF.Ceiling(pixelSize), bold), out var ahead) && ahead.Result is { } made) return made.Upload();
         var cps = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
-        Font f;
-        fixed (int* cp = cps)
-        {
-            using var p = path.ToUtf8Buffer();
-            f = LoadFontEx(p.AsPointer(), (int)MathF.Ceiling(pixelSize), cp, cps.Length);
-        }
-        if (!IsFontValid(f)) return null;
-        SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return f;
+        return Prepared.Make(path, (int)MathF.Ceiling(pixelSize), cps)?.Upload();
     }
 
     /// <summary>
@@ -147,7 +132,7 @@ internal sealed unsafe class FontCache : IDisposable
         private Font _font;
         private Image _atlas;
 
-        /// <summary>What raylib's loading of a TTF does, but the texture: the glyphs at <paramref name="size"/> and their atlas. Null if the file will not do.</summary>
+        /// <summary>What raylib's loading of a TTF does, but the texture: the glyphs at <paramref name="size"/> and their atlas. Null if the file will not do. Safe off the GL thread.</summary>
         public static Prepared? Make(string path, int size, int[] codepoints)
         {
             byte[] data;
@@ -161,7 +146,9 @@ internal sealed unsafe class FontCache : IDisposable
             // raylib's own padding for TTF atlases.
             font.GlyphPadding = 4;
             Rectangle* recs;
-            var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, font.GlyphPadding, 0);
+            // Packed by height (the skyline packer): the plain row packer runs out of room for a few big glyphs
+            // and leaves the last one's rectangle unset.
+            var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, font.GlyphPadding, 1);
             // The glyphs keep the images they were rasterised into (raylib's own loader cuts them again from the
             // atlas, for drawing text into images, which the game never does; a glyph the atlas had no room for has
             // no place to be cut from).
