@@ -70,6 +70,9 @@ internal static class LevelUi
         toggle.caption = musicButton.Owner.FindChild("MusicButtonCaption")!.GetComponent<UiText>()!;
         musicButton.Clicked += toggle.Toggle;
 
+        // A rim on each card, so they read over the Arcade's night and the Drift course's dark tarmac.
+        foreach (var card in new[] { levelCard, chanceCard, gauge })
+            (card.GetComponent<UiImage>()!.OutlineColor, card.GetComponent<UiImage>()!.OutlineWidth) = (UiKit.CardRim, 2f);
         Driving.DrivingHud.Build(scene, c.Cars(), hud, controls, chanceCard, c.chance, c);
         ProximityCameras.Build(scene, c, hud);
         meter.selector = controls.GetComponent<DrivingControls>()!.Selector;

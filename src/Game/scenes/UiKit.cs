@@ -6,7 +6,11 @@ namespace TightSpot.Game;
 /// <summary>The game's one look: dark translucent rounded panels, an amber accent, big readable text.</summary>
 public static class UiKit
 {
-    public static readonly Rgba PanelColor = new(16, 20, 30, 226);
+    // Nearly solid: at 226 the cards vanished against the night and dusk scenes while their text stayed bright.
+    public static readonly Rgba PanelColor = new(16, 20, 30, 244);
+
+    /// <summary>A faint rim that keeps a dark card's edge readable on a dark scene.</summary>
+    public static readonly Rgba CardRim = new(255, 255, 255, 34);
     public static readonly Rgba ScrimColor = new(6, 8, 14, 150);
     public static readonly Rgba Accent = Rgba.FromHex(0xFFB21E);
     public static readonly Rgba AccentDark = Rgba.FromHex(0x2A1C05);
