@@ -41,7 +41,7 @@ public sealed class CarController : Component
     private bool _stopAfterBrakeReverse;
     private float _brakeHold;
     private float _steerAngle;
-    private float _handSteer;
+    private float _handSteer, _footThrottle;
     private float _rearGrip = 1f;
     private float _surfaceGrip = 1f;
 
@@ -183,6 +183,10 @@ public sealed class CarController : Component
             InReverse = p.Reverse;
         }
         var input = p.ToCarInput();
+        // At parking pace the player's foot eases the pedal down, so a tap moves the car a little; letting go is at once.
+        float eased = _footThrottle + dt / _model.ParkingPedalSeconds;
+        _footThrottle = MathF.Abs(ForwardSpeed) < _model.ParkingSpeed ? MathF.Min(input.Throttle, eased) : input.Throttle;
+        input.Throttle = _footThrottle;
         // At parking pace the player's hands turn the wheel as a driver's do, so a short press steers part
         // way rather than to full lock; faster, the wheel follows the controls at once.
         float pace = Math.Clamp(MathF.Abs(ForwardSpeed) / _model.ParkingSpeed - 1f, 0f, 1f);
@@ -318,6 +322,13 @@ public sealed class CarController : Component
             // Off the pedal in reverse the car comes to rest within about a metre, rather than rolling on
             // towards whatever is behind it.
             brake = MathF.Max(brake, _model.ReverseLiftOffDeceleration / _model.BrakeDeceleration);
+        }
+        else if (UsePlayerInput && !InReverse && live && throttle < 0.02f && brake < 0.05f && speed > HoldSpeed && speed < 2f * _model.CreepSpeed)
+        {
+            // Creeping forwards, off the pedal the player's car settles to rest the same way (fading in from twice
+            // the creeping speed), so a tap places it rather than sends it rolling through the bay.
+            float creep = Math.Clamp(2f - speed / _model.CreepSpeed, 0f, 1f);
+            brake = creep * _model.ReverseLiftOffDeceleration / _model.BrakeDeceleration;
         }
         _drivetrain.Reverse = InReverse;
         float direction = InReverse ? -1f : 1f;

@@ -71,8 +71,17 @@ public sealed record CarModel(
     /// </summary>
     public float ReversePull { get; init; } = 1.5f;
 
-    /// <summary>Reversing with no pedal, the car slows at this rate (m/s²), as a driver covering the brake would.</summary>
+    /// <summary>
+    /// Reversing with no pedal, or creeping forwards below <see cref="CreepSpeed"/> with no pedal at all, the car
+    /// slows at this rate (m/s²), as a driver covering the brake would.
+    /// </summary>
     public float ReverseLiftOffDeceleration { get; init; } = 2f;
+
+    /// <summary>Below this forward speed (m/s) the player's car off every pedal settles to rest rather than rolls on.</summary>
+    public float CreepSpeed { get; init; } = 2f;
+
+    /// <summary>At parking pace the player's pedal opens fully over this time (s): a tap creeps, a hold pulls.</summary>
+    public float ParkingPedalSeconds { get; init; } = 0.8f;
 
     /// <summary>Spring travel from unloaded to the bump stop, m.</summary>
     public float SuspensionTravel { get; init; } = 0.22f;

@@ -133,6 +133,30 @@ public class CarDrivingTests
         return peak;
     }
 
+    [Theory]
+    // seconds the player holds the accelerator key in drive from rest, most the car may travel before it is at rest again
+    [InlineData(0.3f, 0.15f)]
+    [InlineData(0.5f, 0.6f)]
+    [InlineData(1.0f, 3.5f)]
+    public void In_drive_a_tap_of_the_players_pedal_creeps_and_the_car_settles_to_rest(float hold, float maxMetres)
+    {
+        var rig = CarRig.Flat(1, playerInput: true);
+        var player = PlayerDrivingInput.For(rig.Host);
+        var from = rig.Position;
+        float throttle = 0;
+        for (int i = 0; i < (int)(hold * CarRig.FramesPerSecond); i++)
+        {
+            throttle = InputShaping.RampThrottle(throttle, true, 1f / CarRig.FramesPerSecond);
+            player.Throttle = throttle;
+            rig.Runner.Frame();
+        }
+        player.Throttle = 0;
+        float took = rig.DriveUntil(default, () => MathF.Abs(rig.Car.ForwardSpeed) < 0.02f, 4f);
+        float moved = Vector3.Distance(from, rig.Position);
+        Assert.True(took > 0, $"still rolling 4 s after a {hold} s tap");
+        Assert.True(moved > 0.005f && moved < maxMetres, $"a {hold} s tap moved the car {moved:F2} m");
+    }
+
     [Fact]
     public void At_parking_pace_a_short_steering_press_turns_the_wheels_part_way_and_faster_they_follow_at_once()
     {
