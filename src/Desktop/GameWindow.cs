@@ -78,9 +78,15 @@ public sealed class GameWindow
         if (_options.Msaa && SavedOrDefault(start).Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // The loading screen's few glyphs are rasterised while the window opens.
-        var fonts = new FontCache();
-        LoadingScreen.MakeAhead(fonts, _options.Width, _options.Height);
+        // The loading screen's few glyphs are rasterised while the window opens (even finding the font files
+        // is left to a spare core: this thread has nothing to do before the window but open it).
+        int width = _options.Width, height = _options.Height;
+        var fontsMade = Task.Run(() =>
+        {
+            var made = new FontCache();
+            LoadingScreen.MakeAhead(made, width, height);
+            return made;
+        });
         StartupTrace.Mark("opening window");
         OpenWindow();
         if (!IsWindowReady())
@@ -96,6 +102,7 @@ public sealed class GameWindow
         if (fullscreen) ToggleBorderlessWindowed();
         StartupTrace.Mark("window");
 
+        var fonts = fontsMade.GetAwaiter().GetResult();
         var loading = new LoadingScreen(fonts) { FillsBar = fillBar };
         loading.Presented += FirstFramePresented;
         loading.Present(0.05f);
