@@ -23,11 +23,19 @@ internal sealed unsafe class BareRaylib : IDisposable
     private readonly Dictionary<MeshShape, Mesh> _meshes = new();
     private RlMaterial _depthMat;
     private readonly RenderTexture2D _shadow;
-    private readonly int _lightVP, _viewPos;
+    private readonly int _lightVP, _viewPos, _uvScale;
     private Camera3D _cam, _sun;
+    private Vector2 _tiling = Vector2.One;
 
-    /// <summary>The pixel floor: the same shader over every pixel, a shadow pass that draws nothing.</summary>
-    public static BareRaylib PixelFloor(SceneEnvironment env, TextureLibrary textures)
+    /// <summary>Metres a tile of asphalt spans on the game's own ground (its 260 m ground repeats it 52 times).</summary>
+    public const float GroundTile = 5f;
+
+    /// <summary>
+    /// The pixel floor: the same shader over every pixel, a shadow pass that draws nothing. The asphalt
+    /// repeats every <paramref name="tileMetres"/> across the lot: the game's own spacing makes the far
+    /// ground sample its texture the way a level's does; 400 stretches one tile over the whole lot.
+    /// </summary>
+    public static BareRaylib PixelFloor(SceneEnvironment env, TextureLibrary textures, float tileMetres = GroundTile)
     {
         var b = new BareRaylib(env);
         var plane = b.MeshFor(MeshShape.Plane);
@@ -35,6 +43,7 @@ internal sealed unsafe class BareRaylib : IDisposable
         // A 400 m lot seen from 3 m up covers the whole screen below a horizon that sits above it.
         b._items.Add((plane, mat, Matrix4x4.Transpose(Matrix4x4.CreateScale(400, 1, 400)), false));
         b._cam = new Camera3D(new Vector3(0, 3, 0), new Vector3(0, 0, -4), Vector3.UnitY, 60, CameraProjection.Perspective);
+        b._tiling = new Vector2(400f / tileMetres);
         return b;
     }
 
@@ -60,6 +69,7 @@ internal sealed unsafe class BareRaylib : IDisposable
         _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
         _lightVP = GetShaderLocation(_lit, "lightVP");
         _viewPos = GetShaderLocation(_lit, "viewPos");
+        _uvScale = GetShaderLocation(_lit, "uvScale");
         Vector3 V(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
         SetShaderValue(_lit, GetShaderLocation(_lit, "sunDir"), Vector3.Normalize(env.SunDirection), ShaderUniformDataType.Vec3);
         SetShaderValue(_lit, GetShaderLocation(_lit, "sunColor"), V(env.SunColor), ShaderUniformDataType.Vec3);
@@ -71,7 +81,6 @@ internal sealed unsafe class BareRaylib : IDisposable
         SetShaderValue(_lit, GetShaderLocation(_lit, "shadowTexel"), 1f / MapSize, ShaderUniformDataType.Float);
         SetShaderValue(_lit, GetShaderLocation(_lit, "shadowMapSize"), (float)MapSize, ShaderUniformDataType.Float);
         SetShaderValue(_lit, GetShaderLocation(_lit, "normalOffset"), 0.07f, ShaderUniformDataType.Float);
-        SetShaderValue(_lit, GetShaderLocation(_lit, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
         SetShaderValue(_lit, GetShaderLocation(_lit, "gloss"), 0.3f, ShaderUniformDataType.Float);
 
         uint fbo = Rlgl.LoadFramebuffer();
@@ -137,6 +146,7 @@ internal sealed unsafe class BareRaylib : IDisposable
         ClearBackground(Color.SkyBlue);
         BeginMode3D(_cam);
         SetShaderValue(_lit, _viewPos, _cam.Position, ShaderUniformDataType.Vec3);
+        SetShaderValue(_lit, _uvScale, _tiling, ShaderUniformDataType.Vec2);
         foreach (var it in _items) DrawMesh(it.Mesh, it.Mat, it.T);
         EndMode3D();
         EndDrawing();

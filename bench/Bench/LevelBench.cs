@@ -61,11 +61,13 @@ internal static class LevelBench
         for (int i = 0; i < warmup; i++) GameFrame(host, renderer, ui);
         var scene = host.Scenes.Active!;
         var floor = BareRaylib.PixelFloor(scene.Environment, textures);
+        var stretched = BareRaylib.PixelFloor(scene.Environment, textures, tileMetres: 400);
         var same = BareRaylib.SameMeshes(scene, textures);
 
         var game = new List<double>();
         var render = new List<double>();
         var bareFloor = new List<double>();
+        var bareStretched = new List<double>();
         var bareSame = new List<double>();
         long draws = 0, triangles = 0;
         int redrawsBefore = renderer.StillShadowRedraws;
@@ -81,6 +83,7 @@ internal static class LevelBench
             }
             for (int i = 0; i < perSlice; i++) render.Add(Time(() => RenderOnly(host, renderer)));
             for (int i = 0; i < perSlice; i++) bareFloor.Add(Time(floor.Frame));
+            for (int i = 0; i < perSlice; i++) bareStretched.Add(Time(stretched.Frame));
             for (int i = 0; i < perSlice; i++) bareSame.Add(Time(same.Frame));
         }
         int n = slices * perSlice;
@@ -96,19 +99,21 @@ internal static class LevelBench
                 Console.WriteLine($"    {g.Count(),3} x {g.Key} : {string.Join(",", g.Select(r => r.Shape).Distinct())}");
         }
         floor.Dispose();
+        stretched.Dispose();
         same.Dispose();
         renderer.Dispose();
         fonts.Dispose();
         host.Scenes.Active?.Physics?.Dispose();
 
-        double mg = Median(game), mr = Median(render), mf = Median(bareFloor), ms = Median(bareSame);
+        double mg = Median(game), mr = Median(render), mf = Median(bareFloor), mt = Median(bareStretched), ms = Median(bareSame);
         Console.WriteLine($"level: scene {sceneIndex} level {level}, 1280x720, {slices}x{perSlice} frames of each loop, interleaved; {components} components in the scene");
         Console.WriteLine($"  game frame (logic + render + UI) : median {mg:0.00} ms, p90 {Percentile(game, 0.9):0.00}, {draws / (double)n:0} draw calls, {triangles / (double)n:0} triangles per frame");
         Console.WriteLine($"  our renderer alone               : median {mr:0.00} ms, p90 {Percentile(render, 0.9):0.00}");
         Console.WriteLine($"  {where}");
-        Console.WriteLine($"  pixel floor (bare, full-screen lot, empty shadow pass): median {mf:0.00} ms");
+        Console.WriteLine($"  pixel floor (bare, full-screen lot, empty shadow pass): median {mf:0.00} ms (asphalt every {BareRaylib.GroundTile:0} m, as the game's ground)");
+        Console.WriteLine($"  the same floor with one tile over the 400 m lot      : median {mt:0.00} ms");
         Console.WriteLine($"  bare raylib, same {same.Items} meshes at full detail : median {ms:0.00} ms");
-        Console.WriteLine($"  ratio game frame / pixel floor   : {mg / mf:0.00} (target <= 1.5)");
+        Console.WriteLine($"  ratio game frame / pixel floor   : {mg / mf:0.00} (target <= 1.5); against the stretched floor {mg / mt:0.00}");
         Console.WriteLine($"  ratio renderer / bare same meshes: {mr / ms:0.00}");
     }
 

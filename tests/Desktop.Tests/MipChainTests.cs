@@ -21,4 +21,27 @@ public sealed class MipChainTests
         Assert.InRange(last[0], 127, 128);
         Assert.Equal(255, last[3]);
     }
+
+    // The lit shader drops pixels below 0.02 alpha; only a picture with such a pixel may hide what is behind it.
+    [Theory]
+    [InlineData(255, false)]
+    [InlineData(6, false)]
+    [InlineData(5, true)]
+    [InlineData(0, true)]
+    public void A_picture_has_cutouts_when_a_pixel_is_clear_enough_to_drop(byte alpha, bool cutouts)
+    {
+        var px = Enumerable.Repeat(new Rgba(200, 200, 200, 255), 16).ToArray();
+        px[9] = new Rgba(200, 200, 200, alpha);
+        Assert.Equal(cutouts, MipChain.From(new TextureImage(4, 4, px)).HasCutouts);
+    }
+
+    [Fact]
+    public void The_glow_has_cutouts_and_the_asphalt_has_none()
+    {
+        Program.RegisterContent();
+        var glow = ProceduralTexture.All.First(t => t.Name == ProceduralTexture.GlowName);
+        var asphalt = ProceduralTexture.All.First(t => t.Name == TightSpot.Game.TextureNames.Asphalt);
+        Assert.True(MipChain.From(glow.Make()).HasCutouts);
+        Assert.False(MipChain.From(asphalt.Make()).HasCutouts);
+    }
 }

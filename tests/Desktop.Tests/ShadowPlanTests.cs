@@ -43,11 +43,7 @@ public sealed class ShadowPlanTests
         /// <summary>One frame as the renderer runs it: live items, batches brought up to date, then the plan.</summary>
         public void Frame()
         {
-            Items = Props.Where(p => p.IsLive).Select(p =>
-            {
-                var world = Matrix4x4.CreateScale(p.Size) * p.Owner.WorldMatrix;
-                return new DrawItem { Renderer = p, World = world, Model = Matrix4x4.Transpose(world), Center = p.Owner.Position, Radius = 0.87f };
-            }).ToArray();
+            Items = LiveItems.Of(Props);
             Batches.Update(Items, Items.Length);
             Plan.Update(Sun, Eye, Forward, Items, Items.Length, Batches, farBelow: 0.001f);
         }

@@ -38,11 +38,7 @@ public sealed class StaticBatchTests
         /// <summary>One frame with the renderers that are live, as the renderer would hand them over.</summary>
         public void Frame()
         {
-            Items = Props.Where(p => p.IsLive).Select(p =>
-            {
-                var world = Matrix4x4.CreateScale(p.Size) * p.Owner.WorldMatrix;
-                return new DrawItem { Renderer = p, World = world, Model = Matrix4x4.Transpose(world), Center = p.Owner.Position, Radius = 3f };
-            }).ToArray();
+            Items = LiveItems.Of(Props);
             Batches.Update(Items, Items.Length);
         }
 
@@ -91,6 +87,20 @@ public sealed class StaticBatchTests
             Assert.Equal(((byte)60, (byte)120, (byte)60, Paint.Material), merged.Colors[v]);
             Assert.Equal(((byte)200, (byte)30, (byte)30, Paint.Material), merged.Colors[n + v]);
         }
+    }
+
+    // Balls 3 x 5 x 3 m standing at x = 0 and x = 4: boxes x -1.5..1.5 and 2.5..5.5, y 0..5, z -1.5..1.5.
+    [Theory]
+    [InlineData(0f, 2.5f, 4f, 2.5f)]     // in front of the first
+    [InlineData(0f, 8f, 0f, 3f)]         // above the first
+    [InlineData(7.5f, 5f, 0f, 2f)]       // beyond the second, level with its top
+    [InlineData(4f, 1f, 0.5f, 0f)]       // inside the second
+    public void A_batch_is_as_near_as_its_nearest_members_box(float x, float y, float z, float expected)
+    {
+        var rig = new Rig(2);
+        rig.Frames(StaticBatches.StillFrames);
+        var batch = Assert.Single(rig.Batches.All);
+        Assert.Equal(expected, batch.NearestBoxFrom(new Vector3(x, y, z)), 3);
     }
 
     public static TheoryData<string> Changes() => new() { "switched off", "destroyed", "moved", "recoloured" };

@@ -105,6 +105,7 @@ internal sealed class TextureLibrary : IDisposable
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly TexturePixels _pixels;
+    private readonly HashSet<string> _cutouts = new(StringComparer.Ordinal);
     private readonly GameLog? _log;
 
     /// <summary>Pixels for every registered texture, made now (benches and tests that want them all at once).</summary>
@@ -124,6 +125,14 @@ internal sealed class TextureLibrary : IDisposable
     /// <summary>Textures on the GPU so far.</summary>
     public int Count => _textures.Count;
 
+    /// <summary>Whether a surface with this texture (or none) covers every pixel it is drawn over: no pixel of it is clear enough to drop.</summary>
+    public bool Solid(string? name)
+    {
+        if (name == null) return true;
+        TryGet(name, out _);
+        return !_cutouts.Contains(name);
+    }
+
     public bool TryGet(string? name, out Texture2D texture)
     {
         if (name == null)
@@ -135,6 +144,7 @@ internal sealed class TextureLibrary : IDisposable
         if (_index.TryGetValue(name, out int i) && _pixels.Take(i) is { } chain)
         {
             _textures[name] = texture = GpuAssets.Upload(chain, repeat: _pixels.Textures[i].Repeats);
+            if (chain.HasCutouts) _cutouts.Add(name);
             return true;
         }
         if (_missing.Add(name)) _log?.Warning($"Renderer: no texture named '{name}'; drawing plain colour.");

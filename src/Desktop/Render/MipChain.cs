@@ -8,7 +8,13 @@ namespace TightSpot.Desktop.Render;
 /// </summary>
 internal sealed class MipChain
 {
-    private MipChain(int width, int height, int levels, byte[] data) { Width = width; Height = height; Levels = levels; Data = data; }
+    private MipChain(int width, int height, int levels, byte[] data, bool cutouts) { Width = width; Height = height; Levels = levels; Data = data; HasCutouts = cutouts; }
+
+    /// <summary>Below this alpha the lit shader drops a pixel (0.02 of full).</summary>
+    public const byte CutoutAlpha = 6;
+
+    /// <summary>Some pixel is clear enough for the lit shader to drop (every smaller level averages what is here).</summary>
+    public bool HasCutouts { get; }
 
     public int Width { get; }
     public int Height { get; }
@@ -26,10 +32,12 @@ internal sealed class MipChain
             total += lw * lh;
         }
         var data = new byte[total * 4];
+        byte minAlpha = 255;
         for (int i = 0; i < image.Pixels.Length; i++)
         {
             var p = image.Pixels[i];
             data[i * 4] = p.R; data[i * 4 + 1] = p.G; data[i * 4 + 2] = p.B; data[i * 4 + 3] = p.A;
+            if (p.A < minAlpha) minAlpha = p.A;
         }
         int src = 0, sw = w, sh = h;
         int dst = w * h * 4;
@@ -51,6 +59,6 @@ internal sealed class MipChain
             sw = dw;
             sh = dh;
         }
-        return new MipChain(w, h, levels, data);
+        return new MipChain(w, h, levels, data, minAlpha < CutoutAlpha);
     }
 }

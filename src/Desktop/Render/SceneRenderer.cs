@@ -22,9 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below this radius on screen, in pixels, a shape draws with its far mesh.</summary>
     private const float FarDetailPixels = 40f;
 
-    private readonly Shader _sky;
+    private readonly Shader _sky, _depthOnly;
     private Shader _lit;
-    private RlMaterial _litMat, _skyMat;
+    private RlMaterial _litMat, _skyMat, _depthMat;
     private readonly MeshSet _near, _far;
     private readonly Mesh _skyMesh;
     private readonly TextureLibrary _textures;
@@ -39,14 +39,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
     private readonly List<int> _transparent = new();
-    private readonly List<(float Order, int Index, float Nearest, StaticBatches.Batch Batch)> _batchOrder = new();
+    private readonly List<(int Index, bool Far)> _opaque = new();
+    private readonly List<(float Order, int Index, bool Far, StaticBatches.Batch Batch)> _batchOrder = new();
 
     /// <summary>By distance, then by place in the list, so surfaces in one plane keep one order from frame to frame.</summary>
-    private static readonly Comparison<(float Order, int Index, float Nearest, StaticBatches.Batch Batch)> NearFirst =
+    private static readonly Comparison<(float Order, int Index, bool Far, StaticBatches.Batch Batch)> NearFirst =
         (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
     /// <summary>Batches with a member this big (metres of radius) are ground or sky-high walls, drawn after the rest.</summary>
     private const float GroundLike = 20f;
+
+    /// <summary>Added to a ground-like batch's distance so it sorts after every other batch.</summary>
+    private const float GroundOrder = 1e6f;
     private readonly Comparison<int> _farToNear;
     private Vector3 _eye;
 
@@ -61,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFogColor, _locFogDensity, _locViewPos, _locUnlit, _locShadowsOn, _locShadowTexel, _locGloss,
         _locLightCount, _locLightPos, _locLightColor, _locLightRange, _locMovingOn, _locMovingRect;
     private readonly int _locSkyColor, _locSkyHorizon, _locSkySunDir, _locSkySunColor;
-    private bool _shadowReady;
+    private bool _shadowReady, _depthFirst;
 
     /// <summary>Every shape's meshes, near and far, built on the CPU (off the GL thread is fine).</summary>
     public static ShapeMeshes BuildMeshes() => ShapeMeshes.Build();
@@ -82,7 +86,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentTaps);
         }
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!IsShaderValid(_lit) || !IsShaderValid(_sky))
+        _depthOnly = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        if (!IsShaderValid(_lit) || !IsShaderValid(_sky) || !IsShaderValid(_depthOnly))
             log?.Error("Renderer: a shader failed to compile; the scene will draw with raylib's default shader.");
 
         _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
@@ -116,6 +121,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMat.Shader = _lit;
         _skyMat = LoadMaterialDefault();
         _skyMat.Shader = _sky;
+        _depthMat = LoadMaterialDefault();
+        _depthMat.Shader = _depthOnly;
+        _depthFirst = IsShaderValid(_depthOnly);
 
         // Each shape reaches the GPU when first drawn.
         _near = new MeshSet(meshes);
@@ -221,20 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.IsLive) continue;
-            var world = Matrix4x4.CreateScale(r.Size) * r.Owner.WorldMatrix;
-            if (r.Shape == MeshShape.Decal) world *= Matrix4x4.CreateTranslation(0, 0.012f, 0);
-            // The unit box's corners reach sqrt(3)/2 from its centre; the world matrix carries the scale.
-            float sx = new Vector3(world.M11, world.M12, world.M13).Length();
-            float sy = new Vector3(world.M21, world.M22, world.M23).Length();
-            float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-            _items[_itemCount++] = new DrawItem
-            {
-                Renderer = r,
-                World = world,
-                Model = Matrix4x4.Transpose(world),
-                Center = new Vector3(world.M41, world.M42, world.M43),
-                Radius = 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz),
-            };
+            _items[_itemCount++] = DrawItem.Of(r);
         }
     }
 
@@ -281,16 +276,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UploadLights(pos + fwd * 10f, frustum);
         float farBelow = FarDetailPixels / FocalPixels(cam, h);
         _transparent.Clear();
+        _opaque.Clear();
         for (int i = 0; i < _itemCount; i++)
         {
             ref var it = ref _items[i];
             if (it.Batched || !frustum.Visible(it.Center, it.Radius)) continue;
             var r = it.Renderer;
             if (r.Shape == MeshShape.Decal || r.Material.MainColor.A < 255) { _transparent.Add(i); continue; }
-            bool small = it.Radius < farBelow * Vector3.Distance(it.Center, pos);
-            DrawRenderer(r, it.Model, small ? _far : _near);
+            _opaque.Add((i, it.Radius < farBelow * Vector3.Distance(it.Center, pos)));
         }
-        // Near batches first and the ground last: what the early depth test rejects is never shaded.
+        // Near batches first and the ground last; among the ground-like, the nearest surface first (a wall beside the eye before the ground below it).
         _batchOrder.Clear();
         var all = _batches.All;
         for (int i = 0; i < all.Count; i++)
@@ -298,15 +293,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = all[i];
             if (b.Near.Count == 0 || !frustum.Visible(b.Center, b.Radius)) continue;
             float nearest = b.NearestFrom(pos);
-            _batchOrder.Add((b.MemberRadius > GroundLike ? float.MaxValue : nearest, i, nearest, b));
+            float order = b.MemberRadius > GroundLike ? GroundOrder + b.NearestBoxFrom(pos) : nearest;
+            // Far meshes only when even its biggest member would look small at the nearest member's distance.
+            bool useFar = b.MemberRadius < farBelow * nearest;
+            _batchOrder.Add((order, i, useFar, b));
         }
         _batchOrder.Sort(NearFirst);
-        foreach (var (_, _, nearest, b) in _batchOrder)
+
+        DrawDepthFirst();
+        foreach (var (i, useFar) in _opaque) DrawRenderer(_items[i].Renderer, _items[i].Model, useFar ? _far : _near);
+        foreach (var (_, _, useFar, b) in _batchOrder)
         {
-            // Far meshes only when even its biggest member would look small at the nearest member's distance.
-            var meshes = b.MemberRadius < farBelow * nearest ? b.Far : b.Near;
             SetSurface(b.Surface.Texture, b.Surface.Color, b.Surface.Tiling, b.Surface.Unlit, b.Surface.Gloss);
-            foreach (var m in meshes)
+            foreach (var m in useFar ? b.Far : b.Near)
             {
                 DrawMesh(m, _litMat, Matrix4x4.Identity);
                 _stats.Count(m);
@@ -340,6 +339,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, targetW, targetH, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    /// <summary>
+    /// Depth alone, before any lighting, for what is solid and big enough on screen to hide much: the lit
+    /// pass then shades each of those pixels once, however the surfaces overlap (a software renderer pays
+    /// for every pixel it shades, and the still scenery is merged into batches that cannot be sorted inside).
+    /// Both vertex shaders keep their positions invariant, so the lit pass meets these depths exactly.
+    /// </summary>
+    private void DrawDepthFirst()
+    {
+        if (!_depthFirst) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        foreach (var (i, useFar) in _opaque)
+        {
+            var r = _items[i].Renderer;
+            if (useFar || !_textures.Solid(r.Material.MainTexture)) continue;
+            var mesh = _near[r.Shape.Id];
+            DrawMesh(mesh, _depthMat, _items[i].Model);
+            _stats.Count(mesh);
+        }
+        foreach (var (_, _, useFar, b) in _batchOrder)
+        {
+            if (useFar || !_textures.Solid(b.Surface.Texture)) continue;
+            foreach (var m in b.Near)
+            {
+                DrawMesh(m, _depthMat, Matrix4x4.Identity);
+                _stats.Count(m);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>Radius on screen in pixels = radius / distance × this.</summary>
@@ -445,5 +476,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadow.Dispose();
         UnloadShader(_lit);
         UnloadShader(_sky);
+        UnloadShader(_depthOnly);
     }
 }

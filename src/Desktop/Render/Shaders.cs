@@ -17,6 +17,7 @@ internal static class Shaders
         uniform mat4 lightVP;
         uniform vec2 uvScale;
         uniform float normalOffset;
+        invariant gl_Position;
         out vec3 fragPos;
         out vec2 fragUV;
         out vec3 fragNormal;
@@ -163,6 +164,7 @@ internal static class Shaders
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        invariant gl_Position;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 

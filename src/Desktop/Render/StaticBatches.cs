@@ -16,6 +16,25 @@ internal struct DrawItem
 
     /// <summary>Drawn as part of a merged batch this frame, not on its own.</summary>
     public bool Batched;
+
+    /// <summary>A renderer as it stands now: its unit box stretched to its size and placed (markings lifted off the ground).</summary>
+    public static DrawItem Of(MeshRenderer r)
+    {
+        var world = Matrix4x4.CreateScale(r.Size) * r.Owner.WorldMatrix;
+        if (r.Shape == MeshShape.Decal) world *= Matrix4x4.CreateTranslation(0, 0.012f, 0);
+        // The unit box's corners reach sqrt(3)/2 from its centre; the world matrix carries the scale.
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return new DrawItem
+        {
+            Renderer = r,
+            World = world,
+            Model = Matrix4x4.Transpose(world),
+            Center = new Vector3(world.M41, world.M42, world.M43),
+            Radius = 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz),
+        };
+    }
 }
 
 /// <summary>The surface a batch draws with: everything of a material the lit shader reads per draw.</summary>
@@ -83,6 +102,24 @@ internal sealed class StaticBatches : IDisposable
             foreach (var s in Spheres) best = MathF.Min(best, Vector3.Distance(new Vector3(s.X, s.Y, s.Z), eye) - s.W);
             return MathF.Max(0.1f, best);
         }
+        /// <summary>Each member's unit box: world to box and box to world, for the distance to its surface.</summary>
+        public readonly List<(Matrix4x4 ToBox, Matrix4x4 ToWorld)> Boxes = new();
+
+        /// <summary>
+        /// Distance from a point to the nearest member's box. Unlike <see cref="NearestFrom"/> it tells a
+        /// wall beside the eye from the ground under it, though both bounding spheres hold the eye.
+        /// </summary>
+        public float NearestBoxFrom(Vector3 eye)
+        {
+            float best = float.MaxValue;
+            foreach (var (toBox, toWorld) in Boxes)
+            {
+                var local = Vector3.Clamp(Vector3.Transform(eye, toBox), new Vector3(-0.5f), new Vector3(0.5f));
+                best = MathF.Min(best, Vector3.DistanceSquared(Vector3.Transform(local, toWorld), eye));
+            }
+            return MathF.Sqrt(best);
+        }
+
         public int NearTriangles, FarTriangles;
         public bool Dirty;
     }
@@ -201,10 +238,13 @@ internal sealed class StaticBatches : IDisposable
         var max = new Vector3(float.MinValue);
         b.MemberRadius = 0;
         b.Spheres.Clear();
+        b.Boxes.Clear();
         foreach (var r in b.Members)
         {
             var t = _tracks[r];
             b.Spheres.Add(new Vector4(t.Center, t.Radius));
+            var world = Matrix4x4.Transpose(t.Model);
+            b.Boxes.Add((Matrix4x4.Invert(world, out var toBox) ? toBox : Matrix4x4.Identity, world));
             min = Vector3.Min(min, t.Center - new Vector3(t.Radius));
             max = Vector3.Max(max, t.Center + new Vector3(t.Radius));
             b.MemberRadius = MathF.Max(b.MemberRadius, t.Radius);
