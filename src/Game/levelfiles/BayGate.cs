@@ -1,4 +1,3 @@
-using System.Numerics;
 using TightSpot.Engine;
 
 namespace TightSpot.Game.LevelFiles;
@@ -57,24 +56,5 @@ public sealed class BayGate : Script
     }
 
     /// <summary>Every corner of every solid box collider on the car lies within the bay, seen from above.</summary>
-    public bool Inside(SceneObject car)
-    {
-        _boxes.Clear();
-        car.GetComponents(_boxes);
-        if (_boxes.Count == 0) return false;
-        Matrix4x4.Invert(Owner.WorldMatrix, out var toBay);
-        float hx = 0.5f * Width + Tolerance, hz = 0.5f * Length + Tolerance;
-        foreach (var box in _boxes)
-        {
-            if (box.IsTrigger) continue;
-            var h = box.Size * 0.5f;
-            for (int i = 0; i < 4; i++)
-            {
-                var local = box.Center + new Vector3(i % 2 == 0 ? -h.X : h.X, 0, i < 2 ? -h.Z : h.Z);
-                var p = Vector3.Transform(car.TransformPoint(local), toBay);
-                if (MathF.Abs(p.X) > hx || MathF.Abs(p.Z) > hz) return false;
-            }
-        }
-        return true;
-    }
+    public bool Inside(SceneObject car) => CarFootprint.Over(car, Owner, Width, Length, Tolerance, _boxes).All;
 }

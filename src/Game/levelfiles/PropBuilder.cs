@@ -80,12 +80,13 @@ public static class PropBuilder
         zone.LocalPosition = new Vector3(0, 0.5f * m.Height + 0.5f * DeckZoneHeight, 0);
         // A little inside the deck, so the car is on it before the ride starts.
         zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(MathF.Max(0.2f, m.Width - 1.2f), DeckZoneHeight, MathF.Max(0.2f, m.Length - 2.4f)) });
-        switch (m.Kind)
+        Script ride = m.Kind switch
         {
-            case MovingPropKind.Lift: zone.AddComponent(new CarFreeze { Lifter = anim }); break;
-            case MovingPropKind.Platform: zone.AddComponent(new CarMoveWithAnim { PlayerPos = prop }); break;
-            default: zone.AddComponent(new CarMoveWithAnim15 { Ramp = prop }); break;
-        }
+            MovingPropKind.Lift => zone.AddComponent(new CarFreeze { Lifter = anim }),
+            MovingPropKind.Platform => zone.AddComponent(new CarMoveWithAnim { PlayerPos = prop }),
+            _ => zone.AddComponent(new CarMoveWithAnim15 { Ramp = prop }),
+        };
+        prop.AddComponent(new DeckBoarding { Ride = anim, Zone = ride, RaiseAt = raiseAt, Width = m.Width, Length = m.Length, EndDepth = WheelStopDepth });
         return prop;
     }
 

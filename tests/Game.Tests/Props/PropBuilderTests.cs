@@ -75,6 +75,49 @@ public class PropBuilderTests
     }
 
     [Fact]
+    public void A_lift_waits_for_the_whole_car_and_lets_go_of_one_that_backs_off_before_it_moves()
+    {
+        // The first point at rest: the deck stands two seconds after the lift is set off.
+        var r = LevelLoader.Parse("""
+        {
+          "format": 2, "name": "Lift", "lot": { "size": [40, 40] },
+          "start": { "at": [0, 14], "heading": 0 },
+          "bays": [ { "at": [-12, -14], "heading": 0, "size": [3.0, 5.5] } ],
+          "movingProps": [ { "kind": "lift", "name": "Hoist", "at": [12, 0], "size": [3, 6.5],
+            "path": [ { "to": [12, 0, 0] }, { "to": [12, 2.2, 0] } ], "period": 6, "returns": false } ]
+        }
+        """, "lift.json");
+        Assert.True(r.Ok, string.Join("\n", r.Errors));
+        var p = new PropScene();
+        LevelBuilder.Build(p.Scene, r.Level!, p.Scene.CreateObject("Levels"), active: true);
+        p.Frames(2);
+        var lift = p.Scene.FindByName("Hoist")!;
+        var zone = lift.FindChild("DeckZone")!.GetComponent<BoxCollider>()!;
+        float rest = lift.Position.Y;
+
+        // Half on: the zone has fired and holds the car, but the deck does not leave with its tail hanging off.
+        Drop(p, 12, 4);
+        Assert.Equal(BodyConstraints.FreezePositionX, p.Body.Constraints);
+        p.Seconds(4);
+        Assert.Equal(rest, lift.Position.Y, 3);
+
+        // Backed off before it moved: the car is free to steer again and the lift stays for another go.
+        Drop(p, 12, 9);
+        Assert.Equal(BodyConstraints.None, p.Body.Constraints);
+        Assert.True(zone.Enabled);
+        p.Seconds(4);
+        Assert.Equal(rest, lift.Position.Y, 3);
+
+        // Wholly on: held again, and up it goes with the car.
+        Drop(p, 12, 0);
+        Assert.Equal(BodyConstraints.FreezePositionX, p.Body.Constraints);
+        p.Seconds(CarFreeze.LiftDelaySeconds + 6.5);
+        Assert.True(lift.Position.Y > rest + 2f, $"lift at {lift.Position.Y}");
+        Assert.True(p.Car.Position.Y > 2.5f, $"car at {p.Car.Position.Y}");
+        Assert.Equal(BodyConstraints.FreezePositionX, p.Body.Constraints);
+    }
+
+    [Fact]
     public void Spikes_hiss_an_arrow_driven_over_goes_and_the_pointer_looks_at_the_bay()
     {
         var (p, _) = Build();

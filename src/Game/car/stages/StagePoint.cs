@@ -1,4 +1,3 @@
-using System.Numerics;
 using TightSpot.Engine;
 
 namespace TightSpot.Game;
@@ -27,7 +26,7 @@ public sealed class StagePoint : Script
     {
         ref int counter = ref GameManager_for2.Counter(stage);
         var car = Scene.FindWithTag(Tags.Player);
-        var (inside, touching) = car == null ? (false, false) : Footprint(car);
+        var (inside, touching) = car == null ? (false, false) : CarFootprint.Over(car, Owner, Width, Length, Tolerance, _boxes);
         var body = PropZone.BodyOf(car);
         bool still = body == null || body.Velocity.Length() < StillSpeed;
         if (!touching) { counter = 0; _settled = 0; return; }
@@ -39,29 +38,5 @@ public sealed class StagePoint : Script
             _settled -= StepSeconds;
             counter++;
         }
-    }
-
-    /// <summary>Whether every corner of the car's solid boxes lies in the point, and whether any does.</summary>
-    private (bool Inside, bool Touching) Footprint(SceneObject car)
-    {
-        _boxes.Clear();
-        car.GetComponents(_boxes);
-        Matrix4x4.Invert(Owner.WorldMatrix, out var toPoint);
-        float hx = 0.5f * Width + Tolerance, hz = 0.5f * Length + Tolerance;
-        bool all = _boxes.Count > 0, any = false;
-        foreach (var box in _boxes)
-        {
-            if (box.IsTrigger) continue;
-            var h = box.Size * 0.5f;
-            for (int i = 0; i < 4; i++)
-            {
-                var local = box.Center + new Vector3(i % 2 == 0 ? -h.X : h.X, 0, i < 2 ? -h.Z : h.Z);
-                var p = Vector3.Transform(car.TransformPoint(local), toPoint);
-                bool inPoint = MathF.Abs(p.X) <= hx && MathF.Abs(p.Z) <= hz;
-                all &= inPoint;
-                any |= inPoint;
-            }
-        }
-        return (all, any);
     }
 }
