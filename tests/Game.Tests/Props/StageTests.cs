@@ -179,14 +179,33 @@ public class StageTests
         d.H.Frames(2);
         Assert.False(d.S.Shown(StageBuilder.WinButtonName));
         Assert.True(d.S.Shown("StageCard"));
+        var hold = d.H.Find("StageHold").GetComponent<UiImage>()!;
         for (int i = 0; i < 5; i++)
         {
             var point = group.FindChild("Stage" + (i + 1))!;
             Assert.True(point.ActiveSelf, $"stage {i + 1} shown");
+            // The boxes after this one are painted faint where they will come; this one and those done are not.
+            for (int j = 0; j < 5; j++) Assert.Equal(j > i, group.FindChild($"Stage{j + 1}Ahead")!.ActiveSelf);
+            Assert.Equal(StageLock.Caption(i, StageLock.Standing.Away), d.S.Text("StageCaption"));
+            var paint = point.GetComponent<StagePoint>()!.Paint!;
+
+            // Nose in, tail out: told to get the whole car in, the box stays blue.
+            d.Car.SetPose(point.Position + new Vector3(0, 0, 4f), Heading.ToRotation(0));
+            d.Body.Velocity = Vector3.Zero;
+            d.H.GameSeconds(0.5);
+            Assert.Equal(StageLock.Caption(i, StageLock.Standing.Partly), d.S.Text("StageCaption"));
+            Assert.Equal(StagePoint.Blue, paint.MainColor);
+            Assert.Equal(0f, hold.FillAmount);
+
             d.Car.SetPose(point.Position, Heading.ToRotation(0));
             d.Body.Velocity = Vector3.Zero;
-            d.H.GameSeconds(i < 4 ? 4.5 : 5.5);
+            d.H.GameSeconds(1);
+            Assert.Equal(StageLock.Caption(i, StageLock.Standing.Holding), d.S.Text("StageCaption"));
+            Assert.Equal(StagePoint.Green, paint.MainColor);
+            Assert.InRange(hold.FillAmount, 0.1f, 0.5f);
+            d.H.GameSeconds(i < 4 ? 3.5 : 4.5);
         }
+        Assert.Equal(StageLock.OpenCaption, d.S.Text("StageCaption"));
         Assert.True(d.S.Shown(StageBuilder.WinButtonName));
         Assert.False(d.S.Shown("CompletePanel"));
         d.H.Tap(StageBuilder.WinButtonName);

@@ -15,7 +15,9 @@ public static class StageBuilder
     public const string WinButtonName = "StageWinButton";
     public const int FiveStages = 5;
 
-    private static readonly Rgba PointPaint = new(60, 170, 255);
+    private static readonly Rgba PointPaint = StagePoint.Blue;
+    /// <summary>A box still to come: faint white paint.</summary>
+    private static readonly Rgba AheadPaint = new(235, 240, 250, 90);
 
     /// <param name="bay">The player's bay (its "Finish" object), where the way on is lit once the points are done.</param>
     /// <param name="bays">Every bay's "Finish" object: their gates stay shut until then.</param>
@@ -53,19 +55,30 @@ public static class StageBuilder
     private static StageLock FivePoints(Scene scene, SceneObject group, IReadOnlyList<AreaData> stages, SceneObject? bay)
     {
         var points = new SceneObject[FiveStages];
+        var ghosts = new SceneObject[FiveStages];
+        var feeds = new StagePoint[FiveStages];
         for (int i = 0; i < FiveStages; i++)
         {
-            points[i] = Point(scene, group, "Stage" + (i + 1), stages[i]);
-            points[i].AddComponent(new StagePoint { stage = i, Width = stages[i].Width, Length = stages[i].Length });
+            var paint = new Material { Name = "PointPaint", MainColor = StagePoint.Blue, Unlit = true };
+            points[i] = Point(scene, group, "Stage" + (i + 1), stages[i], paint, i + 1);
+            feeds[i] = points[i].AddComponent(new StagePoint { stage = i, Width = stages[i].Width, Length = stages[i].Length, Paint = paint });
             if (i > 0) points[i].SetActive(false);
+            // The boxes still to come, faint, so the whole course reads from the start.
+            ghosts[i] = Point(scene, group, "Stage" + (i + 1) + "Ahead", stages[i], new Material { Name = "PointAhead", MainColor = AheadPaint, Unlit = true }, i + 1, glow: false);
+            ghosts[i].SetActive(i > 0);
         }
         var canvas = scene.CreateObject("StageCanvas", group);
         canvas.AddComponent<UiRect>().Fill().Layer = 11;
-        var card = UiKit.Box(scene, "StageCard", canvas, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(400, 56), UiKit.PanelColor, 14);
+        var card = UiKit.Box(scene, "StageCard", canvas, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(440, 64), UiKit.PanelColor, 14);
         card.GetComponent<UiImage>()!.BlocksInput = false;
-        var light = UiKit.Box(scene, "StageLight", card, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(30, 30), colorChanger.Unstarted, 15);
+        var light = UiKit.Box(scene, "StageLight", card, new Vector2(0, 0.5f), new Vector2(14, -4), new Vector2(30, 30), colorChanger.Unstarted, 15);
         light.GetComponent<UiImage>()!.BlocksInput = false;
-        var caption = UiKit.Label(scene, "StageCaption", card, StageLock.Progress(0), new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(336, 40), 20, UiKit.TextColor, bold: true, align: TextAlign.Left);
+        var caption = UiKit.Label(scene, "StageCaption", card, StageLock.Caption(0, StageLock.Standing.Away), new Vector2(0, 0.5f), new Vector2(54, -4), new Vector2(376, 40), 20, UiKit.TextColor, bold: true, align: TextAlign.Left);
+        var track = UiKit.Box(scene, "StageHoldTrack", card, new Vector2(0.5f, 1), new Vector2(0, -9), new Vector2(412, 6), new Rgba(255, 255, 255, 40), 3);
+        track.GetComponent<UiImage>()!.BlocksInput = false;
+        var hold = UiKit.Box(scene, "StageHold", track, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(412, 6), StagePoint.Green, 3).GetComponent<UiImage>()!;
+        hold.BlocksInput = false;
+        hold.FillAmount = 0;
         card.AddComponent(new colorChanger { pic = light });
         var win = UiKit.Button(scene, WinButtonName, canvas, "Finish level", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(300, 70),
             () => scene.FindComponent<LevelController>()?.WinByStages(), primary: true, fontSize: 30);
@@ -76,25 +89,50 @@ public static class StageBuilder
         });
         var open = Beacon(scene, group, "BayOpen", bay?.Parent?.Position ?? Vector3.Zero, new Rgba(255, 214, 0, 90));
         open.SetActive(false);
-        return group.AddComponent(new StageLock { fivePoints = manager, openBeacon = open, caption = caption });
+        return group.AddComponent(new StageLock { fivePoints = manager, openBeacon = open, caption = caption, holdBar = hold, feeds = feeds, ahead = ghosts });
     }
 
-    /// <summary>A blue box painted on the ground with a soft glow: where to stop.</summary>
-    private static SceneObject Point(Scene scene, SceneObject group, string name, AreaData a)
+    /// <summary>A box painted on the ground, its number in the middle (read from the way the car faces in it), with a soft glow.</summary>
+    private static SceneObject Point(Scene scene, SceneObject group, string name, AreaData a, Material? paint = null, int number = 0, bool glow = true)
     {
         var o = scene.CreateObject(name, group);
         o.LocalPosition = a.At.ToWorld();
         o.LocalRotation = Heading.ToRotation(a.Heading);
-        var paint = new Material { Name = "PointPaint", MainColor = PointPaint, Unlit = true };
+        paint ??= new Material { Name = "PointPaint", MainColor = PointPaint, Unlit = true };
         const float line = 0.15f;
         float hx = 0.5f * (a.Width - line), hz = 0.5f * (a.Length - line);
         MeshRenderer.CreateObject(scene, o, "LineLeft", MeshShape.Decal, new Vector3(-hx, 0.01f, 0), new Vector3(line, 1f, a.Length), paint, castsShadow: false);
         MeshRenderer.CreateObject(scene, o, "LineRight", MeshShape.Decal, new Vector3(hx, 0.01f, 0), new Vector3(line, 1f, a.Length), paint, castsShadow: false);
         MeshRenderer.CreateObject(scene, o, "LineBack", MeshShape.Decal, new Vector3(0, 0.01f, -hz), new Vector3(a.Width, 1f, line), paint, castsShadow: false);
         MeshRenderer.CreateObject(scene, o, "LineFront", MeshShape.Decal, new Vector3(0, 0.01f, hz), new Vector3(a.Width, 1f, line), paint, castsShadow: false);
-        MeshRenderer.CreateObject(scene, o, "Glow", MeshShape.Decal, new Vector3(0, 0.01f, 0), new Vector3(a.Width - 0.4f, 1f, a.Length - 0.4f),
-            new Material { Name = "PointGlow", MainColor = new Rgba(60, 170, 255, 80), MainTexture = TextureNames.Glow, Unlit = true }, castsShadow: false);
+        if (number > 0) PaintNumber(scene, o, number, paint, MathF.Min(0.45f * a.Length, (a.Width - 0.8f) / 0.69f));
+        if (glow)
+            MeshRenderer.CreateObject(scene, o, "Glow", MeshShape.Decal, new Vector3(0, 0.01f, 0), new Vector3(a.Width - 0.4f, 1f, a.Length - 0.4f),
+                new Material { Name = "PointGlow", MainColor = new Rgba(60, 170, 255, 80), MainTexture = TextureNames.Glow, Unlit = true }, castsShadow: false);
         return o;
+    }
+
+    /// <summary>Segments a-g of each digit 1-9 lit, top first, as a seven-segment display draws them.</summary>
+    private static readonly string[] Segments = ["", "bc", "abged", "abgcd", "fgbc", "afgcd", "afgedc", "abc", "abcdefg", "abcdfg"];
+
+    /// <summary>A painted digit (1-9) on the ground, its top toward the object's forward (-Z).</summary>
+    internal static void PaintNumber(Scene scene, SceneObject o, int number, Material paint, float height)
+    {
+        float w = 0.55f * height, t = 0.14f * height, h2 = 0.5f * height, w2 = 0.5f * w;
+        foreach (char seg in Segments[Math.Clamp(number, 0, 9)])
+        {
+            var (at, size) = seg switch
+            {
+                'a' => (new Vector3(0, 0.012f, -h2), new Vector3(w + t, 1f, t)),
+                'g' => (new Vector3(0, 0.012f, 0), new Vector3(w + t, 1f, t)),
+                'd' => (new Vector3(0, 0.012f, h2), new Vector3(w + t, 1f, t)),
+                'f' => (new Vector3(-w2, 0.012f, -0.5f * h2), new Vector3(t, 1f, h2 + t)),
+                'b' => (new Vector3(w2, 0.012f, -0.5f * h2), new Vector3(t, 1f, h2 + t)),
+                'e' => (new Vector3(-w2, 0.012f, 0.5f * h2), new Vector3(t, 1f, h2 + t)),
+                _ => (new Vector3(w2, 0.012f, 0.5f * h2), new Vector3(t, 1f, h2 + t)),
+            };
+            MeshRenderer.CreateObject(scene, o, "Number" + seg, MeshShape.Decal, at, size, paint, castsShadow: false);
+        }
     }
 
     /// <summary>A tall see-through column over a spot, seen from anywhere on the lot.</summary>

@@ -7,6 +7,7 @@ namespace TightSpot.Game;
 /// A staged level's bay stays shut until its points are done in order: the two-point stop has let the car go, or
 /// the fifth point has brought up the finish button. Then a beacon lights the bay and the card says so; either
 /// the button or parking in the bay wins. Without it a player could drive past the points into the bay.
+/// On the five-stage check it also keeps the card and the boxes still to come up to date.
 /// </summary>
 public sealed class StageLock : Script
 {
@@ -16,24 +17,41 @@ public sealed class StageLock : Script
     /// <summary>Shown over the bay once it is open; the two-point zone shows its own.</summary>
     public SceneObject? openBeacon;
     public UiText? caption;
+    /// <summary>Fills while the car holds still in the current box.</summary>
+    public UiImage? holdBar;
+    /// <summary>Each point's feed, first point first, and the faint box painted where it will come.</summary>
+    public StagePoint[] feeds = [];
+    public SceneObject?[] ahead = [];
 
-    public const string OpenCaption = "Now park in the bay";
+    public const string OpenCaption = "All five done: park in the bay";
 
-    private static readonly string[] s_progress = Enumerable.Range(0, StageBuilder.FiveStages)
-        .Select(n => $"Stop in each blue box: {n} of {StageBuilder.FiveStages}").ToArray();
+    /// <summary>Where the car stands against the current box, as the card tells it.</summary>
+    public enum Standing { Away, Partly, Moving, Holding }
 
-    /// <summary>The card's line while boxes are left: how many are done (texts made once, none per frame).</summary>
-    public static string Progress(int done) => s_progress[Math.Clamp(done, 0, s_progress.Length - 1)];
+    private static readonly string[] s_captions = Enumerable.Range(1, StageBuilder.FiveStages)
+        .SelectMany(n => new[]
+        {
+            $"Stage {n} of {StageBuilder.FiveStages}: stop in box {n}",
+            $"Stage {n} of {StageBuilder.FiveStages}: get the whole car in",
+            $"Stage {n} of {StageBuilder.FiveStages}: stop inside the box",
+            $"Stage {n} of {StageBuilder.FiveStages}: hold still...",
+        }).ToArray();
+
+    /// <summary>The card's line for the current stage (0 = the first) and where the car stands (texts made once, none per frame).</summary>
+    public static string Caption(int stage, Standing standing) =>
+        s_captions[Math.Clamp(stage, 0, StageBuilder.FiveStages - 1) * 4 + (int)standing];
 
     /// <summary>True once the stage (0 = the first point) is done: its point has gone, or for the last, the button shows.</summary>
     public bool Done(int stage)
     {
         if (twoPoints != null) return stage == 0 && Gone(twoPoints.parking1);
         if (fivePoints == null) return false;
-        var points = new[] { fivePoints.fifthPoint, fivePoints.Forthpoint, fivePoints.thirdpoint, fivePoints.seclastpoint, fivePoints.Lastpoint };
+        var points = Points(fivePoints);
         if (stage < 0 || stage >= points.Length) return false;
         return stage < points.Length - 1 ? Gone(points[stage]) : fivePoints.WinButton is { ActiveSelf: true };
     }
+
+    private static SceneObject?[] Points(GameManager_for2 m) => [m.fifthPoint, m.Forthpoint, m.thirdpoint, m.seclastpoint, m.Lastpoint];
 
     /// <summary>Every point is done: the bay counts.</summary>
     public bool Open => Done(twoPoints != null ? 0 : StageBuilder.FiveStages - 1);
@@ -49,8 +67,25 @@ public sealed class StageLock : Script
         bool open = Open;
         foreach (var gate in bays) gate.Locked = !open;
         if (openBeacon != null && openBeacon.ActiveSelf != open) openBeacon.SetActive(open);
-        if (caption == null || fivePoints == null) return;
-        string text = open ? OpenCaption : Progress(Enumerable.Range(0, StageBuilder.FiveStages).Count(Done));
-        if (caption.Text != text) caption.Text = text;
+        if (fivePoints == null) return;
+        int stage = 0;
+        while (stage < StageBuilder.FiveStages && Done(stage)) stage++;
+        var points = Points(fivePoints);
+        for (int i = 0; i < ahead.Length && i < points.Length; i++)
+        {
+            // Faint until its own box comes up; gone with it.
+            bool show = points[i] is { IsDestroyed: false, ActiveSelf: false } && i > stage;
+            if (ahead[i] is { } a && a.ActiveSelf != show) a.SetActive(show);
+        }
+        var feed = stage < feeds.Length ? feeds[stage] : null;
+        if (caption != null)
+        {
+            string text = open || feed == null ? OpenCaption : Caption(stage, StandingIn(feed));
+            if (caption.Text != text) caption.Text = text;
+        }
+        if (holdBar != null) holdBar.FillAmount = open ? 1f : feed == null ? 0f : Math.Clamp(feed.HeldSeconds / StagePoint.HoldNeeded(stage), 0f, 1f);
     }
+
+    private static Standing StandingIn(StagePoint p) =>
+        !p.Touching ? Standing.Away : !p.Inside ? Standing.Partly : p.HeldSeconds > 0 ? Standing.Holding : Standing.Moving;
 }
