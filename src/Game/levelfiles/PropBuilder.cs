@@ -86,8 +86,22 @@ public static class PropBuilder
             MovingPropKind.Platform => zone.AddComponent(new CarMoveWithAnim { PlayerPos = prop }),
             _ => zone.AddComponent(new CarMoveWithAnim15 { Ramp = prop }),
         };
-        prop.AddComponent(new DeckBoarding { Ride = anim, Zone = ride, RaiseAt = raiseAt, Width = m.Width, Length = m.Length, EndDepth = WheelStopDepth });
+        prop.AddComponent(new DeckBoarding { Ride = anim, Zone = ride, RaiseAt = raiseAt, Width = m.Width, Length = m.Length, EndDepth = WheelStopDepth, Hint = BoardingHint(scene, group, prop.Name) });
         return prop;
+    }
+
+    /// <summary>The card a waiting deck shows, where the driving prompts sit.</summary>
+    private static SceneObject BoardingHint(Scene scene, SceneObject group, string name)
+    {
+        var canvas = scene.CreateObject(name + "HintCanvas", group);
+        canvas.AddComponent<UiRect>().Fill().Layer = 6;
+        var card = UiKit.Box(scene, name + "Hint", canvas, new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(620, 64), UiKit.PanelColor, 16);
+        var look = card.GetComponent<UiImage>()!;
+        look.OutlineColor = UiKit.Accent;
+        look.BlocksInput = false;
+        UiKit.Label(scene, name + "HintText", card, DeckBoarding.HintText, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 56), 28, UiKit.Accent, bold: true);
+        card.SetActive(false);
+        return card;
     }
 
     /// <summary>Rest, each path point in turn, and back to rest (unless it stays), evenly over the period; rotation kept.</summary>

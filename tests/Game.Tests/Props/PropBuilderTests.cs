@@ -100,11 +100,14 @@ public class PropBuilderTests
         Assert.Equal(BodyConstraints.FreezePositionX, p.Body.Constraints);
         p.Seconds(4);
         Assert.Equal(rest, lift.Position.Y, 3);
+        var hint = p.Scene.FindByName("HoistHint", includeInactive: true)!;
+        Assert.True(hint.ActiveInHierarchy, "the driver is told to come right on");
 
         // Backed off before it moved: the car is free to steer again and the lift stays for another go.
         Drop(p, 12, 9);
         Assert.Equal(BodyConstraints.None, p.Body.Constraints);
         Assert.True(zone.Enabled);
+        Assert.False(hint.ActiveInHierarchy);
         p.Seconds(4);
         Assert.Equal(rest, lift.Position.Y, 3);
 

@@ -189,13 +189,19 @@ public class StageTests
             Assert.Equal(StageLock.Caption(i, StageLock.Standing.Away), d.S.Text("StageCaption"));
             var paint = point.GetComponent<StagePoint>()!.Paint!;
 
-            // Nose in, tail out: told to get the whole car in, the box stays blue.
+            // Nose in, tail out: told the back is over the line, the box stays blue.
             d.Car.SetPose(point.Position + new Vector3(0, 0, 4f), Heading.ToRotation(0));
             d.Body.Velocity = Vector3.Zero;
             d.H.GameSeconds(0.5);
-            Assert.Equal(StageLock.Caption(i, StageLock.Standing.Partly), d.S.Text("StageCaption"));
+            Assert.Equal($"Stage {i + 1} of 5: back over the line", d.S.Text("StageCaption"));
             Assert.Equal(StagePoint.Blue, paint.MainColor);
             Assert.Equal(0f, hold.FillAmount);
+
+            // Slid half a width left: the left side is over.
+            d.Car.SetPose(point.Position + new Vector3(-1.4f, 0, 0), Heading.ToRotation(0));
+            d.Body.Velocity = Vector3.Zero;
+            d.H.GameSeconds(0.5);
+            Assert.Equal($"Stage {i + 1} of 5: left side over the line", d.S.Text("StageCaption"));
 
             d.Car.SetPose(point.Position, Heading.ToRotation(0));
             d.Body.Velocity = Vector3.Zero;

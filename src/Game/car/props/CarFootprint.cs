@@ -38,4 +38,49 @@ public static class CarFootprint
         }
         return (all && solid > 0, any);
     }
+
+    /// <summary>
+    /// Which corners of the car's footprint (the rectangle round its solid boxes, seen from the car) lie outside the
+    /// rectangle: what a driver half in a box needs to know to fix it.
+    /// </summary>
+    public static Overhang Outside(SceneObject car, SceneObject area, float width, float length, float margin, List<BoxCollider> scratch)
+    {
+        scratch.Clear();
+        car.GetComponents(scratch);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var box in scratch)
+        {
+            if (box.IsTrigger) continue;
+            var h = box.Size * 0.5f;
+            min = Vector2.Min(min, new Vector2(box.Center.X - h.X, box.Center.Z - h.Z));
+            max = Vector2.Max(max, new Vector2(box.Center.X + h.X, box.Center.Z + h.Z));
+        }
+        if (min.X > max.X) return Overhang.None;
+        Matrix4x4.Invert(area.WorldMatrix, out var toArea);
+        float hx = 0.5f * width + margin, hz = 0.5f * length + margin;
+        bool Out(float x, float z)
+        {
+            var p = Vector3.Transform(car.TransformPoint(new Vector3(x, 0, z)), toArea);
+            return MathF.Abs(p.X) > hx || MathF.Abs(p.Z) > hz;
+        }
+        // The car's forward is -Z and its left -X.
+        var over = Overhang.None;
+        if (Out(min.X, min.Y)) over |= Overhang.FrontLeft;
+        if (Out(max.X, min.Y)) over |= Overhang.FrontRight;
+        if (Out(min.X, max.Y)) over |= Overhang.BackLeft;
+        if (Out(max.X, max.Y)) over |= Overhang.BackRight;
+        return over;
+    }
+}
+
+/// <summary>Corners of a car over a rectangle's lines.</summary>
+[Flags]
+public enum Overhang
+{
+    None = 0,
+    FrontLeft = 1,
+    FrontRight = 2,
+    BackLeft = 4,
+    BackRight = 8,
 }

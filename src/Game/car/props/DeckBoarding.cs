@@ -20,6 +20,10 @@ public sealed class DeckBoarding : Script
     public float Width, Length;
     /// <summary>What the ends keep of the deck: the car is aboard once it is clear of the wheel stops there.</summary>
     public float EndDepth;
+    /// <summary>A card telling the driver to come right on, shown while the deck waits with the car half aboard.</summary>
+    public SceneObject? Hint;
+
+    public const string HintText = "Drive right on: it waits for the whole car";
 
     /// <summary>How far past the stops a corner may reach and still count as aboard: a car backed or driven up against the far stop.</summary>
     public const float Slack = 0.1f;
@@ -32,19 +36,27 @@ public sealed class DeckBoarding : Script
 
     protected override void OnFrame()
     {
-        if (Ride == null || Zone == null || Zone.Owner.GetComponent<BoxCollider>() is not { } box || box.Enabled) return;
+        bool halfOn = Guard();
+        if (Hint != null && Hint.ActiveSelf != halfOn) Hint.SetActive(halfOn);
+    }
+
+    /// <summary>Holds or calls off a ride not yet under way; true while the car is on the deck but not wholly aboard.</summary>
+    private bool Guard()
+    {
+        if (Ride == null || Zone == null || Zone.Owner.GetComponent<BoxCollider>() is not { } box || box.Enabled) return false;
         // Under way: the wheel stops hold the car now.
-        if (Ride is { Enabled: true } && Ride.Elapsed >= RaiseAt) return;
+        if (Ride is { Enabled: true } && Ride.Elapsed >= RaiseAt) return false;
         var car = Scene.FindWithTag(Tags.Player);
         if (car == null || !CarFootprint.Over(car, Owner, Width, Length, 0f, _boxes).Any)
         {
             CallOff(car, box);
-            return;
+            return false;
         }
         bool aboard = CarFootprint.Over(car, Owner, Width, Length - 2f * EndDepth, Slack, _boxes).All;
         // Stopping the track before it moves keeps the deck at rest; starting it again starts the wait over.
         if (!aboard && Ride.Enabled) { Ride.Enabled = false; _waiting = true; }
         else if (aboard && _waiting) { _waiting = false; Ride.Enabled = true; }
+        return !aboard;
     }
 
     private void CallOff(SceneObject? car, BoxCollider box)

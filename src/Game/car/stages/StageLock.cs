@@ -37,9 +37,31 @@ public sealed class StageLock : Script
             $"Stage {n} of {StageBuilder.FiveStages}: hold still...",
         }).ToArray();
 
+    /// <summary>What is over the line, for a car partly in: a side or end, or one corner.</summary>
+    private static readonly (Overhang Corners, string Text)[] s_overhangs =
+    [
+        (Overhang.FrontLeft | Overhang.FrontRight, "front over the line"),
+        (Overhang.BackLeft | Overhang.BackRight, "back over the line"),
+        (Overhang.FrontLeft | Overhang.BackLeft, "left side over the line"),
+        (Overhang.FrontRight | Overhang.BackRight, "right side over the line"),
+        (Overhang.FrontLeft, "front left corner over"),
+        (Overhang.FrontRight, "front right corner over"),
+        (Overhang.BackLeft, "back left corner over"),
+        (Overhang.BackRight, "back right corner over"),
+    ];
+
+    private static readonly string[] s_overhangCaptions = Enumerable.Range(1, StageBuilder.FiveStages)
+        .SelectMany(n => s_overhangs.Select(o => $"Stage {n} of {StageBuilder.FiveStages}: {o.Text}")).ToArray();
+
     /// <summary>The card's line for the current stage (0 = the first) and where the car stands (texts made once, none per frame).</summary>
-    public static string Caption(int stage, Standing standing) =>
-        s_captions[Math.Clamp(stage, 0, StageBuilder.FiveStages - 1) * 4 + (int)standing];
+    public static string Caption(int stage, Standing standing, Overhang over = Overhang.None)
+    {
+        stage = Math.Clamp(stage, 0, StageBuilder.FiveStages - 1);
+        if (standing == Standing.Partly)
+            for (int i = 0; i < s_overhangs.Length; i++)
+                if (s_overhangs[i].Corners == over) return s_overhangCaptions[stage * s_overhangs.Length + i];
+        return s_captions[stage * 4 + (int)standing];
+    }
 
     /// <summary>True once the stage (0 = the first point) is done: its point has gone, or for the last, the button shows.</summary>
     public bool Done(int stage)
@@ -80,7 +102,7 @@ public sealed class StageLock : Script
         var feed = stage < feeds.Length ? feeds[stage] : null;
         if (caption != null)
         {
-            string text = open || feed == null ? OpenCaption : Caption(stage, StandingIn(feed));
+            string text = open || feed == null ? OpenCaption : Caption(stage, StandingIn(feed), feed.Over);
             if (caption.Text != text) caption.Text = text;
         }
         if (holdBar != null) holdBar.FillAmount = open ? 1f : feed == null ? 0f : Math.Clamp(feed.HeldSeconds / StagePoint.HoldNeeded(stage), 0f, 1f);

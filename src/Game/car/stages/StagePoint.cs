@@ -29,6 +29,8 @@ public sealed class StagePoint : Script
     public bool Touching { get; private set; }
     /// <summary>All of the car is inside the point.</summary>
     public bool Inside { get; private set; }
+    /// <summary>The corners of a car partly in the point that are over its lines.</summary>
+    public Overhang Over { get; private set; }
     /// <summary>How long the car has stood wholly inside and still, without a break.</summary>
     public float HeldSeconds { get; private set; }
 
@@ -40,6 +42,7 @@ public sealed class StagePoint : Script
     {
         GameManager_for2.Counter(stage) = 0;
         Touching = Inside = false;
+        Over = Overhang.None;
         HeldSeconds = 0;
     }
 
@@ -51,6 +54,7 @@ public sealed class StagePoint : Script
         var body = PropZone.BodyOf(car);
         bool still = body == null || body.Velocity.Length() < StillSpeed;
         (Inside, Touching) = (inside, touching);
+        Over = touching && !inside ? CarFootprint.Outside(car!, Owner, Width, Length, Tolerance, _boxes) : Overhang.None;
         if (Paint != null) Paint.MainColor = inside ? Green : Blue;
         if (!touching) { counter = 0; _settled = 0; HeldSeconds = 0; return; }
         if (!inside || !still) { counter = 1; _settled = 0; HeldSeconds = 0; return; }
