@@ -217,5 +217,6 @@ public class StageTests
         d.H.Tap(StageBuilder.WinButtonName);
         d.S.ThroughCompletion();
         Assert.True(d.S.Shown("CompletePanel"));
+        Assert.False(d.S.Shown("StageCard"));
     }
 }

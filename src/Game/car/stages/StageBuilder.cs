@@ -89,7 +89,7 @@ public static class StageBuilder
         });
         var open = Beacon(scene, group, "BayOpen", bay?.Parent?.Position ?? Vector3.Zero, new Rgba(255, 214, 0, 90));
         open.SetActive(false);
-        return group.AddComponent(new StageLock { fivePoints = manager, openBeacon = open, caption = caption, holdBar = hold, feeds = feeds, ahead = ghosts });
+        return group.AddComponent(new StageLock { fivePoints = manager, openBeacon = open, caption = caption, holdBar = hold, feeds = feeds, ahead = ghosts, canvas = canvas });
     }
 
     /// <summary>A box painted on the ground, its number in the middle (read from the way the car faces in it), with a soft glow.</summary>

@@ -22,6 +22,10 @@ public sealed class StageLock : Script
     /// <summary>Each point's feed, first point first, and the faint box painted where it will come.</summary>
     public StagePoint[] feeds = [];
     public SceneObject?[] ahead = [];
+    /// <summary>The card and the finish button: put away with the driving controls once the level is over.</summary>
+    public SceneObject? canvas;
+
+    private LevelController? _controller;
 
     public const string OpenCaption = "All five done: park in the bay";
 
@@ -80,7 +84,11 @@ public sealed class StageLock : Script
 
     private static bool Gone(SceneObject? point) => point == null || point.IsDestroyed;
 
-    protected override void OnStart() => Apply();
+    protected override void OnStart()
+    {
+        _controller = Scene.FindComponent<LevelController>();
+        Apply();
+    }
 
     protected override void OnFrame() => Apply();
 
@@ -90,6 +98,8 @@ public sealed class StageLock : Script
         foreach (var gate in bays) gate.Locked = !open;
         if (openBeacon != null && openBeacon.ActiveSelf != open) openBeacon.SetActive(open);
         if (fivePoints == null) return;
+        bool playing = _controller?.driveButtons is not { } buttons || buttons.ActiveInHierarchy;
+        if (canvas != null && canvas.ActiveSelf != playing) canvas.SetActive(playing);
         int stage = 0;
         while (stage < StageBuilder.FiveStages && Done(stage)) stage++;
         var points = Points(fivePoints);
