@@ -57,6 +57,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<EngineCamera> _cameras = new();
     private readonly List<PointLight> _lights = new();
     private readonly List<(float D, PointLight L)> _lightPick = new();
+    private readonly LampSet _lamps = new();
+    private int _lampMask = -1;
     private readonly float[] _lightPos = new float[Shaders.MaxLights * 3];
     private readonly float[] _lightCol = new float[Shaders.MaxLights * 3];
     private readonly float[] _lightRange = new float[Shaders.MaxLights];
@@ -301,10 +303,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batchOrder.Sort(NearFirst);
 
         DrawDepthFirst();
-        foreach (var (i, useFar) in _opaque) DrawRenderer(_items[i].Renderer, _items[i].Model, useFar ? _far : _near);
+        foreach (var (i, useFar) in _opaque) DrawRenderer(in _items[i], useFar ? _far : _near);
         foreach (var (_, _, useFar, b) in _batchOrder)
         {
             SetSurface(b.Surface.Texture, b.Surface.Color, b.Surface.Tiling, b.Surface.Unlit, b.Surface.Gloss);
+            if (!b.Surface.Unlit) LampsFor(b.Center, b.Radius);
             foreach (var m in useFar ? b.Far : b.Near)
             {
                 DrawMesh(m, _litMat, Matrix4x4.Identity);
@@ -326,7 +329,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _eye = pos;
             _transparent.Sort(_farToNear);
             Rlgl.DisableDepthMask();
-            foreach (int i in _transparent) DrawRenderer(_items[i].Renderer, _items[i].Model, _near);
+            foreach (int i in _transparent) DrawRenderer(in _items[i], _near);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -377,12 +380,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static float FocalPixels(EngineCamera cam, int viewHeight) =>
         Math.Max(1, viewHeight) * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 360f);
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 model, MeshSet meshes)
+    private void DrawRenderer(in DrawItem it, MeshSet meshes)
     {
+        var r = it.Renderer;
         EngineMaterial m = r.Material;
         SetSurface(m.MainTexture, m.MainColor, m.Tiling, m.Unlit, m.Gloss);
+        if (!m.Unlit) LampsFor(it.Center, it.Radius);
         var mesh = meshes[r.Shape.Id];
-        DrawMesh(mesh, _litMat, model);
+        DrawMesh(mesh, _litMat, it.Model);
         _stats.Count(mesh);
     }
 
@@ -443,18 +448,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightPick.Add((Vector3.DistanceSquared(p, focus), l));
         }
         _lightPick.Sort((a, b) => a.D.CompareTo(b.D));
-        int n = 0;
+        _lamps.Clear();
         for (int k = 0; k < Math.Min(Shaders.MaxLights, _lightPick.Count); k++)
         {
             var l = _lightPick[k].L;
             var p = l.Owner.TransformPoint(l.LocalOffset);
             if (!frustum.Visible(p, MathF.Max(0.1f, l.Range))) continue;
-            var c = ToVec(l.Color) * l.Intensity;
-            _lightPos[n * 3] = p.X; _lightPos[n * 3 + 1] = p.Y; _lightPos[n * 3 + 2] = p.Z;
-            _lightCol[n * 3] = c.X; _lightCol[n * 3 + 1] = c.Y; _lightCol[n * 3 + 2] = c.Z;
-            _lightRange[n] = MathF.Max(0.1f, l.Range);
-            n++;
+            _lamps.Add(p, ToVec(l.Color) * l.Intensity, MathF.Max(0.1f, l.Range));
         }
+        _lampMask = -1;
+    }
+
+    /// <summary>Gives the next draws only the lamps that reach its bounds (uploaded when that choice changes).</summary>
+    private void LampsFor(Vector3 center, float radius)
+    {
+        int mask = _lamps.Reaching(center, radius);
+        if (mask == _lampMask) return;
+        _lampMask = mask;
+        int n = _lamps.Pack(mask, _lightPos, _lightCol, _lightRange);
         SetShaderValue(_lit, _locLightCount, n, ShaderUniformDataType.Int);
         if (n == 0) return;
         SetShaderValueV(_lit, _locLightPos, _lightPos, ShaderUniformDataType.Vec3, n);

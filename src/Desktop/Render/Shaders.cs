@@ -148,9 +148,10 @@ internal static class Shaders
                 vec3 lamps = vec3(0.0);
                 for (int i = 0; i < lightCount; i++) {
                     vec3 d = lightPos[i] - fragPos;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
-                    lamps += lightColor[i] * att * att * max(dot(n, d / max(dist, 0.001)), 0.0);
+                    float d2 = dot(d, d);
+                    float inv = inversesqrt(max(d2, 1e-6));
+                    float att = clamp(1.0 - d2 * inv / lightRange[i], 0.0, 1.0);
+                    lamps += lightColor[i] * (att * att * max(dot(n, d) * inv, 0.0));
                 }
                 color = base * (amb + sunColor * ndl * sh + lamps) + sunColor * specular * sh;
             }
