@@ -99,6 +99,26 @@ public class LevelFlowTests
         Assert.Equal(2, ParkingE.count);
     }
 
+    [Fact]
+    public void A_car_brushing_along_the_street_s_line_of_cones_slides_along_it_and_keeps_a_chance()
+    {
+        var s = new SeriesSession(level: 12, car: 1).PastIntro();
+        var car = s.C.Car1!;
+        var model = car.GetComponent<CarController>()!.Model;
+        // Level 12's centre line: cones at x = -1 down the street. The car drifts into it at a shallow angle and runs on along it.
+        car.Position = new Vector3(-1f + 0.2f + model.Width / 2 + 0.3f, car.Position.Y, 12f);
+        car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.06f);
+        s.H.Frames(2);
+        var gas = s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Accelerator!;
+        gas.Pressed = true;
+        s.H.GameSeconds(4);
+        gas.Pressed = false;
+        s.H.GameSeconds(1);
+        // Cones standing apart caught the car between them and took a chance each; the line is one row now.
+        Assert.True(car.Position.Z < 4f, $"the car never ran along the line (z {car.Position.Z}, x {car.Position.X})");
+        Assert.True(ParkingE.count >= 1, $"one brush along the line ended the level ({ParkingE.count} chances left)");
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(999, true)]
