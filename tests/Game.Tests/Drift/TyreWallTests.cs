@@ -109,3 +109,60 @@ public class TyreWallTests
         Assert.True(wall == LevelBuilder.TyreRowLength(stacks, 0), what);
     }
 }
+
+/// <summary>The drift scene's own detector on a course whose tyre walls cost a chance.</summary>
+public class DriftKnockTests
+{
+    [Theory]
+    [InlineData(20f, 6f, 0.7f, 0.7f)]   // nosed in and kept on the throttle
+    [InlineData(25f, 7.5f, 0f, 1f)]     // knocked at speed, stopped against the wall, then full throttle along it
+    [InlineData(35f, 5f, 0f, 1f)]
+    public void Driving_on_along_a_tyre_wall_after_a_knock_costs_that_one_chance_only(float heading, float speed, float first, float then)
+    {
+        var s = new ModeSceneSession(GameScenes.Drift, level: 8, car: 4);
+        s.H.Frames(2);
+        var car = s.Car(4);
+        var controller = car.GetComponent<CarController>()!;
+        controller.UsePlayerInput = false;
+        // Up the first lane and nosed into the tyre wall on its right: the car scrapes along it.
+        car.SetPose(new Vector3(-12.5f, 0, 12f), Heading.ToRotation(heading));
+        car.GetComponent<Body>()!.Velocity = Vector3.Transform(new Vector3(0, 0, -speed), car.Rotation);
+        controller.Input = new CarInput(first, 0, 0);
+        s.H.GameSeconds(2);
+        controller.Input = new CarInput(then, 0, 0);
+        s.H.GameSeconds(2.5);
+        Assert.Equal(ParkingDetector<ParkingDrift, Drift_Mode>.StartChances - 1, ParkingDrift.count);
+        Assert.True(car.Position.Z < 6f, $"the car was held at {car.Position}");
+    }
+
+    [Fact]
+    public void A_wall_touched_again_straight_after_it_was_left_is_the_same_knock_and_later_a_new_one()
+    {
+        var s = new ModeSceneSession(GameScenes.Drift, level: 8, car: 1);
+        s.H.Frames(2);
+        var car = s.Car(1);
+        car.GetComponent<CarController>()!.UsePlayerInput = false;
+        var body = car.GetComponent<Body>()!;
+        // Side on to the first tyre wall (its face at x = -9.4): touching it, just off it, and touching it again.
+        float half = 0.5f * CarModels.All[0].Width;
+        var against = new Vector3(-9.4f - half + 0.05f, 0, 5f);
+        var off = against - new Vector3(0.6f, 0, 0);
+        void At(Vector3 p, double seconds)
+        {
+            car.SetPose(p, Heading.ToRotation(0));
+            body.Velocity = new Vector3(p == against ? 1f : 0f, 0, 0);
+            s.H.Runner.RealSeconds(seconds);
+        }
+        int start = ParkingDetector<ParkingDrift, Drift_Mode>.StartChances;
+        At(against, 0.1);
+        Assert.Equal(start - 1, ParkingDrift.count);
+        // A rattle: off the wall for a step or two and back on it.
+        At(off, 0.06);
+        At(against, 0.1);
+        Assert.Equal(start - 1, ParkingDrift.count);
+        // Well clear of it for a second, then into it again: a new knock.
+        At(off, 1.0);
+        At(against, 0.1);
+        Assert.Equal(start - 2, ParkingDrift.count);
+    }
+}
