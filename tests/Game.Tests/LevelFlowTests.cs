@@ -120,6 +120,29 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData(0.04f, 0.15f, 3f)]
+    [InlineData(0.10f, 0.3f, 3f)]
+    [InlineData(0.15f, 0.5f, 2f)]
+    public void One_scrape_along_a_parked_car_costs_one_chance(float angle, float gap, float seconds)
+    {
+        var s = new SeriesSession(level: 4, car: 1).PastIntro();
+        var car = s.C.Car1!;
+        var model = car.GetComponent<CarController>()!.Model;
+        // Level 4's grey neighbour stands right of the bay (x 1.7 to 3.5): the car runs down its side, leaning in.
+        car.Position = new Vector3(3.5f + model.Width / 2 + gap, car.Position.Y, -2f);
+        car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+        s.H.Frames(2);
+        var gas = s.C.controlsCanvas!.GetComponent<DrivingControls>()!.Accelerator!;
+        gas.Pressed = true;
+        s.H.GameSeconds(seconds);
+        gas.Pressed = false;
+        s.H.GameSeconds(1);
+        // The solver's chatter broke the scrape into several contacts, each taking a chance (a shallow one failed the level).
+        Assert.True(car.Position.Z < -4f, $"the car never reached the neighbour (z {car.Position.Z})");
+        Assert.Equal(2, ParkingE.count);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(999, true)]
     [InlineData(1000, false)]

@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
 
         _stale.Clear();
         foreach (var (key, st) in _contactPairs)
-            if (st.Seen != _stamp && !JustRebuilt(key)) _stale.Add(key);
+            if (_stamp - st.Seen > ContactGraceSteps && !JustRebuilt(key)) _stale.Add(key);
         foreach (var key in _stale)
         {
             _contactPairs.Remove(key, out var st);
@@ -186,6 +186,12 @@ public sealed partial class PhysicsWorld
         foreach (var (key, oc) in _objectContacts)
             if (oc.Since != _stamp) Queue(EventKind.ContactPersists, key.Target, key.Other);
     }
+
+    /// <summary>
+    /// Steps a contact may break off and still be the same contact. A body sliding along another chatters:
+    /// the solver pushes it clear for a step or two and it touches again, which is one scrape, not many.
+    /// </summary>
+    public const int ContactGraceSteps = 5;
 
     private bool JustRebuilt(ColliderPair key) => key.A.Link?.GraceStamp == _stamp || key.B.Link?.GraceStamp == _stamp;
 

@@ -66,6 +66,8 @@ public class TyreWallTests
             runner.Frame();
             highest = MathF.Max(highest, car.Position.Y);
         }
+        // A contact ends a few steps after the bodies part (a scrape's chatter is one contact).
+        for (int f = 0; f < PhysicsWorld.ContactGraceSteps + 1; f++) runner.Frame();
         // Thirty stacks in a line are one wall: a scrape along it is one knock, not one per stack.
         Assert.Single(probe.Knocks);
         Assert.True(highest < 0.15f, $"the car rose {highest:0.00} m onto the wall");
