@@ -117,7 +117,8 @@ internal static class LevelBench
         Console.WriteLine($"  ratio renderer / bare same meshes: {mr / ms:0.00}");
     }
 
-    private static void GameFrame(Host host, SceneRenderer renderer, UiRenderer ui)
+    /// <summary>One frame as the game's window draws it: logic, layout, the 3-D cameras, then the UI.</summary>
+    internal static void GameFrame(Host host, SceneRenderer renderer, UiRenderer ui)
     {
         host.RunFrame(1.0 / 60.0);
         host.Ui.Layout();

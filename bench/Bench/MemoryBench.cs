@@ -53,17 +53,7 @@ internal static class MemoryBench
             renderer = new SceneRenderer(textures, ShapeMeshes.OnDemand(), null);
             fonts = new FontCache();
             var ui = new UiRenderer(fonts, textures, renderer);
-            frame = () =>
-            {
-                host.RunFrame(1.0 / 60.0);
-                host.Ui.Layout();
-                renderer.Prepare(host, host.Ui);
-                BeginDrawing();
-                ClearBackground(new Color(18, 22, 30, 255));
-                renderer.DrawMainCameras(host, 1280, 720);
-                ui.Draw(host.Ui);
-                EndDrawing();
-            };
+            frame = () => LevelBench.GameFrame(host, renderer, ui);
         }
 
         (long Heap, long Committed, long Set) first = default;
