@@ -66,7 +66,7 @@ public class CameraSweepTests
     }
 
     [Fact]
-    public void The_overhead_view_keeps_north_up_and_holds_still_as_the_car_turns_and_reverses()
+    public void The_overhead_view_keeps_north_up_sees_round_the_car_and_holds_still_as_it_turns_and_reverses()
     {
         // Level 4 starts facing east, so a view that followed the car's heading would have east up.
         var s = new SeriesSession(level: 4, car: 1).PastIntro();
@@ -76,6 +76,14 @@ public class CameraSweepTests
         var car = s.C.Car1!;
         var screenUp = Vector3.Transform(Vector3.UnitY, camera.Rotation);
         Assert.True(screenUp.Z < -0.8f, $"the top of the screen looks along {screenUp}, not north");
+        // A map of the lot: the next row of cones or the far kerb of a bay, 9 m off, is on screen whichever way the car heads.
+        var view = camera.GetComponent<Camera>()!;
+        var canvas = new Vector2(1280, 720);
+        foreach (var d in new[] { -Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX })
+        {
+            var p = Project(camera, view, car.Position + d * 9f, canvas);
+            Assert.True(p is { } q && q.X >= 0 && q.X <= canvas.X && q.Y >= 0 && q.Y <= canvas.Y, $"the ground 9 m along {d} is off screen at {p}");
+        }
         var offset = camera.Position - car.Position;
         var rotation = camera.Rotation;
 

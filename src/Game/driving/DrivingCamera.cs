@@ -19,7 +19,7 @@ public sealed class DrivingCamera : Script
     /// the foot of the screen and the ground from just behind the bumper to the bay is in the open.
     /// </summary>
     public const float ReverseDistance = 1.5f, ReverseHeight = 6.0f, ReverseLookAhead = 3.5f;
-    public const float OverheadHeight = 15f, OverheadBack = 3.2f;
+    public const float OverheadHeight = 22f, OverheadBack = 4.7f;
     public const float ChaseFov = 60f, OverheadFov = 52f, BumperFov = 72f;
 
     /// <summary>How close the camera may come to a solid it backs away from, metres.</summary>
