@@ -97,13 +97,17 @@ public sealed class BackgroundStart : IDisposable
     {
         if (_warming) return;
         _warming = true;
-        if (_scriptAssemblies.Count > 0 && IsPrecompiled(_scriptAssemblies[0]))
+        // Even reading the assembly's headers takes the window's thread tens of milliseconds.
+        _ = Task.Run(() =>
         {
-            StartupTrace.Mark("compiled ahead of time: no warm-up");
-            return;
-        }
-        _ = Task.Run(() => StartupTrace.Mark($"{CallbackWarmUp.Run(_scriptAssemblies)} callbacks compiled (worker)"));
-        _ = Task.Run(PhysicsWorld.WarmUp);
+            if (_scriptAssemblies.Count > 0 && IsPrecompiled(_scriptAssemblies[0]))
+            {
+                StartupTrace.Mark("compiled ahead of time: no warm-up");
+                return;
+            }
+            _ = Task.Run(PhysicsWorld.WarmUp);
+            StartupTrace.Mark($"{CallbackWarmUp.Run(_scriptAssemblies)} callbacks compiled (worker)");
+        });
     }
 
     /// <summary>Whether the assembly's file carries native code compiled ahead of time (a published copy).</summary>

@@ -28,9 +28,9 @@ public sealed class GameWindow
     public GameWindow(DesktopOptions options) => _options = options;
 
     /// <summary>
-    /// Opens the window and shows the loading screen at once; makes the textures and meshes while
-    /// <paramref name="start"/> opens the store and builds the first scene on its worker; then runs the
-    /// game until the window is closed. Returns the exit code.
+    /// Opens the window and gets the renderer ready while <paramref name="start"/> opens the store and builds
+    /// the first scene on its worker, showing the loading screen only if it has to wait for that; then runs
+    /// the game until the window is closed. Returns the exit code.
     /// </summary>
     /// <param name="fillBar">
     /// Whether the loading screen's bar shows the start's progress; off when the first scene is the splash,
@@ -103,10 +103,10 @@ public sealed class GameWindow
         StartupTrace.Mark("window");
 
         var fonts = fontsMade.GetAwaiter().GetResult();
+        // The loading screen is drawn only once the window has something to wait for: a start whose scene is
+        // ready by the time the renderer is would only flash it, and drawing it costs the first scene frame.
         var loading = new LoadingScreen(fonts) { FillsBar = fillBar };
         loading.Presented += FirstFramePresented;
-        loading.Present(0.05f);
-        StartupTrace.Mark("loading screen");
         // The atlases the UI draws most are rasterised on a spare core; this thread only uploads them.
         fonts.MakeAhead(PreloadedFonts);
         start.WarmUpForPlay();
@@ -122,7 +122,7 @@ public sealed class GameWindow
         void Mark(string what) { if (frame == 0) StartupTrace.Mark(what); }
         try
         {
-            log = WhileLoading(loading, start.Log, 0.1f);
+            log = LoadingScreen.WaitFor(loading, start.Log, 0.1f);
             // The sound device opens and the sounds load on a spare core: nothing on screen waits for them, and the
             // game's sounds join in from the frame they are ready (a moment after the first).
             var audioLog = log;
@@ -132,7 +132,7 @@ public sealed class GameWindow
                 StartupTrace.Mark("audio (spare core)");
                 return made;
             });
-            var (pixels, shapes) = WhileLoading(loading, assets, 0.3f);
+            var (pixels, shapes) = LoadingScreen.WaitFor(loading, assets, 0.3f);
             textures = new TextureLibrary(log, pixels);
             Mark("textures");
             renderer = new SceneRenderer(textures, shapes, log);
@@ -141,7 +141,7 @@ public sealed class GameWindow
             var ui = new UiRenderer(fonts, textures, renderer);
             // While the worker builds the scene, this thread uploads the font atlases made so far, so the first
             // scene frame does not wait for them. From here on the host and its store are this thread's.
-            var host = WhileLoading(loading, start.Host, 0.9f, fonts.UploadReady);
+            var host = LoadingScreen.WaitFor(loading, start.Host, 0.9f, fonts.UploadReady);
             loading.Dispose();
             Mark("scene");
             var playerOptions = new Game.Driving.PlayerOptions(host.Store);
@@ -311,36 +311,9 @@ public sealed class GameWindow
         catch (AggregateException) { /* the window's own failure is what the player is told */ }
     }
 
-    /// <summary>
-    /// Milliseconds between loading frames: the picture is still but for the bar, and each frame drawn on a
-    /// software renderer takes time from the work being waited for; often enough to keep the window answering.
-    /// </summary>
-    private const int LoadingFrameMs = 100;
-
     /// <summary>The UI's most used text sizes and weights, most used first.</summary>
     private static readonly (int Size, bool Bold)[] PreloadedFonts =
         [(20, true), (24, true), (32, true), (20, false), (48, true), (40, true), (64, true), (24, false), (16, false), (16, true), (32, false)];
-
-    /// <summary>
-    /// The task's result, the loading screen kept moving while it is made (and <paramref name="spare"/>
-    /// given the time in between, while it has something to do); its fault is rethrown as it was.
-    /// </summary>
-    private static T WhileLoading<T>(LoadingScreen loading, Task<T> task, float progress, Func<bool>? spare = null)
-    {
-        long shown = Stopwatch.GetTimestamp();
-        bool more = spare != null;
-        while (!task.IsCompleted)
-        {
-            if (more) more = spare!();
-            if (!more) task.Wait(LoadingFrameMs);
-            if (!task.IsCompleted && Stopwatch.GetElapsedTime(shown).TotalMilliseconds >= LoadingFrameMs)
-            {
-                loading.Present(progress);
-                shown = Stopwatch.GetTimestamp();
-            }
-        }
-        return task.GetAwaiter().GetResult();
-    }
 
     /// <summary>
     /// raylib saves a capture on F12 into the folder that was current when the window opened, and offers

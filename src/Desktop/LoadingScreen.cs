@@ -7,13 +7,22 @@ using static Raylib_cs.Raylib;
 
 namespace TightSpot.Desktop;
 
+/// <summary>A screen kept up while the window waits: a frame now and then.</summary>
+internal interface IWaitScreen
+{
+    /// <summary>Milliseconds since it last presented a frame; null before its first.</summary>
+    double? SinceShownMs { get; }
+
+    void Present(float progress);
+}
+
 /// <summary>
 /// What the window shows from its first frame until the first scene is ready: the splash's title art,
 /// title and loading bar, drawn straight with raylib because the scene, its textures and the UI
 /// renderer are still being made. The splash scene draws the same picture, so a start from the splash
 /// shows no jump.
 /// </summary>
-internal sealed class LoadingScreen(FontCache fonts) : IDisposable
+internal sealed class LoadingScreen(FontCache fonts) : IWaitScreen, IDisposable
 {
     public static readonly Color Background = new(12, 14, 22, 255);
     private static readonly Vector2 Canvas = new(1280, 720);
@@ -32,6 +41,36 @@ internal sealed class LoadingScreen(FontCache fonts) : IDisposable
 
     private static float Scale(int w, int h) => MathF.Max(0.01f, MathF.Min(w / Canvas.X, h / Canvas.Y));
     private float _shown;
+
+    /// <summary>
+    /// Milliseconds between loading frames: the picture is still but for the bar, and each frame drawn on a
+    /// software renderer takes time from the work being waited for; often enough to keep the window answering.
+    /// </summary>
+    public const int FrameMs = 100;
+
+    /// <summary>
+    /// The task's result, with <paramref name="screen"/> up from the moment anything has to be waited for and
+    /// kept moving (a start with nothing to wait for never shows it: it would only flash, and drawing it costs
+    /// the first scene frame); <paramref name="spare"/> is given the time in between while it has something
+    /// to do. The task's fault is rethrown as it was.
+    /// </summary>
+    public static T WaitFor<T>(IWaitScreen screen, Task<T> task, float progress, Func<bool>? spare = null)
+    {
+        bool more = spare != null;
+        while (!task.IsCompleted)
+        {
+            if (screen.SinceShownMs is not < FrameMs) screen.Present(progress);
+            if (more) more = spare!();
+            // Not task.Wait: a fault arriving meanwhile would come out wrapped, and the caller tells a failed
+            // start from a crash by its type.
+            if (!more) ((IAsyncResult)task).AsyncWaitHandle.WaitOne(FrameMs);
+        }
+        return task.GetAwaiter().GetResult();
+    }
+
+    private long _shownAt;
+
+    public double? SinceShownMs => _shownAt == 0 ? null : System.Diagnostics.Stopwatch.GetElapsedTime(_shownAt).TotalMilliseconds;
 
     /// <summary>Raised after each frame it presents, with what it was.</summary>
     public event Action<string>? Presented;
@@ -70,6 +109,8 @@ internal sealed class LoadingScreen(FontCache fonts) : IDisposable
         if (FillsBar && _shown > 0) Fill(new RectF(bar.X, bar.Y, bar.Width * _shown, bar.Height), UiKit.Accent, MathF.Min(size.Y / 2 * s, bar.Width * _shown / 2));
         Text(Place(canvas, s, new Vector2(0.5f, 0.89f), Vector2.Zero, new Vector2(560, 32)), s, Wait, UiKit.SubtleText);
         EndDrawing();
+        if (_shownAt == 0) StartupTrace.Mark("loading screen");
+        _shownAt = System.Diagnostics.Stopwatch.GetTimestamp();
         Presented?.Invoke("loading screen");
     }
 

@@ -42,6 +42,7 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Contains("too large a number", r.Error);
         string log = File.ReadAllText(Path.Combine(data, "logs", "tightspot.log"));
         Assert.Contains("Configuration error: " + config, log);
+        Assert.DoesNotContain("stopped on an error", log);
         Assert.False(File.Exists(Path.Combine(data, "progress.db")));
         AssertMessageWindow(shot);
     }
