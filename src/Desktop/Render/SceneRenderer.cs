@@ -65,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly int _locLightVP, _locUvScale, _locNormalOffset, _locSunDir, _locSunColor, _locAmbSky, _locAmbGround,
         _locFogColor, _locFogDensity, _locViewPos, _locUnlit, _locShadowsOn, _locShadowTexel, _locGloss,
-        _locLightCount, _locLightPos, _locLightColor, _locLightRange, _locMovingOn, _locMovingRect;
+        _locLightCount, _locLightPos, _locLightColor, _locLightRange;
     private readonly int _locSkyColor, _locSkyHorizon, _locSkySunDir, _locSkySunColor;
     private bool _shadowReady, _depthFirst;
 
@@ -93,9 +93,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             log?.Error("Renderer: a shader failed to compile; the scene will draw with raylib's default shader.");
 
         _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
-        _lit.Locs[(int)ShaderLocationIndex.MapEmission] = GetShaderLocation(_lit, "movingMap");
-        _locMovingOn = GetShaderLocation(_lit, "movingOn");
-        _locMovingRect = GetShaderLocation(_lit, "movingRect");
         _locLightVP = GetShaderLocation(_lit, "lightVP");
         _locUvScale = GetShaderLocation(_lit, "uvScale");
         _locNormalOffset = GetShaderLocation(_lit, "normalOffset");
@@ -190,10 +187,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowPlan.Update(SafeDir(_env.SunDirection), focus.Owner.Position, focus.Owner.Forward, _items, _itemCount, _batches, farBelow);
             _shadow.Render(_shadowPlan, _items, _near, _far, _stats);
             SetShaderValueMatrix(_lit, _locLightVP, _shadowPlan.ViewProjection);
-            var mr = _shadowPlan.MoverRect;
-            SetShaderValue(_lit, _locMovingOn, mr.IsEmpty ? 0 : 1, ShaderUniformDataType.Int);
-            float inv = 1f / ShadowPlan.MapSize;
-            SetShaderValue(_lit, _locMovingRect, new Vector4(mr.X * inv, mr.Y * inv, (mr.X + mr.W) * inv, (mr.Y + mr.H) * inv), ShaderUniformDataType.Vec4);
             _shadowReady = true;
         }
 
@@ -271,8 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetShaderValue(_lit, _locViewPos, pos, ShaderUniformDataType.Vec3);
         SetShaderValue(_lit, _locShadowsOn, _shadowReady ? 1 : 0, ShaderUniformDataType.Int);
-        _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow.StillMap : _textures.White;
-        _litMat.Maps[(int)MaterialMapIndex.Emission].Texture = _shadowReady ? _shadow.MovingMap : _textures.White;
+        _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow.Map : _textures.White;
         float fov = Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f;
         var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up) * Matrix4x4.CreatePerspectiveFieldOfView(fov, w / (float)h, near, far));
         UploadLights(pos + fwd * 10f, frustum);

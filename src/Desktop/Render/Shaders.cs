@@ -90,9 +90,6 @@ internal static class Shaders
         in vec4 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform sampler2D movingMap;
-        uniform int movingOn;
-        uniform vec4 movingRect;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -114,15 +111,12 @@ internal static class Shaders
         """;
 
     private const string LitBody = """
-        // Still scenery and moving casters have maps of their own at the same place; the darker one wins.
+        // One map holds the still scenery's shadows and the movers' alike.
         float shadowAt(vec3 n, vec3 l) {
             if (shadowsOn == 0) return 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = litIn(shadowMap, p);
-            if (movingOn == 1 && all(greaterThan(p.xy, movingRect.xy)) && all(lessThan(p.xy, movingRect.zw)))
-                lit = min(lit, litIn(movingMap, p));
-            return lit;
+            return litIn(shadowMap, p);
         }
 
         void main() {

@@ -16,8 +16,11 @@ internal sealed class RenderStats
 }
 
 /// <summary>
-/// The sun's two shadow maps, drawn with the depth-only shader as <see cref="ShadowPlan"/> says: the
-/// still scenery's map only when it changed, the moving casters' map every frame inside their rectangle.
+/// The sun's shadow maps, drawn with the depth-only shader as <see cref="ShadowPlan"/> says: the still
+/// scenery's map only when it changed; the map the lit shader reads is a copy of it with the moving
+/// casters drawn in, put back from the still map and drawn again each frame only inside their rectangle.
+/// One map to read halves the shadow lookups of every lit pixel, which a software GL pays for in full
+/// (it runs both sides of a branch, so a lookup only inside the movers' rectangle still costs everywhere).
 /// Each caster draws at the detail it is drawn with (a coarser caster would shade a round crown in blotches).
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
@@ -26,7 +29,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private readonly Shader _depth;
     private RlMaterial _depthMat;
-    private readonly RenderTexture2D _still, _moving;
+    private readonly RenderTexture2D _still, _combined;
 
     public ShadowPass(GameLog? log)
     {
@@ -35,9 +38,10 @@ internal sealed unsafe class ShadowPass : IDisposable
         _depthMat = LoadMaterialDefault();
         _depthMat.Shader = _depth;
         _still = DepthTarget(log);
-        _moving = DepthTarget(log);
-        // The moving map is only ever cleared where movers were; start it clear all over.
-        BeginTextureMode(_moving);
+        _combined = DepthTarget(log);
+        if (!GlCalls.CanCopyDepth) log?.Info("Renderer: no depth copy on this GL; the still shadows are drawn every frame.");
+        // The combined map is only ever put back where movers were; start it clear all over.
+        BeginTextureMode(_combined);
         ClearBackground(Color.White);
         EndTextureMode();
     }
@@ -57,14 +61,16 @@ internal sealed unsafe class ShadowPass : IDisposable
         };
     }
 
-    public Texture2D StillMap => _still.Depth;
-    public Texture2D MovingMap => _moving.Depth;
+    /// <summary>The still scenery's shadows and this frame's movers' in one map, for the lit shader.</summary>
+    public Texture2D Map => _combined.Depth;
 
     public void Render(ShadowPlan plan, DrawItem[] items, MeshSet near, MeshSet far, RenderStats stats)
     {
-        if (plan.RedrawStatic)
+        // Without a depth copy the still scenery is drawn into the combined map itself, every frame.
+        bool copy = GlCalls.CanCopyDepth;
+        if (plan.RedrawStatic || !copy)
         {
-            Begin(_still, plan);
+            Begin(copy ? _still : _combined, plan);
             ClearBackground(Color.White);
             foreach (var (b, useFar) in plan.Statics)
                 foreach (var m in useFar ? b.Far : b.Near)
@@ -73,29 +79,29 @@ internal sealed unsafe class ShadowPass : IDisposable
                     stats.Count(m);
                 }
             End();
+            if (copy) CopyStill(new TexelRect(0, 0, MapSize, MapSize));
         }
-        if (plan.ClearRect.IsEmpty) return;
-        Begin(_moving, plan);
-        Rlgl.EnableScissorTest();
-        var c = plan.ClearRect;
-        Rlgl.Scissor(c.X, c.Y, c.W, c.H);
-        ClearBackground(Color.White);
+        else if (!plan.ClearRect.IsEmpty) CopyStill(plan.ClearRect);
         var mr = plan.MoverRect;
-        if (!mr.IsEmpty)
+        if (mr.IsEmpty) return;
+        // Over the still depths put back, so the nearer of caster and scenery is what stays.
+        Begin(_combined, plan);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(mr.X, mr.Y, mr.W, mr.H);
+        foreach (var (i, useFar) in plan.Movers)
         {
-            Rlgl.Scissor(mr.X, mr.Y, mr.W, mr.H);
-            foreach (var (i, useFar) in plan.Movers)
-            {
-                ref var it = ref items[i];
-                var mesh = (useFar ? far : near)[it.Renderer.Shape.Id];
-                DrawMesh(mesh, _depthMat, it.Model);
-                stats.Count(mesh);
-            }
+            ref var it = ref items[i];
+            var mesh = (useFar ? far : near)[it.Renderer.Shape.Id];
+            DrawMesh(mesh, _depthMat, it.Model);
+            stats.Count(mesh);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         End();
     }
+
+    /// <summary>The still map's depths into the combined map inside <paramref name="r"/>, where movers were drawn.</summary>
+    private void CopyStill(TexelRect r) => GlCalls.CopyDepth(_still.Id, _combined.Id, r.X, r.Y, r.W, r.H);
 
     private static void Begin(RenderTexture2D target, ShadowPlan plan)
     {
@@ -115,7 +121,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in new[] { _still, _moving })
+        foreach (var t in new[] { _still, _combined })
         {
             Rlgl.UnloadFramebuffer(t.Id);
             Rlgl.UnloadTexture(t.Depth.Id);
