@@ -12,7 +12,7 @@ internal sealed unsafe class UiRenderer
     private readonly FontCache _fonts;
     private readonly TextureLibrary _textures;
     private readonly SceneRenderer? _scene;
-    private readonly Dictionary<(string Text, int Size, int Width, bool Bold), string[]> _wrapped = new();
+    private readonly Dictionary<(string Text, int Size, int Width, bool Bold), Layout> _wrapped = new();
     private readonly List<string> _lineBuffer = new();
 
     public UiRenderer(FontCache fonts, TextureLibrary textures, SceneRenderer? scene)
@@ -103,9 +103,8 @@ internal sealed unsafe class UiRenderer
                 else DrawRectangleRec(ToRect(fr), col);
             }
         }
-        if (img.OutlineColor is { } oc)
+        if (img.OutlineColor is { } oc && Tint(oc, bright, alpha) is { A: > 0 } c)
         {
-            var c = Tint(oc, bright, alpha);
             float t = MathF.Max(1, img.OutlineWidth * s);
             if (rad > 0.5f) DrawRectangleRoundedLinesEx(ToRect(r), Roundness(rad, r), 10, t, c);
             else DrawRectangleLinesEx(ToRect(r), t, c);
@@ -115,39 +114,48 @@ internal sealed unsafe class UiRenderer
     private void DrawText(UiText t, RectF r, float s, float alpha)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
+        var col = Tint(t.Color, 1f, alpha);
+        var shadow = t.ShadowColor is { } sc ? Tint(sc, 1f, alpha) : default;
+        // Faded all the way out (the driving controls for keyboard play): nothing to see.
+        if (col.A == 0 && shadow.A == 0) return;
         float size = MathF.Max(6, t.FontSize * s);
         var font = _fonts.Get(size, t.Bold, out _);
         float spacing = FontCache.Spacing(size);
-        var lines = Wrap(t.Text, size, t.Bold, r.Width);
+        var layout = Wrap(t.Text, size, t.Bold, r.Width);
         float lineH = size * 1.18f;
-        float total = lineH * (lines.Length - 1) + size;
+        float total = lineH * (layout.Lines.Length - 1) + size;
         float y = r.Y + (r.Height - total) / 2;
-        var col = Tint(t.Color, 1f, alpha);
-        foreach (var line in lines)
+        for (int i = 0; i < layout.Lines.Length; i++)
         {
-            var ptr = _fonts.Utf8(line);
-            var m = MeasureTextEx(font, ptr, size, spacing);
+            var ptr = _fonts.Utf8(layout.Lines[i]);
+            float width = layout.Widths[i];
             float x = t.Align switch
             {
                 TextAlign.Left => r.X,
-                TextAlign.Right => r.Right - m.X,
-                _ => r.X + (r.Width - m.X) / 2,
+                TextAlign.Right => r.Right - width,
+                _ => r.X + (r.Width - width) / 2,
             };
-            if (t.ShadowColor is { } sc && sc.A > 0)
+            if (shadow.A > 0)
             {
                 float off = MathF.Max(1, size * 0.06f);
-                DrawTextEx(font, ptr, new Vector2(MathF.Round(x + off), MathF.Round(y + off)), size, spacing, Tint(sc, 1f, alpha));
+                DrawTextEx(font, ptr, new Vector2(MathF.Round(x + off), MathF.Round(y + off)), size, spacing, shadow);
             }
-            DrawTextEx(font, ptr, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, col);
+            if (col.A > 0) DrawTextEx(font, ptr, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, col);
             y += lineH;
         }
     }
 
-    /// <summary>Breaks a text into lines that fit the width (and at newlines). Cached: labels rarely change.</summary>
-    private string[] Wrap(string text, float size, bool bold, float width)
+    /// <summary>A text broken into lines, each with its width in pixels.</summary>
+    private sealed record Layout(string[] Lines, float[] Widths);
+
+    /// <summary>
+    /// Breaks a text into lines that fit the width (and at newlines), each measured. Cached: labels rarely
+    /// change, and measuring walks every glyph.
+    /// </summary>
+    private Layout Wrap(string text, float size, bool bold, float width)
     {
         var key = (text, (int)size, (int)width, bold);
-        if (_wrapped.TryGetValue(key, out var lines)) return lines;
+        if (_wrapped.TryGetValue(key, out var layout)) return layout;
         if (_wrapped.Count > 1024) _wrapped.Clear();
         _lineBuffer.Clear();
         foreach (var para in text.Split('\n'))
@@ -162,9 +170,11 @@ internal sealed unsafe class UiRenderer
             }
             _lineBuffer.Add(cur);
         }
-        lines = _lineBuffer.ToArray();
-        _wrapped[key] = lines;
-        return lines;
+        var lines = _lineBuffer.ToArray();
+        var widths = new float[lines.Length];
+        for (int i = 0; i < lines.Length; i++) widths[i] = _fonts.Measure(lines[i], size, bold).X;
+        _wrapped[key] = layout = new Layout(lines, widths);
+        return layout;
     }
 
     private static Color Tint(Rgba c, float bright, float alpha) =>
