@@ -200,9 +200,11 @@ public sealed class GameWindow
                 host.Ui.Layout();
                 Mark("first RunFrame");
                 // The player's "shadows off" holds for every scene without touching how the scene was built.
+                // The window's first frame goes up without shadows too: making and drawing the 2048² shadow
+                // maps would hold it back by tens of milliseconds on a software GL; the second frame has them.
                 var env = host.Scenes.Active?.Environment;
                 bool sceneShadows = env?.Shadows ?? false;
-                if (env != null && !playerOptions.Shadows) env.Shadows = false;
+                if (env != null && (!playerOptions.Shadows || frame == 0)) env.Shadows = false;
                 renderer.Prepare(host, host.Ui);
                 if (env != null) env.Shadows = sceneShadows;
                 Mark("shadow and picture-in-picture");

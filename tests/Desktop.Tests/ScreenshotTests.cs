@@ -90,6 +90,24 @@ public sealed class ScreenshotTests : IDisposable
         AssertFar(DemoScene.PauseButtonColor, pic.At((int)outside.X, (int)outside.Y), 60);
     }
 
+    [Fact]
+    public void Shadows_left_out_of_the_windows_first_frame_are_there_from_its_second()
+    {
+        string data = Path.Combine(_dir, "data");
+        Vector3 BesideTheCar(int frames)
+        {
+            var path = Path.Combine(_dir, $"frame{frames}.png");
+            var r = ProgramRunner.Run("--demo", "--data-dir", data, "--frames", frames.ToString(), "--screenshot", path);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}");
+            // The asphalt just behind and left of the player's car, where its shadow falls in the demo's sun.
+            return new Picture(path).Mean(0.40f, 0.60f, 0.50f, 0.70f);
+        }
+
+        var first = BesideTheCar(1);
+        var second = BesideTheCar(2);
+        Assert.True(Luma(second) < Luma(first) - 15, $"the asphalt beside the car is {second} in the second frame, {first} in the first: no shadow came");
+    }
+
     private static void AssertNear(Rgba want, Color got, int tolerance) =>
         Assert.True(Math.Abs(want.R - got.R) <= tolerance && Math.Abs(want.G - got.G) <= tolerance && Math.Abs(want.B - got.B) <= tolerance,
             $"expected about {want}, got ({got.R}, {got.G}, {got.B})");

@@ -28,7 +28,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshSet _near, _far;
     private readonly Mesh _skyMesh;
     private readonly TextureLibrary _textures;
-    private readonly ShadowPass _shadow;
+    /// <summary>Made the first frame that draws shadows: the window's first frame goes up without them.</summary>
+    private ShadowPass? _shadow;
+    private readonly GameLog? _log;
+    // In the map's place while nothing casts: a depth texture like it, so a software GL compiles the lit
+    // shader once for both (it compiles a variant per kind of texture bound), not again when shadows start.
+    private readonly Texture2D _noShadow;
     private readonly ShadowPlan _shadowPlan = new();
     private readonly PictureInPicture _pip = new();
     private readonly StaticBatches _batches;
@@ -132,7 +137,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skyB.Sphere(System.Numerics.Vector3.Zero, 1f, 12, 24);
         _skyMesh = GpuAssets.Upload(skyB.Data);
 
-        _shadow = new ShadowPass(log);
+        _log = log;
+        _noShadow = new Texture2D { Id = Rlgl.LoadTextureDepth(1, 1, false), Width = 1, Height = 1 };
         SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
         SetShaderValue(_lit, GetShaderLocation(_lit, "shadowMapSize"), (float)ShadowMapSize, ShaderUniformDataType.Float);
         SetShaderValue(_lit, _locNormalOffset, 2f * ShadowPlan.Texel, ShaderUniformDataType.Float);
@@ -185,6 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var focus = main ?? _cameras[0];
             float farBelow = FarDetailPixels / FocalPixels(focus, GetScreenHeight());
             _shadowPlan.Update(SafeDir(_env.SunDirection), focus.Owner.Position, focus.Owner.Forward, _items, _itemCount, _batches, farBelow);
+            _shadow ??= new ShadowPass(_log);
             _shadow.Render(_shadowPlan, _items, _near, _far, _stats);
             SetShaderValueMatrix(_lit, _locLightVP, _shadowPlan.ViewProjection);
             _shadowReady = true;
@@ -264,7 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetShaderValue(_lit, _locViewPos, pos, ShaderUniformDataType.Vec3);
         SetShaderValue(_lit, _locShadowsOn, _shadowReady ? 1 : 0, ShaderUniformDataType.Int);
-        _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow.Map : _textures.White;
+        _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow!.Map : _noShadow;
         float fov = Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f;
         var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up) * Matrix4x4.CreatePerspectiveFieldOfView(fov, w / (float)h, near, far));
         UploadLights(pos + fwd * 10f, frustum);
@@ -476,7 +483,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _far.Dispose();
         _near.Dispose();
         UnloadMesh(_skyMesh);
-        _shadow.Dispose();
+        _shadow?.Dispose();
+        Rlgl.UnloadTexture(_noShadow.Id);
         UnloadShader(_lit);
         UnloadShader(_sky);
         UnloadShader(_depthOnly);
