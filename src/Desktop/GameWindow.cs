@@ -78,15 +78,10 @@ public sealed class GameWindow
         if (_options.Msaa && SavedOrDefault(start).Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // The loading screen's few glyphs are rasterised while the window opens (even finding the font files
-        // is left to a spare core: this thread has nothing to do before the window but open it).
-        int width = _options.Width, height = _options.Height;
-        var fontsMade = Task.Run(() =>
-        {
-            var made = new FontCache();
-            LoadingScreen.MakeAhead(made, width, height);
-            return made;
-        });
+        // Even finding the font files is left to a spare core: this thread has nothing to do before the window
+        // but open it. The loading screen's glyphs are not rasterised ahead: most starts never show it, and
+        // three more busy cores while the window opened slowed it.
+        var fontsMade = Task.Run(() => new FontCache());
         StartupTrace.Mark("opening window");
         OpenWindow();
         if (!IsWindowReady())

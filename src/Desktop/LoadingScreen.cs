@@ -32,13 +32,6 @@ internal sealed class LoadingScreen(FontCache fonts) : IWaitScreen, IDisposable
     private static readonly (string Text, float Pixels, bool Bold) Title = ("TIGHT SPOT", 100, true),
         Tagline = ("Park it. Don't scratch it.", 30, false), Wait = ("Loading…", 22, false);
 
-    /// <summary>Has the texts' glyphs rasterised on spare cores for a window of this size, before it is open.</summary>
-    public static void MakeAhead(FontCache fonts, int width, int height)
-    {
-        float s = Scale(width, height);
-        foreach (var (text, pixels, bold) in new[] { Title, Tagline, Wait }) fonts.MakeJustAhead(text, pixels * s, bold);
-    }
-
     private static float Scale(int w, int h) => MathF.Max(0.01f, MathF.Min(w / Canvas.X, h / Canvas.Y));
     private float _shown;
 
