@@ -24,9 +24,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Shader _sky, _depthOnly;
     private Shader _lit;
-    private RlMaterial _litMat, _skyMat, _depthMat;
+    private RlMaterial _litMat, _depthMat;
     private readonly MeshSet _near, _far;
-    private readonly Mesh _skyMesh;
+    private readonly SkyPolygon _skyShape = new();
     private readonly TextureLibrary _textures;
     /// <summary>Made the first frame that draws shadows: the window's first frame goes up without them.</summary>
     private ShadowPass? _shadow;
@@ -71,7 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locLightVP, _locUvScale, _locNormalOffset, _locSunDir, _locSunColor, _locAmbSky, _locAmbGround,
         _locFogColor, _locFogDensity, _locViewPos, _locUnlit, _locShadowsOn, _locShadowTexel, _locGloss,
         _locLightCount, _locLightPos, _locLightColor, _locLightRange;
-    private readonly int _locSkyColor, _locSkyHorizon, _locSkySunDir, _locSkySunColor;
+    private readonly int _locSkyColor, _locSkyHorizon, _locSkySunDir, _locSkySunColor, _locSkyCentre, _locSkyRight, _locSkyUp;
     private bool _shadowReady, _depthFirst;
 
     /// <summary>Every shape's meshes, near and far, built on the CPU (off the GL thread is fine).</summary>
@@ -120,11 +120,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSkyHorizon = GetShaderLocation(_sky, "horizonColor");
         _locSkySunDir = GetShaderLocation(_sky, "sunDir");
         _locSkySunColor = GetShaderLocation(_sky, "sunColor");
+        _locSkyCentre = GetShaderLocation(_sky, "rayCentre");
+        _locSkyRight = GetShaderLocation(_sky, "rayRight");
+        _locSkyUp = GetShaderLocation(_sky, "rayUp");
 
         _litMat = LoadMaterialDefault();
         _litMat.Shader = _lit;
-        _skyMat = LoadMaterialDefault();
-        _skyMat.Shader = _sky;
         _depthMat = LoadMaterialDefault();
         _depthMat.Shader = _depthOnly;
         _depthFirst = IsShaderValid(_depthOnly);
@@ -133,9 +134,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _near = new MeshSet(meshes);
         _far = new MeshSet(meshes, _near);
         _batches = new StaticBatches(meshes);
-        var skyB = new MeshBuilder();
-        skyB.Sphere(System.Numerics.Vector3.Zero, 1f, 12, 24);
-        _skyMesh = GpuAssets.Upload(skyB.Data);
 
         _log = log;
         _noShadow = new Texture2D { Id = Rlgl.LoadTextureDepth(1, 1, false), Width = 1, Height = 1 };
@@ -313,14 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _stats.Count(m);
             }
         }
-        // Sky after the solid surfaces, so only the pixels they left uncovered pay for it.
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        float skyR = far * 0.9f;
-        var skyT = Raymath.MatrixMultiply(Raymath.MatrixScale(skyR, skyR, skyR), Raymath.MatrixTranslate(pos.X, pos.Y, pos.Z));
-        DrawMesh(_skyMesh, _skyMat, skyT);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        DrawSky(fwd, up, fov, w / (float)h);
 
         if (_transparent.Count > 0)
         {
@@ -335,7 +326,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawLightGlows(frustum, pos, fwd, up);
 
-        Rlgl.DrawRenderBatchActive();
+        // The view is rasterised while the UI is built.
+        GlFlush.Now();
         Rlgl.DisableDepthTest();
         EndScissorMode();
         Rlgl.Viewport(0, 0, targetW, targetH);
@@ -371,8 +363,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _stats.Count(m);
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        // Its depths are rasterised while the lit pass is sent.
+        GlFlush.Now();
         Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>
+    /// The sky after the solid surfaces, so only the pixels they left uncovered pay for it: one flat
+    /// polygon at the far plane over the part of the view that looks above the ground's horizon (a low
+    /// camera sees a thin strip of sky; a sphere round it cost hundreds of clipped triangles and the whole screen's depth tests).
+    /// </summary>
+    private void DrawSky(Vector3 fwd, Vector3 up, float fovY, float aspect)
+    {
+        // The same basis raylib's look-at builds, with each axis stretched to the view's edge.
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        var camUp = Vector3.Cross(right, fwd);
+        float tanY = MathF.Tan(fovY / 2), tanX = tanY * aspect;
+        var rayRight = right * tanX;
+        var rayUp = camUp * tanY;
+        int n = _skyShape.Clip(fwd, rayRight, rayUp);
+        if (n < 3) return;
+        SetShaderValue(_sky, _locSkyCentre, fwd, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSkyRight, rayRight, ShaderUniformDataType.Vec3);
+        SetShaderValue(_sky, _locSkyUp, rayUp, ShaderUniformDataType.Vec3);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        BeginShaderMode(_sky);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        var c = _skyShape.Corners;
+        for (int i = 1; i + 1 < n; i++)
+        {
+            Rlgl.Vertex3f(c[0].X, c[0].Y, 0);
+            Rlgl.Vertex3f(c[i].X, c[i].Y, 0);
+            Rlgl.Vertex3f(c[i + 1].X, c[i + 1].Y, 0);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
+        Rlgl.EnableDepthMask();
+        _stats.Draws++;
+        _stats.Triangles += n - 2;
     }
 
     /// <summary>Radius on screen in pixels = radius / distance × this.</summary>
@@ -482,7 +513,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batches.Dispose();
         _far.Dispose();
         _near.Dispose();
-        UnloadMesh(_skyMesh);
         _shadow?.Dispose();
         Rlgl.UnloadTexture(_noShadow.Id);
         UnloadShader(_lit);

@@ -169,12 +169,21 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
+    /// <summary>
+    /// The sky as a flat polygon in clip space at the far plane: each corner carries its view ray, which
+    /// runs linearly across the screen, so the fragment shader gets the same direction a sky dome would.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
+        uniform vec3 rayCentre;
+        uniform vec3 rayRight;
+        uniform vec3 rayUp;
         out vec3 dir;
-        void main() { dir = vertexPosition; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() {
+            dir = rayCentre + vertexPosition.x * rayRight + vertexPosition.y * rayUp;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
         """;
 
     public const string SkyFragment = """
