@@ -126,6 +126,7 @@ internal static class Shaders
             vec3 base = fragColor.rgb * mix(vec3(1.0), tex.rgb, paint);
             float alpha = mix(1.0, tex.a, paint);
             if (alpha < 0.02) discard;
+            vec3 eye = viewPos - fragPos;
             vec3 color;
             if (unlit == 1 || glow > 0.5) {
                 color = base * (glow > 0.5 ? 1.25 : 1.0);
@@ -136,7 +137,7 @@ internal static class Shaders
                 float ndl = max(dot(n, l), 0.0);
                 float sh = ndl > 0.0 ? shadowAt(n, l) : 0.0;
                 vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(viewPos - fragPos);
+                vec3 v = normalize(eye);
                 vec3 h = normalize(l + v);
                 float specular = pow(max(dot(n, h), 0.0), 8.0 + gloss * 88.0) * gloss * (0.2 + gloss);
                 vec3 lamps = vec3(0.0);
@@ -149,9 +150,9 @@ internal static class Shaders
                 }
                 color = base * (amb + sunColor * ndl * sh + lamps) + sunColor * specular * sh;
             }
-            float dist = length(viewPos - fragPos);
-            float f = 1.0 - exp(-pow(fogDensity * dist, 2.0));
-            finalColor = vec4(mix(color, fogColor, clamp(f, 0.0, 1.0)), alpha);
+            // Squared-exponential fog, exp(-(density * distance)^2), without a square root or a pow.
+            float clear = exp2(-1.442695 * fogDensity * fogDensity * dot(eye, eye));
+            finalColor = vec4(mix(fogColor, color, clear), alpha);
         }
         """;
 
