@@ -25,7 +25,7 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
-        StartupTrace.Mark("main");
+        StartupTrace.Begin();
         // Help to the standard output; a bad command line to the error output.
         var parsed = Options().Parse(args, Console.Out, Console.Error);
         if (parsed.ShouldExit) return parsed.ExitCode;
