@@ -114,6 +114,9 @@ public sealed class MeshBuilder
         for (int i = 1; i + 1 < pts.Length; i++) CapTriangle(pts[0], pts[i], pts[i + 1], outward, Uv(pts[0]), Uv(pts[i]), Uv(pts[i + 1]));
     }
 
+    /// <summary>A profile point this close to the axis (metres) is on it: the pole of a sphere, the tip of a cone.</summary>
+    private const float OnAxis = 1e-5f;
+
     /// <summary>
     /// A surface of revolution about the Y axis through <paramref name="center"/>: the profile is (radius, height) from bottom
     /// to top. Smooth normals around, flat along the profile; a zero radius closes the end.
@@ -141,12 +144,14 @@ public sealed class MeshBuilder
                 Data.AddVertex(center + new Vector3(cx * a.X, a.Y, sz * a.X), n, new Vector2(t, 1 - va), Color);
                 Data.AddVertex(center + new Vector3(cx * b.X, b.Y, sz * b.X), n, new Vector2(t, 1 - vb), Color);
             }
+            // Where the profile meets the axis each quad's corners there are one point: that half is a sliver of no area.
+            bool aOnAxis = MathF.Abs(a.X) < OnAxis, bOnAxis = MathF.Abs(b.X) < OnAxis;
             for (int i = 0; i < segments; i++)
             {
                 int i0 = baseIndex + i * 2, i1 = i0 + 1, j0 = i0 + 2, j1 = i0 + 3;
                 // Counter-clockwise from outside: angle grows from +X towards +Z.
-                Data.AddTriangle(i0, i1, j1);
-                Data.AddTriangle(i0, j1, j0);
+                if (!bOnAxis) Data.AddTriangle(i0, i1, j1);
+                if (!aOnAxis) Data.AddTriangle(i0, j1, j0);
             }
         }
     }

@@ -56,6 +56,46 @@ public sealed class MeshData
         return this;
     }
 
+    /// <summary>
+    /// Makes vertices that agree in everything (place, normal, texture point, colour) one, and drops those
+    /// no triangle uses: a GL shades each index of a draw once, so a smooth ring shared by two bands of a
+    /// sphere costs once, not twice. What is drawn does not change.
+    /// </summary>
+    public MeshData Weld()
+    {
+        var seen = new Dictionary<(Vector3, Vector3, Vector2, (byte, byte, byte, byte)), int>();
+        var remap = new int[Positions.Count];
+        Array.Fill(remap, -1);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = new List<(byte R, byte G, byte B, byte A)>();
+        for (int k = 0; k < Indices.Count; k++)
+        {
+            int i = Indices[k];
+            if (remap[i] < 0)
+            {
+                var key = (Positions[i], Normals[i], Uvs[i], Colors[i]);
+                if (!seen.TryGetValue(key, out int at))
+                {
+                    at = positions.Count;
+                    seen.Add(key, at);
+                    positions.Add(Positions[i]);
+                    normals.Add(Normals[i]);
+                    uvs.Add(Uvs[i]);
+                    colors.Add(Colors[i]);
+                }
+                remap[i] = at;
+            }
+            Indices[k] = (ushort)remap[i];
+        }
+        Positions.Clear(); Positions.AddRange(positions);
+        Normals.Clear(); Normals.AddRange(normals);
+        Uvs.Clear(); Uvs.AddRange(uvs);
+        Colors.Clear(); Colors.AddRange(colors);
+        return this;
+    }
+
     public (Vector3 Min, Vector3 Max) Bounds()
     {
         var min = new Vector3(float.MaxValue);

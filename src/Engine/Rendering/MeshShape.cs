@@ -84,11 +84,11 @@ public sealed class MeshShape
     public MeshData Build(float detail = 1f)
     {
         var m = BuildAsModelled(detail);
-        if (!_inMetres) return m;
+        if (!_inMetres) return m.Weld();
         // Fit the model's own bounds into the unit box, so Size is exactly what is drawn.
         var (min, max) = m.Bounds();
         var size = max - min;
-        return m.Transform(new Vector3(1 / size.X, 1 / size.Y, 1 / size.Z), Vector3.Zero).Transform(Vector3.One, -((min + max) / 2) / size);
+        return m.Transform(new Vector3(1 / size.X, 1 / size.Y, 1 / size.Z), Vector3.Zero).Transform(Vector3.One, -((min + max) / 2) / size).Weld();
     }
 
     /// <summary>
