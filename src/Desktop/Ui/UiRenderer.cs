@@ -12,14 +12,14 @@ internal sealed unsafe class UiRenderer
     private readonly FontCache _fonts;
     private readonly TextureLibrary _textures;
     private readonly SceneRenderer? _scene;
-    private readonly Dictionary<(string Text, int Size, int Width, bool Bold), Layout> _wrapped = new();
-    private readonly List<string> _lineBuffer = new();
+    private readonly TextLayouts _layouts;
 
     public UiRenderer(FontCache fonts, TextureLibrary textures, SceneRenderer? scene)
     {
         _fonts = fonts;
         _textures = textures;
         _scene = scene;
+        _layouts = new TextLayouts((text, size, bold) => fonts.Measure(text, size, bold).X);
     }
 
     public void Draw(UiSystem ui)
@@ -121,7 +121,7 @@ internal sealed unsafe class UiRenderer
         float size = MathF.Max(6, t.FontSize * s);
         var font = _fonts.Get(size, t.Bold, out _);
         float spacing = FontCache.Spacing(size);
-        var layout = Wrap(t.Text, size, t.Bold, r.Width);
+        var layout = _layouts.Get(t.Text, size, t.Bold, r.Width);
         float lineH = size * 1.18f;
         float total = lineH * (layout.Lines.Length - 1) + size;
         float y = r.Y + (r.Height - total) / 2;
@@ -143,38 +143,6 @@ internal sealed unsafe class UiRenderer
             if (col.A > 0) DrawTextEx(font, ptr, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, col);
             y += lineH;
         }
-    }
-
-    /// <summary>A text broken into lines, each with its width in pixels.</summary>
-    private sealed record Layout(string[] Lines, float[] Widths);
-
-    /// <summary>
-    /// Breaks a text into lines that fit the width (and at newlines), each measured. Cached: labels rarely
-    /// change, and measuring walks every glyph.
-    /// </summary>
-    private Layout Wrap(string text, float size, bool bold, float width)
-    {
-        var key = (text, (int)size, (int)width, bold);
-        if (_wrapped.TryGetValue(key, out var layout)) return layout;
-        if (_wrapped.Count > 1024) _wrapped.Clear();
-        _lineBuffer.Clear();
-        foreach (var para in text.Split('\n'))
-        {
-            var words = para.Split(' ');
-            var cur = "";
-            foreach (var w in words)
-            {
-                var next = cur.Length == 0 ? w : cur + " " + w;
-                if (cur.Length > 0 && width > 0 && _fonts.Measure(next, size, bold).X > width) { _lineBuffer.Add(cur); cur = w; }
-                else cur = next;
-            }
-            _lineBuffer.Add(cur);
-        }
-        var lines = _lineBuffer.ToArray();
-        var widths = new float[lines.Length];
-        for (int i = 0; i < lines.Length; i++) widths[i] = _fonts.Measure(lines[i], size, bold).X;
-        _wrapped[key] = layout = new Layout(lines, widths);
-        return layout;
     }
 
     private static Color Tint(Rgba c, float bright, float alpha) =>
