@@ -86,6 +86,9 @@ internal static class LevelBench
             for (int i = 0; i < perSlice; i++) bareStretched.Add(Time(stretched.Frame));
             for (int i = 0; i < perSlice; i++) bareSame.Add(Time(same.Frame));
         }
+        // After the timed slices, so the queries' waits touch none of them.
+        var gameCost = FrameCost.Measure(() => GameFrame(host, renderer, ui), perSlice);
+        var floorCost = FrameCost.Measure(floor.Frame, perSlice);
         int n = slices * perSlice;
         int redraws = renderer.StillShadowRedraws - redrawsBefore;
         int components = CountComponents(host);
@@ -110,6 +113,8 @@ internal static class LevelBench
         Console.WriteLine($"  game frame (logic + render + UI) : median {mg:0.00} ms, p90 {Percentile(game, 0.9):0.00}, {draws / (double)n:0} draw calls, {triangles / (double)n:0} triangles per frame");
         Console.WriteLine($"  our renderer alone               : median {mr:0.00} ms, p90 {Percentile(render, 0.9):0.00}");
         Console.WriteLine($"  {where}");
+        Console.WriteLine($"  this thread's CPU per frame      : game {gameCost.CpuMs:0.00} ms, pixel floor {floorCost.CpuMs:0.00} ms (what a software GL cannot spread over its threads)");
+        Console.WriteLine($"  shaded per frame                 : game {gameCost.Vertices / 1000:0.0}k vertices and {gameCost.Fragments / 1000:0}k fragments rasterised, pixel floor {floorCost.Fragments / 1000:0}k");
         Console.WriteLine($"  pixel floor (bare, full-screen lot, empty shadow pass): median {mf:0.00} ms (asphalt every {BareRaylib.GroundTile:0} m, as the game's ground)");
         Console.WriteLine($"  the same floor with one tile over the 400 m lot      : median {mt:0.00} ms");
         Console.WriteLine($"  bare raylib, same {same.Items} meshes at full detail : median {ms:0.00} ms");
