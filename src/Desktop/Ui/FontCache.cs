@@ -25,7 +25,6 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly Dictionary<(int Band, bool Bold), Font> _fonts = new();
     private readonly Dictionary<string, nint> _utf8 = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(int Band, bool Bold), Task<Prepared?>> _ahead = new();
-    private readonly ConcurrentDictionary<(string Text, int Pixels, bool Bold), Task<Prepared?>> _justAhead = new();
     private readonly int[] _codepoints;
 
     public FontCache()
@@ -79,7 +78,6 @@ internal sealed unsafe class FontCache : IDisposable
     {
         var path = bold ? _boldPath : _regularPath;
         if (path == null) return null;
-        if (_justAhead.TryRemove((text, (int)MathF.Ceiling(pixelSize), bold), out var ahead) && ahead.Result is { } made) return made.Upload();
         var cps = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
         return Prepared.Make(path, (int)MathF.Ceiling(pixelSize), cps)?.Upload();
     }
@@ -98,16 +96,6 @@ internal sealed unsafe class FontCache : IDisposable
             var path = bold ? _boldPath! : _regularPath;
             _ahead.TryAdd((band, bold), Task.Run(() => Prepared.Make(path, band, _codepoints)));
         }
-    }
-
-    /// <summary>The same for fonts of just the glyphs of a text, as <see cref="LoadJust"/> makes them.</summary>
-    public void MakeJustAhead(string text, float pixelSize, bool bold)
-    {
-        var path = bold ? _boldPath : _regularPath;
-        if (path == null) return;
-        int pixels = (int)MathF.Ceiling(pixelSize);
-        var cps = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
-        _justAhead.TryAdd((text, pixels, bold), Task.Run(() => Prepared.Make(path, pixels, cps)));
     }
 
     /// <summary>Uploads the atlases made ahead that are ready, without waiting; false once none is left to come.</summary>
@@ -204,10 +192,9 @@ internal sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var task in _ahead.Values.Concat(_justAhead.Values))
+        foreach (var task in _ahead.Values)
             if (task.Wait(TimeSpan.FromSeconds(5)) && task.Result is { } unused) unused.Free();
         _ahead.Clear();
-        _justAhead.Clear();
         foreach (var f in _fonts.Values) if (f.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(f);
         _fonts.Clear();
         ClearTexts();
