@@ -166,14 +166,15 @@ internal sealed class TextureLibrary : IDisposable
 /// </summary>
 internal static unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged<void> Flush = Find();
+    // Where raylib keeps the pointer: read at each flush, since the loader fills it only once the window opens.
+    private static readonly delegate* unmanaged<void>* Slot = Find();
 
-    private static delegate* unmanaged<void> Find()
+    private static delegate* unmanaged<void>* Find()
     {
         try
         {
             var raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            return NativeLibrary.TryGetExport(raylib, "glad_glFlush", out var slot) ? *(delegate* unmanaged<void>*)slot : null;
+            return NativeLibrary.TryGetExport(raylib, "glad_glFlush", out var slot) ? (delegate* unmanaged<void>*)slot : null;
         }
         catch (DllNotFoundException)
         {
@@ -185,6 +186,9 @@ internal static unsafe class GlFlush
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();
-        if (Flush != null) Flush();
+        if (Slot != null && *Slot != null) (*Slot)();
     }
+
+    /// <summary>Whether a flush reaches the GL (false before the window opens, or where raylib keeps no such pointer).</summary>
+    public static bool Reaches => Slot != null && *Slot != null;
 }
