@@ -18,14 +18,14 @@ internal static unsafe class FrameCost
     [DllImport("libGL.so.1")] private static extern void glBeginQuery(uint target, uint id);
     [DllImport("libGL.so.1")] private static extern void glEndQuery(uint target);
     [DllImport("libGL.so.1")] private static extern void glGetQueryObjectui64v(uint id, uint pname, ulong* value);
-    [DllImport("libc")] private static extern int clock_gettime(int clock, long* spec);
+    [DllImport("libc")] private static extern int clock_gettime(int clock, long* time);
 
     public readonly record struct Result(double CpuMs, double Vertices, double Fragments);
 
     private static double ThreadCpuMs()
     {
-        long* spec = stackalloc long[2];
-        return clock_gettime(ThreadCpuClock, spec) == 0 ? spec[0] * 1e3 + spec[1] / 1e6 : 0;
+        long* time = stackalloc long[2]; // seconds, nanoseconds
+        return clock_gettime(ThreadCpuClock, time) == 0 ? time[0] * 1e3 + time[1] / 1e6 : 0;
     }
 
     /// <summary>Median thread CPU and mean counts over <paramref name="frames"/> frames.</summary>
