@@ -5,12 +5,16 @@ namespace TightSpot.Desktop.Render;
 
 /// <summary>
 /// GL calls rlgl wraps wrongly or not at all: copying depth between framebuffers (Raylib-cs binds
-/// rlBlitFramebuffer without its arguments). Entry points are the ones raylib loaded for its own context;
-/// where none is found the caller keeps to what rlgl offers.
+/// rlBlitFramebuffer without its arguments) and flushing. Entry points are the ones raylib loaded for its
+/// own context, so no second GL library is named per platform; where none is found the caller keeps to
+/// what rlgl offers.
 /// </summary>
 internal static unsafe class GlCalls
 {
     private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBit = 0x100, Nearest = 0x2600;
+
+    // Where raylib keeps its glFlush pointer: read at each flush, since the loader fills it only once the window opens.
+    private static readonly delegate* unmanaged<void>* FlushSlot = (delegate* unmanaged<void>*)Slot("glFlush");
 
     private static bool _resolved;
     private static delegate* unmanaged<int, uint, void> _bindFramebuffer;
@@ -30,6 +34,17 @@ internal static unsafe class GlCalls
         _bindFramebuffer(Framebuffer, 0);
     }
 
+    /// <summary>
+    /// Sends raylib's pending batch, then flushes; a no-op where the pointer is not found. A software GL bins
+    /// everything it is given on the calling thread and starts rasterising only at a flush: flushing after a
+    /// pass lets its threads fill that pass while this thread sends the next.
+    /// </summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (FlushSlot != null && *FlushSlot != null) (*FlushSlot)();
+    }
+
     private static void Resolve()
     {
         if (_resolved) return;
@@ -40,11 +55,14 @@ internal static unsafe class GlCalls
 
     private static nint Find(string name)
     {
-        // raylib keeps the entry points it loaded for its context as exported pointers ("glad_" + name).
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(nint*)slot != 0)
-            return *(nint*)slot;
+        nint slot = Slot(name);
+        if (slot != 0 && *(nint*)slot != 0) return *(nint*)slot;
         if (NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, name, out var fn)) return fn;
         return 0;
     }
+
+    /// <summary>Where raylib keeps the entry point it loaded for its context (an exported "glad_" + name pointer); 0 if none.</summary>
+    private static nint Slot(string name) =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
+        && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) ? slot : 0;
 }

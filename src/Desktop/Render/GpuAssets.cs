@@ -158,37 +158,3 @@ internal sealed class TextureLibrary : IDisposable
         _textures.Clear();
     }
 }
-
-/// <summary>
-/// glFlush through the pointer raylib's own GL loader holds, so no second GL library is named per platform.
-/// A software GL bins everything it is given on the calling thread and starts rasterising only at a
-/// flush: flushing after a pass lets its threads fill that pass while this thread sends the next.
-/// </summary>
-internal static unsafe class GlFlush
-{
-    // Where raylib keeps the pointer: read at each flush, since the loader fills it only once the window opens.
-    private static readonly delegate* unmanaged<void>* Slot = Find();
-
-    private static delegate* unmanaged<void>* Find()
-    {
-        try
-        {
-            var raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            return NativeLibrary.TryGetExport(raylib, "glad_glFlush", out var slot) ? (delegate* unmanaged<void>*)slot : null;
-        }
-        catch (DllNotFoundException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>Sends raylib's pending batch, then flushes; a no-op where the pointer is not found.</summary>
-    public static void Now()
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (Slot != null && *Slot != null) (*Slot)();
-    }
-
-    /// <summary>Whether a flush reaches the GL (false before the window opens, or where raylib keeps no such pointer).</summary>
-    public static bool Reaches => Slot != null && *Slot != null;
-}

@@ -327,7 +327,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawLightGlows(frustum, pos, fwd, up);
 
         // The view is rasterised while the UI is built.
-        GlFlush.Now();
+        GlCalls.Flush();
         Rlgl.DisableDepthTest();
         EndScissorMode();
         Rlgl.Viewport(0, 0, targetW, targetH);
@@ -364,7 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         // Its depths are rasterised while the lit pass is sent.
-        GlFlush.Now();
+        GlCalls.Flush();
         Rlgl.ColorMask(true, true, true, true);
     }
 
