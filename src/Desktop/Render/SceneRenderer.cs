@@ -336,27 +336,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Depth alone, before any lighting, for what is solid and big enough on screen to hide much: the lit
-    /// pass then shades each of those pixels once, however the surfaces overlap (a software renderer pays
-    /// for every pixel it shades, and the still scenery is merged into batches that cannot be sorted inside).
-    /// Both vertex shaders keep their positions invariant, so the lit pass meets these depths exactly.
+    /// Depth alone, before any lighting, for the ground and the long walls: the lit pass draws them last, so
+    /// without their depths it would shade whatever they hide (trees and lamps behind a lot's walls) and
+    /// every overlapping ground layer. Everything else is drawn nearest first and hides what lies behind it
+    /// by itself; sending it twice cost more on the main thread (a software GL sets up every triangle there)
+    /// than the few pixels it saved. Both vertex shaders keep their positions invariant, so the lit pass
+    /// meets these depths exactly.
     /// </summary>
     private void DrawDepthFirst()
     {
         if (!_depthFirst) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
-        foreach (var (i, useFar) in _opaque)
-        {
-            var r = _items[i].Renderer;
-            if (useFar || !_textures.Solid(r.Material.MainTexture)) continue;
-            var mesh = _near[r.Shape.Id];
-            DrawMesh(mesh, _depthMat, _items[i].Model);
-            _stats.Count(mesh);
-        }
         foreach (var (_, _, useFar, b) in _batchOrder)
         {
-            if (useFar || !_textures.Solid(b.Surface.Texture)) continue;
+            if (useFar || b.MemberRadius <= GroundLike || !_textures.Solid(b.Surface.Texture)) continue;
             foreach (var m in b.Near)
             {
                 DrawMesh(m, _depthMat, Matrix4x4.Identity);
