@@ -133,7 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Each shape reaches the GPU when first drawn.
         _near = new MeshSet(meshes);
         _far = new MeshSet(meshes, _near);
-        _batches = new StaticBatches(meshes);
+        _batches = new StaticBatches(meshes, solid: textures.Solid);
 
         _log = log;
         _noShadow = new Texture2D { Id = Rlgl.LoadTextureDepth(1, 1, false), Width = 1, Height = 1 };

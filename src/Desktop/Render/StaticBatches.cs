@@ -122,9 +122,13 @@ internal sealed class StaticBatches : IDisposable
 
         public int NearTriangles, FarTriangles;
         public bool Dirty;
+
+        /// <summary>Holds a flat plane, which scenery lying on it may cut (see <see cref="GroundCut"/>).</summary>
+        public bool HasPlane;
     }
 
     private readonly ShapeMeshes _shapes;
+    private readonly Func<string?, bool> _solid;
     private readonly Func<MeshData, Mesh> _upload;
     private readonly Action<Mesh> _unload;
     private readonly Dictionary<MeshRenderer, Track> _tracks = new();
@@ -133,10 +137,15 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<MeshRenderer> _gone = new();
     private int _frame;
 
-    /// <summary>Uploads and unloads through raylib unless told otherwise (tests count instead).</summary>
-    public StaticBatches(ShapeMeshes shapes, Func<MeshData, Mesh>? upload = null, Action<Mesh>? unload = null)
+    /// <summary>
+    /// Uploads and unloads through raylib unless told otherwise (tests count instead). <paramref name="solid"/>
+    /// says whether a texture is opaque all over (a surface with see-through texels hides nothing under it);
+    /// without it none is taken to be.
+    /// </summary>
+    public StaticBatches(ShapeMeshes shapes, Func<MeshData, Mesh>? upload = null, Action<Mesh>? unload = null, Func<string?, bool>? solid = null)
     {
         _shapes = shapes;
+        _solid = solid ?? (_ => false);
         _upload = upload ?? GpuAssets.Upload;
         _unload = unload ?? UnloadMesh;
     }
@@ -221,14 +230,39 @@ internal sealed class StaticBatches : IDisposable
         b.Members.Add(r);
         b.Dirty = true;
         t.Batch = b;
+        CoverChanged(t);
     }
 
-    private static void Leave(MeshRenderer r, Track t)
+    private void Leave(MeshRenderer r, Track t)
     {
         t.Batch!.Members.Remove(r);
         t.Batch.Dirty = true;
         t.Batch = null;
         t.Still = 0;
+        CoverChanged(t);
+    }
+
+    /// <summary>Scenery that can hide a plane under it came or went: the planes it lies on are cut again.</summary>
+    private void CoverChanged(Track t)
+    {
+        if (!MayCover(t)) return;
+        foreach (var b in _batches)
+            if (b.HasPlane && Vector3.Distance(b.Center, t.Center) < b.Radius + t.Radius) b.Dirty = true;
+    }
+
+    private bool MayCover(Track t) => (t.Shape == MeshShape.Plane || t.Shape == MeshShape.Box) && _solid(t.Surface.Texture);
+
+    /// <summary>The merged scenery that hides <paramref name="plane"/> where it lies on it.</summary>
+    private IEnumerable<(Matrix4x4 World, bool IsBox)> CoverersOf(Track plane)
+    {
+        foreach (var t in _tracks.Values)
+        {
+            if (t == plane || t.Batch == null || !MayCover(t)) continue;
+            // A hole in a plane that casts shadows must be filled by a caster too.
+            if (plane.Surface.CastsShadow && !t.Surface.CastsShadow) continue;
+            if (Vector3.Distance(t.Center, plane.Center) >= t.Radius + plane.Radius) continue;
+            yield return (Matrix4x4.Transpose(t.Model), t.Shape == MeshShape.Box);
+        }
     }
 
     private void Rebuild(Batch b)
@@ -249,6 +283,7 @@ internal sealed class StaticBatches : IDisposable
             max = Vector3.Max(max, t.Center + new Vector3(t.Radius));
             b.MemberRadius = MathF.Max(b.MemberRadius, t.Radius);
         }
+        b.HasPlane = b.Members.Any(r => _tracks[r].Shape == MeshShape.Plane);
         b.Center = (min + max) / 2;
         b.Radius = 0;
         foreach (var r in b.Members)
@@ -275,7 +310,13 @@ internal sealed class StaticBatches : IDisposable
                 triangles += data.TriangleCount;
                 data = new MeshData();
             }
-            Append(data, src, Matrix4x4.Transpose(t.Model), t.Surface.Color);
+            var world = Matrix4x4.Transpose(t.Model);
+            if (t.Shape == MeshShape.Plane)
+            {
+                var holes = GroundCut.Holes(world, CoverersOf(t));
+                if (holes.Count > 0 && GroundCut.Cut(src, holes) is { } cut) src = cut;
+            }
+            Append(data, src, world, t.Surface.Color);
         }
         if (data.VertexCount > 0)
         {
