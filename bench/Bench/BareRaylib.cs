@@ -27,6 +27,9 @@ internal sealed unsafe class BareRaylib : IDisposable
     private Camera3D _cam, _sun;
     private Vector2 _tiling = Vector2.One;
 
+    /// <summary>The game's grounds keep a material's default gloss.</summary>
+    private static readonly float GroundGloss = new TightSpot.Engine.Material().Gloss;
+
     /// <summary>Metres a tile of asphalt spans on the game's own ground (its 260 m ground repeats it 52 times).</summary>
     public const float GroundTile = 5f;
 
@@ -64,7 +67,8 @@ internal sealed unsafe class BareRaylib : IDisposable
 
     private BareRaylib(SceneEnvironment env)
     {
-        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        // The program the game's ground draws with by day: its material's gloss, the sun's shadows, no lamp in reach.
+        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(LitVariants.For(unlit: false, GroundGloss, lampsInReach: false, shadows: true)));
         _depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
         _lightVP = GetShaderLocation(_lit, "lightVP");
@@ -77,11 +81,10 @@ internal sealed unsafe class BareRaylib : IDisposable
         SetShaderValue(_lit, GetShaderLocation(_lit, "ambientGround"), V(env.GroundBounce), ShaderUniformDataType.Vec3);
         SetShaderValue(_lit, GetShaderLocation(_lit, "fogColor"), V(env.FogColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_lit, GetShaderLocation(_lit, "fogDensity"), env.FogDensity, ShaderUniformDataType.Float);
-        SetShaderValue(_lit, GetShaderLocation(_lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
         SetShaderValue(_lit, GetShaderLocation(_lit, "shadowTexel"), 1f / MapSize, ShaderUniformDataType.Float);
         SetShaderValue(_lit, GetShaderLocation(_lit, "shadowMapSize"), (float)MapSize, ShaderUniformDataType.Float);
         SetShaderValue(_lit, GetShaderLocation(_lit, "normalOffset"), 0.07f, ShaderUniformDataType.Float);
-        SetShaderValue(_lit, GetShaderLocation(_lit, "gloss"), 0.3f, ShaderUniformDataType.Float);
+        SetShaderValue(_lit, GetShaderLocation(_lit, "gloss"), GroundGloss, ShaderUniformDataType.Float);
 
         uint fbo = Rlgl.LoadFramebuffer();
         uint depthTex = Rlgl.LoadTextureDepth(MapSize, MapSize, false);

@@ -108,6 +108,18 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(Luma(second) < Luma(first) - 15, $"the asphalt beside the car is {second} in the second frame, {first} in the first: no shadow came");
     }
 
+    [Theory]
+    [InlineData(4)] // dusk: window lamps on snow, matte snowmen, glossy paint
+    [InlineData(5)] // night: neon lamps, unlit pillars
+    public void Lamp_lit_levels_draw_with_every_lit_program_they_need_compiled(int scene)
+    {
+        var path = Path.Combine(_dir, $"scene{scene}.png");
+        var r = ProgramRunner.Run("--scene", scene.ToString(), "--level", "5", "--data-dir", Path.Combine(_dir, "data" + scene), "--frames", "30", "--screenshot", path);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}");
+        Assert.DoesNotContain("failed to compile", r.Output + r.Error);
+        Assert.True(new Picture(path).DistinctColours() > 500, "the picture is (nearly) one flat colour");
+    }
+
     private static void AssertNear(Rgba want, Color got, int tolerance) =>
         Assert.True(Math.Abs(want.R - got.R) <= tolerance && Math.Abs(want.G - got.G) <= tolerance && Math.Abs(want.B - got.B) <= tolerance,
             $"expected about {want}, got ({got.R}, {got.G}, {got.B})");

@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float FarDetailPixels = 40f;
 
     private readonly Shader _sky, _depthOnly;
-    private Shader _lit;
+    private readonly LitPrograms _programs;
     private RlMaterial _litMat, _depthMat;
     private readonly MeshSet _near, _far;
     private readonly SkyPolygon _skyShape = new();
@@ -63,14 +63,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<PointLight> _lights = new();
     private readonly List<(float D, PointLight L)> _lightPick = new();
     private readonly LampSet _lamps = new();
-    private int _lampMask = -1;
-    private readonly float[] _lightPos = new float[Shaders.MaxLights * 3];
-    private readonly float[] _lightCol = new float[Shaders.MaxLights * 3];
-    private readonly float[] _lightRange = new float[Shaders.MaxLights];
-
-    private readonly int _locLightVP, _locUvScale, _locNormalOffset, _locSunDir, _locSunColor, _locAmbSky, _locAmbGround,
-        _locFogColor, _locFogDensity, _locViewPos, _locUnlit, _locShadowsOn, _locShadowTexel, _locGloss,
-        _locLightCount, _locLightPos, _locLightColor, _locLightRange;
     private readonly int _locSkyColor, _locSkyHorizon, _locSkySunDir, _locSkySunColor, _locSkyCentre, _locSkyRight, _locSkyUp;
     private bool _shadowReady, _depthFirst;
 
@@ -85,37 +77,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _farToNear = (a, b) => Vector3.DistanceSquared(_items[b].Center, _eye).CompareTo(Vector3.DistanceSquared(_items[a].Center, _eye));
         _drawPicture = (cam, w, h) => DrawCamera(cam, _env, 0, 0, w, h, w, h);
-        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!IsShaderValid(_lit))
-        {
-            // No texture gather on this GL: the same shadows from nine plain taps.
-            log?.Info("Renderer: no texture gather; shadows are filtered with plain taps.");
-            _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentTaps);
-        }
+        _programs = new LitPrograms(log);
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _depthOnly = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!IsShaderValid(_lit) || !IsShaderValid(_sky) || !IsShaderValid(_depthOnly))
+        if (!IsShaderValid(_sky) || !IsShaderValid(_depthOnly))
             log?.Error("Renderer: a shader failed to compile; the scene will draw with raylib's default shader.");
 
-        _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
-        _locLightVP = GetShaderLocation(_lit, "lightVP");
-        _locUvScale = GetShaderLocation(_lit, "uvScale");
-        _locNormalOffset = GetShaderLocation(_lit, "normalOffset");
-        _locSunDir = GetShaderLocation(_lit, "sunDir");
-        _locSunColor = GetShaderLocation(_lit, "sunColor");
-        _locAmbSky = GetShaderLocation(_lit, "ambientSky");
-        _locAmbGround = GetShaderLocation(_lit, "ambientGround");
-        _locFogColor = GetShaderLocation(_lit, "fogColor");
-        _locFogDensity = GetShaderLocation(_lit, "fogDensity");
-        _locViewPos = GetShaderLocation(_lit, "viewPos");
-        _locUnlit = GetShaderLocation(_lit, "unlit");
-        _locShadowsOn = GetShaderLocation(_lit, "shadowsOn");
-        _locShadowTexel = GetShaderLocation(_lit, "shadowTexel");
-        _locGloss = GetShaderLocation(_lit, "gloss");
-        _locLightCount = GetShaderLocation(_lit, "lightCount");
-        _locLightPos = GetShaderLocation(_lit, "lightPos");
-        _locLightColor = GetShaderLocation(_lit, "lightColor");
-        _locLightRange = GetShaderLocation(_lit, "lightRange");
         _locSkyColor = GetShaderLocation(_sky, "skyColor");
         _locSkyHorizon = GetShaderLocation(_sky, "horizonColor");
         _locSkySunDir = GetShaderLocation(_sky, "sunDir");
@@ -125,7 +92,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSkyUp = GetShaderLocation(_sky, "rayUp");
 
         _litMat = LoadMaterialDefault();
-        _litMat.Shader = _lit;
         _depthMat = LoadMaterialDefault();
         _depthMat.Shader = _depthOnly;
         _depthFirst = IsShaderValid(_depthOnly);
@@ -137,9 +103,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _log = log;
         _noShadow = new Texture2D { Id = Rlgl.LoadTextureDepth(1, 1, false), Width = 1, Height = 1 };
-        SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        SetShaderValue(_lit, GetShaderLocation(_lit, "shadowMapSize"), (float)ShadowMapSize, ShaderUniformDataType.Float);
-        SetShaderValue(_lit, _locNormalOffset, 2f * ShadowPlan.Texel, ShaderUniformDataType.Float);
     }
 
     public int DrawCallsLastFrame => _stats.Draws;
@@ -191,7 +154,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowPlan.Update(SafeDir(_env.SunDirection), focus.Owner.Position, focus.Owner.Forward, _items, _itemCount, _batches, farBelow);
             _shadow ??= new ShadowPass(_log);
             _shadow.Render(_shadowPlan, _items, _near, _far, _stats);
-            SetShaderValueMatrix(_lit, _locLightVP, _shadowPlan.ViewProjection);
+            _programs.SetLightViewProjection(_shadowPlan.ViewProjection);
             _shadowReady = true;
         }
 
@@ -236,12 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetEnvironment(SceneEnvironment env)
     {
         var sun = SafeDir(env.SunDirection);
-        SetShaderValue(_lit, _locSunDir, sun, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locSunColor, ToVec(env.SunColor) * env.SunIntensity, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locAmbSky, ToVec(env.Ambient), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locAmbGround, ToVec(env.GroundBounce), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locFogColor, ToVec(env.FogColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locFogDensity, env.FogDensity, ShaderUniformDataType.Float);
+        _programs.SetEnvironment(sun, ToVec(env.SunColor) * env.SunIntensity, ToVec(env.Ambient), ToVec(env.GroundBounce), ToVec(env.FogColor), env.FogDensity);
         SetShaderValue(_sky, _locSkyColor, ToVec(env.SkyColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _locSkyHorizon, ToVec(env.FogColor), ShaderUniformDataType.Vec3);
         SetShaderValue(_sky, _locSkySunDir, sun, ShaderUniformDataType.Vec3);
@@ -267,8 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.EnableDepthTest();
 
-        SetShaderValue(_lit, _locViewPos, pos, ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locShadowsOn, _shadowReady ? 1 : 0, ShaderUniformDataType.Int);
+        _programs.SetEye(pos);
         _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow!.Map : _noShadow;
         float fov = Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f;
         var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up) * Matrix4x4.CreatePerspectiveFieldOfView(fov, w / (float)h, near, far));
@@ -303,8 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var (i, useFar) in _opaque) DrawRenderer(in _items[i], useFar ? _far : _near);
         foreach (var (_, _, useFar, b) in _batchOrder)
         {
-            SetSurface(b.Surface.Texture, b.Surface.Color, b.Surface.Tiling, b.Surface.Unlit, b.Surface.Gloss);
-            if (!b.Surface.Unlit) LampsFor(b.Center, b.Radius);
+            SetSurface(b.Surface.Texture, b.Surface.Color, b.Surface.Tiling, b.Surface.Unlit, b.Surface.Gloss, b.Center, b.Radius);
             foreach (var m in useFar ? b.Far : b.Near)
             {
                 DrawMesh(m, _litMat, Matrix4x4.Identity);
@@ -408,21 +364,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var r = it.Renderer;
         EngineMaterial m = r.Material;
-        SetSurface(m.MainTexture, m.MainColor, m.Tiling, m.Unlit, m.Gloss);
-        if (!m.Unlit) LampsFor(it.Center, it.Radius);
+        SetSurface(m.MainTexture, m.MainColor, m.Tiling, m.Unlit, m.Gloss, it.Center, it.Radius);
         var mesh = meshes[r.Shape.Id];
         DrawMesh(mesh, _litMat, it.Model);
         _stats.Count(mesh);
     }
 
-    private void SetSurface(string? texture, Rgba color, Vector2 tiling, bool unlit, float gloss)
+    /// <summary>Texture, colour and the lit program for the next draws, given the lamps that reach their bounds.</summary>
+    private void SetSurface(string? texture, Rgba color, Vector2 tiling, bool unlit, float gloss, Vector3 center, float radius)
     {
         _textures.TryGet(texture, out var tex);
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
-        SetShaderValue(_lit, _locUvScale, tiling, ShaderUniformDataType.Vec2);
-        SetShaderValue(_lit, _locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        SetShaderValue(_lit, _locGloss, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
+        gloss = Math.Clamp(gloss, 0f, 1f);
+        int lamps = unlit ? 0 : _lamps.Reaching(center, radius);
+        var program = _programs.Use(LitVariants.For(unlit, gloss, lamps != 0, _shadowReady));
+        _litMat.Shader = program.Shader;
+        program.SetSurface(tiling, gloss);
+        if (lamps != 0) program.SetLamps(lamps, _lamps);
     }
 
     /// <summary>A soft halo at each lamp in view, added on top without writing depth.</summary>
@@ -436,8 +395,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         BeginBlendMode(BlendMode.Additive);
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = glow;
-        SetShaderValue(_lit, _locUvScale, Vector2.One, ShaderUniformDataType.Vec2);
-        SetShaderValue(_lit, _locUnlit, 1, ShaderUniformDataType.Int);
+        var unlit = _programs.Use(LitVariant.Unlit);
+        _litMat.Shader = unlit.Shader;
+        unlit.SetSurface(Vector2.One, 0f);
         foreach (var l in _lights)
         {
             var p = l.Owner.TransformPoint(l.LocalOffset);
@@ -480,21 +440,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Visible(p, MathF.Max(0.1f, l.Range))) continue;
             _lamps.Add(p, ToVec(l.Color) * l.Intensity, MathF.Max(0.1f, l.Range));
         }
-        _lampMask = -1;
-    }
-
-    /// <summary>Gives the next draws only the lamps that reach its bounds (uploaded when that choice changes).</summary>
-    private void LampsFor(Vector3 center, float radius)
-    {
-        int mask = _lamps.Reaching(center, radius);
-        if (mask == _lampMask) return;
-        _lampMask = mask;
-        int n = _lamps.Pack(mask, _lightPos, _lightCol, _lightRange);
-        SetShaderValue(_lit, _locLightCount, n, ShaderUniformDataType.Int);
-        if (n == 0) return;
-        SetShaderValueV(_lit, _locLightPos, _lightPos, ShaderUniformDataType.Vec3, n);
-        SetShaderValueV(_lit, _locLightColor, _lightCol, ShaderUniformDataType.Vec3, n);
-        SetShaderValueV(_lit, _locLightRange, _lightRange, ShaderUniformDataType.Float, n);
     }
 
     private static Vector3 SafeDir(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
@@ -509,7 +454,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _near.Dispose();
         _shadow?.Dispose();
         Rlgl.UnloadTexture(_noShadow.Id);
-        UnloadShader(_lit);
+        _programs.Dispose();
         UnloadShader(_sky);
         UnloadShader(_depthOnly);
     }

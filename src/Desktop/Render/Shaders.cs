@@ -35,15 +35,23 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// The lit surface shader. Shadows are filtered over 3×3 texels, bilinearly, from four gathers; where
-    /// the GL has no texture gather, <see cref="LitFragmentTaps"/> takes nine plain taps instead.
+    /// The lit surface shader with only what <paramref name="variant"/> asks for. Shadows are filtered over
+    /// 3×3 texels, bilinearly, from four gathers; where the GL has no texture gather (<paramref name="gather"/>
+    /// false) nine plain taps take their place.
     /// </summary>
-    public const string LitFragment = "#version 330\n#extension GL_ARB_texture_gather : require\n" + LitFragmentGathered;
-
-    public const string LitFragmentTaps = "#version 330\n" + LitFragmentNineTaps;
+    public static string LitFragment(LitVariant variant, bool gather = true)
+    {
+        var head = gather ? "#version 330\n#extension GL_ARB_texture_gather : require\n" : "#version 330\n";
+        if ((variant & LitVariant.Unlit) != 0) head += "#define UNLIT\n";
+        if ((variant & LitVariant.Shadows) != 0) head += "#define SHADOWS\n";
+        if ((variant & LitVariant.Specular) != 0) head += "#define SPECULAR\n";
+        if ((variant & LitVariant.Lamps) != 0) head += "#define LAMPS\n";
+        return head + LitHead + (gather ? FourGathers : NineTaps) + LitBody;
+    }
 
     // Nine nearest taps of a 3x3 box: ten shades across three texels.
     private const string NineTaps = """
+        #ifdef SHADOWS
         float litIn(sampler2D map, vec3 p) {
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
@@ -53,12 +61,14 @@ internal static class Shaders
                 }
             return lit / 9.0;
         }
+        #endif
 
         """;
 
     // The same 3x3 box of bilinear taps (a smooth tent over 4x4 texels) from four gathers. Each gather
     // brings the four texels round a texel corner as (c0,r1), (c1,r1), (c1,r0), (c0,r0).
     private const string FourGathers = """
+        #ifdef SHADOWS
         uniform float shadowMapSize;
         float litQuad(sampler2D map, vec2 corner, float z, vec2 wc, vec2 wr) {
             vec4 lit = step(vec4(z), textureGather(map, corner / shadowMapSize));
@@ -76,11 +86,9 @@ internal static class Shaders
                 + litQuad(map, b + vec2(2.0), z, vec2(1.0, f.x), vec2(1.0, f.y));
             return lit / 9.0;
         }
+        #endif
 
         """;
-
-    private const string LitFragmentGathered = LitHead + FourGathers + LitBody;
-    private const string LitFragmentNineTaps = LitHead + NineTaps + LitBody;
 
     private const string LitHead = """
         in vec3 fragPos;
@@ -98,8 +106,6 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
-        uniform int unlit;
-        uniform int shadowsOn;
         uniform float shadowTexel;
         uniform float gloss;
         uniform int lightCount;
@@ -110,14 +116,31 @@ internal static class Shaders
 
         """;
 
+    // Each feature is in or out of the program as a whole: a software GL runs both sides of a branch,
+    // even one on a uniform, and a lamp loop that runs no turn still costs every pixel.
     private const string LitBody = """
+        #ifdef SHADOWS
         // One map holds the still scenery's shadows and the movers' alike.
-        float shadowAt(vec3 n, vec3 l) {
-            if (shadowsOn == 0) return 1.0;
+        float shadowAt() {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             return litIn(shadowMap, p);
         }
+        #endif
+
+        #ifdef LAMPS
+        vec3 lampsAt(vec3 n) {
+            vec3 lamps = vec3(0.0);
+            for (int i = 0; i < lightCount; i++) {
+                vec3 d = lightPos[i] - fragPos;
+                float d2 = dot(d, d);
+                float inv = inversesqrt(max(d2, 1e-6));
+                float att = clamp(1.0 - d2 * inv / lightRange[i], 0.0, 1.0);
+                lamps += lightColor[i] * (att * att * max(dot(n, d) * inv, 0.0));
+            }
+            return lamps;
+        }
+        #endif
 
         void main() {
             vec4 tex = texture(texture0, fragUV) * colDiffuse;
@@ -127,29 +150,35 @@ internal static class Shaders
             float alpha = mix(1.0, tex.a, paint);
             if (alpha < 0.02) discard;
             vec3 eye = viewPos - fragPos;
+        #ifdef UNLIT
+            vec3 color = base * (glow > 0.5 ? 1.25 : 1.0);
+        #else
             vec3 color;
-            if (unlit == 1 || glow > 0.5) {
-                color = base * (glow > 0.5 ? 1.25 : 1.0);
+            if (glow > 0.5) {
+                color = base * 1.25;
             } else {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -sunDir;
                 float ndl = max(dot(n, l), 0.0);
-                float sh = ndl > 0.0 ? shadowAt(n, l) : 0.0;
+        #ifdef SHADOWS
+                float sh = ndl > 0.0 ? shadowAt() : 0.0;
+        #else
+                float sh = ndl > 0.0 ? 1.0 : 0.0;
+        #endif
                 vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(eye);
-                vec3 h = normalize(l + v);
+        #ifdef LAMPS
+                color = base * (amb + sunColor * ndl * sh + lampsAt(n));
+        #else
+                color = base * (amb + sunColor * ndl * sh);
+        #endif
+        #ifdef SPECULAR
+                vec3 h = normalize(l + normalize(eye));
                 float specular = pow(max(dot(n, h), 0.0), 8.0 + gloss * 88.0) * gloss * (0.2 + gloss);
-                vec3 lamps = vec3(0.0);
-                for (int i = 0; i < lightCount; i++) {
-                    vec3 d = lightPos[i] - fragPos;
-                    float d2 = dot(d, d);
-                    float inv = inversesqrt(max(d2, 1e-6));
-                    float att = clamp(1.0 - d2 * inv / lightRange[i], 0.0, 1.0);
-                    lamps += lightColor[i] * (att * att * max(dot(n, d) * inv, 0.0));
-                }
-                color = base * (amb + sunColor * ndl * sh + lamps) + sunColor * specular * sh;
+                color += sunColor * specular * sh;
+        #endif
             }
+        #endif
             // Squared-exponential fog, exp(-(density * distance)^2), without a square root or a pow.
             float clear = exp2(-1.442695 * fogDensity * fogDensity * dot(eye, eye));
             finalColor = vec4(mix(fogColor, color, clear), alpha);
