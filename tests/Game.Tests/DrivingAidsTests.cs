@@ -218,11 +218,22 @@ public class DrivingAidsTests
         var s = new SeriesSession(level: 1, car: 1).PastIntro();
         var controls = Controls(s);
         Assert.Equal(1f, controls.Opacity);
+        // One short tap of a driving key is enough, and the fade is quick.
         s.H.Host.Input.SetKey(Key.Left, true);
-        s.H.GameSeconds(TouchControlsFade.IdleSeconds + TouchControlsFade.FadeSeconds + 0.2);
+        s.H.Frames(2);
         s.H.Host.Input.SetKey(Key.Left, false);
+        s.H.GameSeconds(TouchControlsFade.FadeSeconds + 0.05);
         Assert.Equal(0f, controls.Opacity);
-        Assert.Equal(0, s.H.Find("Accelerator").GetComponent<UiImage>()!.Color.A);
+        // Nothing of them is left to draw (the other schemes' parts are switched off): fills, outlines and text shadows alike.
+        var graphics = new List<UiGraphic>();
+        controls.Owner.GetComponentsInChildren(graphics, includeInactive: false);
+        Assert.NotEmpty(graphics);
+        foreach (var g in graphics)
+        {
+            Assert.True(g.Color.A == 0, $"{g.Owner.Name} still shows");
+            if (g is UiImage { OutlineColor: { } o }) Assert.True(o.A == 0, $"{g.Owner.Name}'s outline still shows");
+            if (g is UiText { ShadowColor: { } sh }) Assert.True(sh.A == 0, $"{g.Owner.Name}'s shadow still shows");
+        }
 
         // Faded, the pedal still works under the pointer, and the controls come back.
         s.H.Host.Ui.Layout();
@@ -243,7 +254,7 @@ public class DrivingAidsTests
     {
         var s = new SeriesSession(level: 1, car: 1, setup: h => new PlayerOptions(h.Store).TouchControls = pinned).PastIntro();
         s.H.Host.Input.SetKey(Key.Left, true);
-        s.H.GameSeconds(TouchControlsFade.IdleSeconds + TouchControlsFade.FadeSeconds + 0.2);
+        s.H.GameSeconds(TouchControlsFade.FadeSeconds + 0.2);
         s.H.Host.Input.SetKey(Key.Left, false);
         s.H.Runner.TapAt(new Vector2(640, 600));
         s.H.GameSeconds(TouchControlsFade.FadeSeconds + 0.1);

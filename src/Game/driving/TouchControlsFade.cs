@@ -5,23 +5,21 @@ using TightSpot.Vehicles;
 namespace TightSpot.Game.Driving;
 
 /// <summary>
-/// Shows the on-screen driving controls to a player who uses them and fades them away for one who
-/// drives with keys or a gamepad. They come back the moment the pointer presses them (they keep
-/// working while faded) or moves over the lower part of the screen. The player's option can pin
-/// them on or off.
+/// Shows the on-screen driving controls to a player who uses them and fades them away, quickly, the
+/// moment one drives with keys or a gamepad: they cover a good part of the screen, and drawing them
+/// costs a frame as much as the rest of the HUD. They come back the moment the pointer presses them
+/// (they keep working while faded) or moves over the lower part of the screen. The player's option
+/// can pin them on or off.
 /// </summary>
 public sealed class TouchControlsFade : Script
 {
-    /// <summary>Keyboard or gamepad driving for this long with the pointer idle fades the controls.</summary>
-    public const float IdleSeconds = 1.5f;
-    public const float FadeSeconds = 0.4f;
+    public const float FadeSeconds = 0.25f;
 
     /// <summary>Pointer movement below this share of the screen height counts as reaching for the controls.</summary>
     public const float ControlsBand = 0.55f;
 
     public DrivingControls controls = null!;
 
-    private float _keysFor;
     private bool _pointerMode = true;
     private Vector2 _lastPointer;
     private bool _pointerKnown;
@@ -42,8 +40,8 @@ public sealed class TouchControlsFade : Script
         _lastPointer = input.PointerPosition;
         _pointerKnown = true;
 
-        if (controls.PointerUsedThisFrame || input.PointerPressed || pointerMoved) { _pointerMode = true; _keysFor = 0; }
-        else if (controls.KeysUsedThisFrame) { _keysFor += dt; if (_keysFor >= IdleSeconds) _pointerMode = false; }
+        if (controls.PointerUsedThisFrame || input.PointerPressed || pointerMoved) _pointerMode = true;
+        else if (controls.KeysUsedThisFrame) _pointerMode = false;
 
         Wanted = mode switch { TouchControlsShown.Always => true, TouchControlsShown.Never => false, _ => _pointerMode };
         float target = Wanted ? Math.Clamp(Clearance, 0f, 1f) : 0f;
