@@ -159,7 +159,7 @@ public sealed class GameWindow
                 last = now;
 
                 long frameStart = Stopwatch.GetTimestamp();
-                if (lastFrameStart != 0) RecordFrame(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds, frame, renderer);
+                if (lastFrameStart != 0) RecordFrame(Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalMilliseconds, frame, renderer, ui);
                 lastFrameStart = frameStart;
 
                 if (IsKeyPressed(KeyboardKey.F11))
@@ -212,7 +212,7 @@ public sealed class GameWindow
                 if (frame == 0) { Rlgl.DrawRenderBatchActive(); Mark($"cameras ({renderer.MeshesUploaded} meshes, {textures.Count} textures uploaded)"); }
                 ui.Draw(host.Ui);
                 if (frame == 0) { Rlgl.DrawRenderBatchActive(); Mark("ui"); }
-                if (_overlay) DrawOverlay(fonts, renderer);
+                if (_overlay) DrawOverlay(fonts, renderer, ui);
                 frame++;
                 bool last1 = fixedStep && frame >= _options.Frames;
                 if (last1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath, log)) exitCode = ExitCodes.ScreenshotFailed;
@@ -227,7 +227,7 @@ public sealed class GameWindow
                 }
                 if (last1)
                 {
-                    RecordFrame(Stopwatch.GetElapsedTime(lastFrameStart).TotalMilliseconds, frame, renderer);
+                    RecordFrame(Stopwatch.GetElapsedTime(lastFrameStart).TotalMilliseconds, frame, renderer, ui);
                     ReportRun();
                     break;
                 }
@@ -369,16 +369,18 @@ public sealed class GameWindow
     /// <summary>Frames of a fixed-length run (--frames) left out of its report while caches and the JIT warm up.</summary>
     private const int ReportWarmupFrames = 60;
     private readonly List<double> _runMs = new();
-    private long _runDraws, _runTriangles;
+    private long _runDraws, _runTriangles, _runUiDraws, _runUiTriangles;
 
     /// <summary>One whole frame, start to start (what a player waits), for the overlay and a fixed run's report.</summary>
-    private void RecordFrame(double ms, int frame, SceneRenderer renderer)
+    private void RecordFrame(double ms, int frame, SceneRenderer renderer, UiRenderer ui)
     {
         _frameMs[_frameIndex++ % OverlayFrames] = (float)ms;
         if (_options.Frames <= 0 || frame <= ReportWarmupFrames) return;
         _runMs.Add(ms);
         _runDraws += renderer.DrawCallsLastFrame;
         _runTriangles += renderer.TrianglesLastFrame;
+        _runUiDraws += ui.DrawCallsLastFrame;
+        _runUiTriangles += ui.TrianglesLastFrame;
     }
 
     /// <summary>After a fixed run: frame times past the warm-up and what the renderer sent per frame.</summary>
@@ -390,11 +392,12 @@ public sealed class GameWindow
         double mean = sorted.Average();
         int n = sorted.Length;
         Console.Out.WriteLine($"Desktop: frames {ReportWarmupFrames + 1}-{ReportWarmupFrames + n}: mean {mean:0.00} ms, median {sorted[n / 2]:0.00}, p99 {sorted[Math.Min(n - 1, (int)(n * 0.99))]:0.00}, max {sorted[^1]:0.00}; "
-            + $"{_runDraws / (double)n:0} draw calls and {_runTriangles / (double)n:0} triangles per frame");
+            + $"{_runDraws / (double)n:0} draw calls and {_runTriangles / (double)n:0} triangles per frame, and for the UI {_runUiDraws / (double)n:0} and {_runUiTriangles / (double)n:0}");
         Console.Out.Flush();
     }
 
-    private void DrawOverlay(FontCache fonts, SceneRenderer renderer)
+    /// <summary>The last frames' average and worst time, and what the 3-D view and the UI together sent the GL last frame.</summary>
+    private void DrawOverlay(FontCache fonts, SceneRenderer renderer, UiRenderer ui)
     {
         int n = Math.Min(_frameIndex, OverlayFrames);
         float max = 0, sum = 0;
@@ -418,8 +421,8 @@ public sealed class GameWindow
             DrawTextEx(font, fonts.Utf8(MsText(avg)), new Vector2(x + 8, y + 6), 16, 0.3f, Color.White);
             DrawTextEx(font, fonts.Utf8(MsText(max) + " max"), new Vector2(x + 128, y + 6), 16, 0.3f, Color.White);
             DrawTextEx(font, fonts.Utf8(FpsText(GetFPS())), new Vector2(x + 8, y + 24), 16, 0.3f, info);
-            DrawTextEx(font, fonts.Utf8(DrawsText(renderer.DrawCallsLastFrame)), new Vector2(x + 128, y + 24), 16, 0.3f, info);
-            DrawTextEx(font, fonts.Utf8(TrianglesText(renderer.TrianglesLastFrame)), new Vector2(x + 8, y + 42), 16, 0.3f, info);
+            DrawTextEx(font, fonts.Utf8(DrawsText(renderer.DrawCallsLastFrame + ui.DrawCallsLastFrame)), new Vector2(x + 128, y + 24), 16, 0.3f, info);
+            DrawTextEx(font, fonts.Utf8(TrianglesText(renderer.TrianglesLastFrame + ui.TrianglesLastFrame)), new Vector2(x + 8, y + 42), 16, 0.3f, info);
         }
     }
 

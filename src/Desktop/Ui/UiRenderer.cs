@@ -13,6 +13,7 @@ internal sealed unsafe class UiRenderer
     private readonly TextureLibrary _textures;
     private readonly SceneRenderer? _scene;
     private readonly TextLayouts _layouts;
+    private readonly GlyphRuns _runs = new();
 
     public UiRenderer(FontCache fonts, TextureLibrary textures, SceneRenderer? scene)
     {
@@ -22,35 +23,66 @@ internal sealed unsafe class UiRenderer
         _layouts = new TextLayouts((text, size, bold) => fonts.Measure(text, size, bold).X);
     }
 
+    /// <summary>Triangles the last <see cref="Draw"/> sent.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    /// <summary>
+    /// Draw calls the last <see cref="Draw"/> made: raylib's batch starts a new one whenever the texture or
+    /// the kind of primitive changes, so the UI's calls are counted where that happens.
+    /// </summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    private int _triangles, _draws;
+    private (uint Texture, DrawMode Mode) _last;
+    private static uint Shapes => GetShapesTexture().Id;
+
+    private void Sent(uint texture, DrawMode mode, int triangles)
+    {
+        if (triangles <= 0) return;
+        _triangles += triangles;
+        if (_draws == 0 || _last != (texture, mode)) _draws++;
+        _last = (texture, mode);
+    }
+
     public void Draw(UiSystem ui)
     {
+        _triangles = _draws = 0;
         float s = ui.Scale;
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
             var rect = list[i];
-            var o = rect.Owner;
             if (!rect.IsLive) continue;
-            var r = rect.Bounds.Scale(s);
-            var button = o.GetComponent<UiButton>();
-            var (bright, alpha) = Look(button, o);
-            if (button != null && button.IsLive && button.IsHeld && button.Interactable)
-                r = Shrink(r, MathF.Min(r.Width, r.Height) * 0.03f);
+            DrawElement(rect, s);
+        }
+        TrianglesLastFrame = _triangles;
+        DrawCallsLastFrame = _draws;
+    }
 
-            if (_scene != null && _scene.TryGetPicture(rect, out var pic))
-                DrawTexturePro(pic, new Rectangle(0, 0, pic.Width, -pic.Height), ToRect(r), Vector2.Zero, 0, Color.White);
+    private void DrawElement(UiRect rect, float s)
+    {
+        var o = rect.Owner;
+        var r = rect.Bounds.Scale(s);
+        var button = o.GetComponent<UiButton>();
+        var (bright, alpha) = Look(button, o);
+        if (button != null && button.IsLive && button.IsHeld && button.Interactable)
+            r = Shrink(r, MathF.Min(r.Width, r.Height) * 0.03f);
 
-            var image = o.GetComponent<UiImage>();
-            if (image != null && image.IsLive) DrawImage(image, r, s, bright, alpha);
-            var text = o.GetComponent<UiText>();
-            if (text != null && text.IsLive) DrawText(text, r, s, alpha);
+        if (_scene != null && _scene.TryGetPicture(rect, out var pic))
+        {
+            DrawTexturePro(pic, new Rectangle(0, 0, pic.Width, -pic.Height), ToRect(r), Vector2.Zero, 0, Color.White);
+            Sent(pic.Id, DrawMode.Quads, 2);
+        }
 
-            if (button != null && button.IsLive && button.IsFocused)
-            {
-                float rad = image?.CornerRadius * s ?? 0;
-                var fr = Shrink(r, -3 * s);
-                DrawRectangleRoundedLinesEx(ToRect(fr), Roundness(rad + 3 * s, fr), 8, MathF.Max(2, 3 * s), new Color(255, 230, 120, 230));
-            }
+        var image = o.GetComponent<UiImage>();
+        if (image != null && image.IsLive) DrawImage(image, r, s, bright, alpha);
+        var text = o.GetComponent<UiText>();
+        if (text != null && text.IsLive) DrawText(text, r, s, alpha);
+
+        if (button != null && button.IsLive && button.IsFocused)
+        {
+            float rad = image?.CornerRadius * s ?? 0;
+            Sent(Shapes, DrawMode.Triangles, RoundedShapes.Ring(Shrink(r, -3 * s), rad + 3 * s, MathF.Max(2, 3 * s), new Color(255, 230, 120, 230)));
         }
     }
 
@@ -83,6 +115,7 @@ internal sealed unsafe class UiRenderer
             {
                 float radius = MathF.Min(r.Width, r.Height) / 2;
                 DrawCircleSector(ToVec(r.Center), radius, -90, -90 + 360 * fill, 48, col);
+                Sent(Shapes, DrawMode.Quads, 48);
             }
             else
             {
@@ -98,16 +131,25 @@ internal sealed unsafe class UiRenderer
                         : new Rectangle(0, 0, tex.Width * fill, tex.Height);
                     if (fill >= 1) src = new Rectangle(0, 0, tex.Width, tex.Height);
                     DrawTexturePro(tex, src, ToRect(fr), Vector2.Zero, 0, col);
+                    Sent(tex.Id, DrawMode.Quads, 2);
                 }
-                else if (rad > 0.5f) DrawRectangleRounded(ToRect(fr), Roundness(rad, fr), 10, col);
-                else DrawRectangleRec(ToRect(fr), col);
+                else if (rad > 0.5f) Sent(Shapes, DrawMode.Triangles, RoundedShapes.Fill(fr, rad, col));
+                else
+                {
+                    DrawRectangleRec(ToRect(fr), col);
+                    Sent(Shapes, DrawMode.Quads, 2);
+                }
             }
         }
         if (img.OutlineColor is { } oc && Tint(oc, bright, alpha) is { A: > 0 } c)
         {
             float t = MathF.Max(1, img.OutlineWidth * s);
-            if (rad > 0.5f) DrawRectangleRoundedLinesEx(ToRect(r), Roundness(rad, r), 10, t, c);
-            else DrawRectangleLinesEx(ToRect(r), t, c);
+            if (rad > 0.5f) Sent(Shapes, DrawMode.Triangles, RoundedShapes.Ring(r, rad, t, c));
+            else
+            {
+                DrawRectangleLinesEx(ToRect(r), t, c);
+                Sent(Shapes, DrawMode.Quads, 8);
+            }
         }
     }
 
@@ -127,7 +169,7 @@ internal sealed unsafe class UiRenderer
         float y = r.Y + (r.Height - total) / 2;
         for (int i = 0; i < layout.Lines.Length; i++)
         {
-            var ptr = _fonts.Utf8(layout.Lines[i]);
+            var run = _runs.Get(font, layout.Lines[i], size, spacing);
             float width = layout.Widths[i];
             float x = t.Align switch
             {
@@ -138,21 +180,20 @@ internal sealed unsafe class UiRenderer
             if (shadow.A > 0)
             {
                 float off = MathF.Max(1, size * 0.06f);
-                DrawTextEx(font, ptr, new Vector2(MathF.Round(x + off), MathF.Round(y + off)), size, spacing, shadow);
+                GlyphRuns.Draw(font, run, new Vector2(MathF.Round(x + off), MathF.Round(y + off)), shadow);
+                Sent(font.Texture.Id, DrawMode.Quads, 2 * run.Count);
             }
-            if (col.A > 0) DrawTextEx(font, ptr, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, col);
+            if (col.A > 0)
+            {
+                GlyphRuns.Draw(font, run, new Vector2(MathF.Round(x), MathF.Round(y)), col);
+                Sent(font.Texture.Id, DrawMode.Quads, 2 * run.Count);
+            }
             y += lineH;
         }
     }
 
     private static Color Tint(Rgba c, float bright, float alpha) =>
         new((byte)Math.Clamp(c.R * bright, 0, 255), (byte)Math.Clamp(c.G * bright, 0, 255), (byte)Math.Clamp(c.B * bright, 0, 255), (byte)Math.Clamp(c.A * alpha, 0, 255));
-
-    private static float Roundness(float radius, RectF r)
-    {
-        float m = MathF.Min(r.Width, r.Height);
-        return m <= 0 ? 0 : Math.Clamp(radius * 2 / m, 0, 1);
-    }
 
     private static RectF Shrink(RectF r, float d) => new(r.X + d, r.Y + d, MathF.Max(0, r.Width - 2 * d), MathF.Max(0, r.Height - 2 * d));
     private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
