@@ -75,7 +75,8 @@ public sealed class GameWindow
         if (!fixedStep) flags |= ConfigFlags.VSyncHint;
         // Multisampling is chosen with the window and the player may have switched it off: only where it
         // would be on does the window wait for the store. Elsewhere (software GL) it opens at once.
-        if (_options.Msaa && SavedOrDefault(start).Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        bool multisampled = _options.Msaa && SavedOrDefault(start).Antialiasing;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Even finding the font files is left to a spare core: this thread has nothing to do before the window
@@ -109,6 +110,7 @@ public sealed class GameWindow
         GameLog? log = null;
         TextureLibrary? textures = null;
         SceneRenderer? renderer = null;
+        UiRenderer? ui = null;
         AudioOutput? audio = null;
         Task<AudioOutput>? audioStart = null;
         var scaled = new ScaledScene();
@@ -133,7 +135,7 @@ public sealed class GameWindow
             renderer = new SceneRenderer(textures, shapes, log);
             Mark("renderer");
             if (!fonts.HasTrueType) log.Warning("Desktop: DejaVu Sans not found; using raylib's built-in font.");
-            var ui = new UiRenderer(fonts, textures, renderer);
+            ui = new UiRenderer(fonts, textures, renderer, cards: !multisampled);
             // While the worker builds the scene, this thread uploads the font atlases made so far, so the first
             // scene frame does not wait for them. From here on the host and its store are this thread's.
             var host = LoadingScreen.WaitFor(loading, start.Host, 0.9f, fonts.UploadReady);
@@ -258,6 +260,7 @@ public sealed class GameWindow
             audio?.Dispose();
             loading.Dispose();
             scaled.Dispose();
+            ui?.Dispose();
             renderer?.Dispose();
             fonts.Dispose();
             textures?.Dispose();

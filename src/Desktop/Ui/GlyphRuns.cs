@@ -13,7 +13,22 @@ internal sealed class GlyphRun
     public readonly float[] Uvs;
     public int Count => Quads.Length / 4;
 
-    public GlyphRun(float[] quads, float[] uvs) => (Quads, Uvs) = (quads, uvs);
+    /// <summary>The box round every quad, from the origin.</summary>
+    public readonly float MinX, MinY, MaxX, MaxY;
+
+    public GlyphRun(float[] quads, float[] uvs)
+    {
+        (Quads, Uvs) = (quads, uvs);
+        if (quads.Length == 0) return;
+        (MinX, MinY, MaxX, MaxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (int i = 0; i < quads.Length; i += 4)
+        {
+            MinX = MathF.Min(MinX, quads[i]);
+            MinY = MathF.Min(MinY, quads[i + 1]);
+            MaxX = MathF.Max(MaxX, quads[i] + quads[i + 2]);
+            MaxY = MathF.Max(MaxY, quads[i + 1] + quads[i + 3]);
+        }
+    }
 }
 
 /// <summary>
@@ -73,13 +88,13 @@ internal sealed unsafe class GlyphRuns
         return new GlyphRun(_quads.ToArray(), _uvs.ToArray());
     }
 
-    /// <summary>Draws a run with its origin at <paramref name="at"/>.</summary>
-    public static void Draw(Font font, GlyphRun run, Vector2 at, Color c)
+    /// <summary>Draws a run of the font whose atlas is <paramref name="texture"/> with its origin at <paramref name="at"/>.</summary>
+    public static void Draw(uint texture, GlyphRun run, Vector2 at, Color c)
     {
         int n = run.Count;
         if (n == 0) return;
         Rlgl.CheckRenderBatchLimit(4 * n);
-        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Normal3f(0, 0, 1);
