@@ -260,4 +260,27 @@ public class DrivingAidsTests
         s.H.GameSeconds(TouchControlsFade.FadeSeconds + 0.1);
         Assert.Equal(opacity, Controls(s).Opacity);
     }
+
+    [Fact]
+    public void A_level_starts_with_the_controls_as_the_last_was_driven_and_hidden_ones_never_flash_up()
+    {
+        var s = new SeriesSession(level: 1, car: 1).PastIntro();
+        s.H.Host.Input.SetKey(Key.Left, true);
+        s.H.Frames(2);
+        s.H.Host.Input.SetKey(Key.Left, false);
+        // The level again, as Replay loads it: hidden from its first frame, over the intro too.
+        s.H.Host.Scenes.Load(GameScenes.Series);
+        s.H.Frames(2);
+        Assert.Equal(0f, Controls(s).Opacity);
+
+        // Reached for with the pointer, they are back, and the next level starts with them.
+        s.H.Runner.TapAt(new Vector2(640, 600));
+        s.H.GameSeconds(TouchControlsFade.FadeSeconds + 0.1);
+        s.H.Host.Scenes.Load(GameScenes.Series);
+        s.H.Frames(2);
+        Assert.Equal(1f, Controls(s).Opacity);
+
+        var hidden = new SeriesSession(level: 1, car: 1, setup: h => new PlayerOptions(h.Store).TouchControls = TouchControlsShown.Never);
+        Assert.Equal(0f, Controls(hidden).Opacity);
+    }
 }
