@@ -19,7 +19,7 @@ public sealed class StaticBatchTests
         public DrawItem[] Items = [];
         public readonly HeadlessRunner Runner;
 
-        public Rig(int props)
+        public Rig(int props, float spacing = 4f, Vector3? size = null)
         {
             Batches = new StaticBatches(Shapes, d => { Uploaded.Add(d); Live++; return new Mesh { TriangleCount = d.TriangleCount, VertexCount = d.VertexCount }; }, _ => Live--);
             Runner = HeadlessRunner.Create(new SceneTable().Add(0, "Lot", s =>
@@ -27,8 +27,8 @@ public sealed class StaticBatchTests
                 for (int i = 0; i < props; i++)
                 {
                     var o = s.CreateObject($"Ball{i}");
-                    o.Position = new Vector3(i * 4f, 2.5f, 0);
-                    o.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = new Vector3(3, 5, 3), Material = new TightSpot.Engine.Material { MainColor = new Rgba(60, 120, 60) } });
+                    o.Position = new Vector3(i * spacing, 2.5f, 0);
+                    o.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Size = size ?? new Vector3(3, 5, 3), Material = new TightSpot.Engine.Material { MainColor = new Rgba(60, 120, 60) } });
                 }
             }));
             Runner.Host.Boot(0);
@@ -87,6 +87,18 @@ public sealed class StaticBatchTests
             Assert.Equal(((byte)60, (byte)120, (byte)60, Paint.Material), merged.Colors[v]);
             Assert.Equal(((byte)200, (byte)30, (byte)30, Paint.Material), merged.Colors[n + v]);
         }
+    }
+
+    [Theory]
+    [InlineData(0.6f, 4)]   // small props: a patch of their own every few metres
+    [InlineData(3f, 1)]     // big ones: one patch for the stretch
+    public void Small_props_merge_in_small_patches_so_the_far_ones_can_draw_coarse(float across, int batches)
+    {
+        // Four props 8 m apart, all inside one 32 m patch of ground.
+        var rig = new Rig(4, spacing: 8f, size: new Vector3(across, across, across));
+        rig.Frames(StaticBatches.StillFrames);
+        Assert.Equal(batches, rig.Batches.All.Count);
+        Assert.Equal(4, rig.Members);
     }
 
     // Balls 3 x 5 x 3 m standing at x = 0 and x = 4: boxes x -1.5..1.5 and 2.5..5.5, y 0..5, z -1.5..1.5.

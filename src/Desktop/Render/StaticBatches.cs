@@ -64,6 +64,17 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Side of a patch of ground, in metres: small enough for culling, big enough for few draws.</summary>
     private const float Cell = 32f;
 
+    /// <summary>
+    /// Props smaller than this (metres of radius: cones, tyres, bollards) merge in patches of
+    /// <see cref="SmallCell"/> instead: a patch draws its far meshes only when even its nearest member looks
+    /// small, and a small prop looks small a few metres off, so in a 32 m patch the few beside the car kept
+    /// hundreds of tyres lining a course at full detail.
+    /// </summary>
+    public const float SmallProp = 1f;
+
+    /// <summary>Side of a small props' patch, in metres.</summary>
+    public const float SmallCell = 8f;
+
     /// <summary>Vertices per merged mesh (16-bit indices).</summary>
     private const int MaxVertices = 60_000;
 
@@ -81,7 +92,7 @@ internal sealed class StaticBatches : IDisposable
 
     public sealed class Batch
     {
-        public (SurfaceKey Surface, int X, int Z) Key;
+        public (SurfaceKey Surface, int X, int Z, float Cell) Key;
         public SurfaceKey Surface => Key.Surface;
         public readonly List<MeshRenderer> Members = new();
         public readonly List<Mesh> Near = new();
@@ -132,7 +143,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly Func<MeshData, Mesh> _upload;
     private readonly Action<Mesh> _unload;
     private readonly Dictionary<MeshRenderer, Track> _tracks = new();
-    private readonly Dictionary<(SurfaceKey, int, int), Batch> _byKey = new();
+    private readonly Dictionary<(SurfaceKey, int, int, float), Batch> _byKey = new();
     private readonly List<Batch> _batches = new();
     private readonly List<MeshRenderer> _gone = new();
     private int _frame;
@@ -216,11 +227,13 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Markings and see-through surfaces are drawn sorted, one by one.</summary>
     private static bool Mergeable(MeshRenderer r) => r.Shape != MeshShape.Decal && r.Material.MainColor.A == 255;
 
-    private static int CellOf(float v) => (int)MathF.Floor(v / Cell);
+    private static int CellOf(float v, float cell) => (int)MathF.Floor(v / cell);
+    private static float CellFor(float radius) => radius < SmallProp ? SmallCell : Cell;
 
     private void Join(MeshRenderer r, Track t)
     {
-        var key = (t.Surface with { Color = Rgba.White }, CellOf(t.Center.X), CellOf(t.Center.Z));
+        float cell = CellFor(t.Radius);
+        var key = (t.Surface with { Color = Rgba.White }, CellOf(t.Center.X, cell), CellOf(t.Center.Z, cell), cell);
         if (!_byKey.TryGetValue(key, out var b))
         {
             b = new Batch { Key = key };
