@@ -19,8 +19,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly TextLayouts _layouts;
     private readonly GlyphRuns _runs = new();
     private readonly bool _cards;
-    private readonly CardCache<UiRect> _cache = new();
-    private readonly Dictionary<UiRect, (RenderTexture2D Picture, int X, int Y)> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly CardCache<object> _cache = new();
+    private readonly Dictionary<object, (RenderTexture2D Picture, int X, int Y)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiCommand> _commands = new();
     private readonly List<int> _starts = new();
     private int _frame;
@@ -84,7 +84,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             var rect = list[i];
             if (!rect.IsLive) continue;
-            if (_cards && rect.Owner.GetComponent<UiImage>() is { IsLive: true })
+            var own = commands[_starts[i].._starts[i + 1]];
+            if (_cards && rect.Owner.GetComponent<UiImage>() is { IsLive: true } image)
             {
                 int end = SubtreeEnd(list, i);
                 var card = commands[_starts[i].._starts[end]];
@@ -93,8 +94,10 @@ internal sealed unsafe class UiRenderer : IDisposable
                     i = end - 1;
                     continue;
                 }
+                // What lies on it keeps changing (a speed readout while driving): the panel itself may still have settled.
+                if (end > i + 1 && WorthAPicture(own) && ShowCard(image, own)) continue;
             }
-            DrawDirect(commands[_starts[i].._starts[i + 1]]);
+            DrawDirect(own);
         }
         Blending(false);
 
@@ -138,30 +141,31 @@ internal sealed unsafe class UiRenderer : IDisposable
         return box.Width * box.Height <= drawn;
     }
 
-    private bool ShowCard(UiRect rect, ReadOnlySpan<UiCommand> card)
+    /// <param name="key">the element for its whole card, its image for the panel alone</param>
+    private bool ShowCard(object key, ReadOnlySpan<UiCommand> card)
     {
-        var verdict = _cache.Look(rect, card, _frame);
+        var verdict = _cache.Look(key, card, _frame);
         if (verdict == CardVerdict.Direct) return false;
         var box = card[0].Extent;
         foreach (var c in card) box = Union(box, c.Extent);
         int x = (int)MathF.Floor(box.X), y = (int)MathF.Floor(box.Y);
         int w = (int)MathF.Ceiling(box.Right) - x, h = (int)MathF.Ceiling(box.Bottom) - y;
         if (w <= 0 || h <= 0) return false;
-        if (_pictures.TryGetValue(rect, out var p) && (p.Picture.Texture.Width != w || p.Picture.Texture.Height != h || p.X != x || p.Y != y))
+        if (_pictures.TryGetValue(key, out var p) && (p.Picture.Texture.Width != w || p.Picture.Texture.Height != h || p.X != x || p.Y != y))
         {
             // The same card moved or grew: its commands changed, so this is a Render verdict and the picture is made anew.
             UnloadRenderTexture(p.Picture);
-            _pictures.Remove(rect);
-            if (verdict == CardVerdict.Show) { _cache.Lost(rect); return false; }
+            _pictures.Remove(key);
+            if (verdict == CardVerdict.Show) { _cache.Lost(key); return false; }
         }
-        if (verdict == CardVerdict.Render || !_pictures.ContainsKey(rect))
+        if (verdict == CardVerdict.Render || !_pictures.ContainsKey(key))
         {
-            if (!_pictures.TryGetValue(rect, out p))
+            if (!_pictures.TryGetValue(key, out p))
             {
                 var made = LoadRenderTexture(w, h);
-                if (made.Id == 0) { _cache.Lost(rect); return false; }
+                if (made.Id == 0) { _cache.Lost(key); return false; }
                 p = (made, x, y);
-                _pictures[rect] = p;
+                _pictures[key] = p;
             }
             Render(p.Picture, x, y, card);
         }
