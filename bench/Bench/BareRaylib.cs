@@ -67,8 +67,8 @@ internal sealed unsafe class BareRaylib : IDisposable
 
     private BareRaylib(SceneEnvironment env)
     {
-        // The program the game's ground draws with by day: its material's gloss, the sun's shadows, no lamp in reach.
-        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(LitVariants.For(unlit: false, GroundGloss, lampsInReach: false, shadows: true)));
+        // The program the game's ground draws with by day: its texture and gloss, the sun's shadows, no lamp in reach.
+        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(LitVariants.For(textured: true, unlit: false, GroundGloss, lampsInReach: false, shadows: true)));
         _depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = GetShaderLocation(_lit, "shadowMap");
         _lightVP = GetShaderLocation(_lit, "lightVP");

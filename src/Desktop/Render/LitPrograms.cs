@@ -17,14 +17,16 @@ internal enum LitVariant
     Shadows = 1,
     Specular = 2,
     Lamps = 4,
-    /// <summary>The surface's own colour, fogged; nothing else applies.</summary>
+    /// <summary>The surface's own colour, fogged; only <see cref="Textured"/> goes with it.</summary>
     Unlit = 8,
+    /// <summary>Reads a texture: a plain colour's 1×1 white one would cost each pixel a whole fetch for nothing.</summary>
+    Textured = 16,
 }
 
 internal static class LitVariants
 {
     /// <summary>One past the largest variant, for tables indexed by it.</summary>
-    public const int Count = (int)LitVariant.Unlit + 1;
+    public const int Count = (int)(LitVariant.Textured | LitVariant.Unlit) + 1;
 
     /// <summary>
     /// Below this gloss a surface draws matte: its highlight would peak under 1/80 of the sun's light
@@ -32,13 +34,14 @@ internal static class LitVariants
     /// </summary>
     public const float MatteBelow = 0.05f;
 
+    /// <param name="textured">the surface has a texture of its own, not the white one of a plain colour</param>
     /// <param name="gloss">the material's gloss, 0 to 1</param>
     /// <param name="lampsInReach">some lamp this camera lights with reaches the draw's bounds</param>
     /// <param name="shadows">a shadow map is drawn for this frame</param>
-    public static LitVariant For(bool unlit, float gloss, bool lampsInReach, bool shadows)
+    public static LitVariant For(bool textured, bool unlit, float gloss, bool lampsInReach, bool shadows)
     {
-        if (unlit) return LitVariant.Unlit;
-        var v = LitVariant.Plain;
+        var v = textured ? LitVariant.Textured : LitVariant.Plain;
+        if (unlit) return v | LitVariant.Unlit;
         if (shadows) v |= LitVariant.Shadows;
         if (gloss >= MatteBelow) v |= LitVariant.Specular;
         if (lampsInReach) v |= LitVariant.Lamps;
@@ -73,15 +76,16 @@ internal sealed unsafe class LitPrograms : IDisposable
         _log = log;
         _gather = true;
         // The ground's program first: it tells whether this GL has texture gather.
-        var first = Compile(LitVariant.Shadows | LitVariant.Specular, probe: true);
+        const LitVariant ground = LitVariant.Textured | LitVariant.Shadows | LitVariant.Specular;
+        var first = Compile(ground, probe: true);
         if (!IsShaderValid(first.Shader))
         {
             first.Dispose();
             log?.Info("Renderer: no texture gather; shadows are filtered with plain taps.");
             _gather = false;
-            first = Compile(LitVariant.Shadows | LitVariant.Specular);
+            first = Compile(ground);
         }
-        _programs[(int)(LitVariant.Shadows | LitVariant.Specular)] = first;
+        _programs[(int)ground] = first;
     }
 
     /// <summary>Programs compiled so far.</summary>

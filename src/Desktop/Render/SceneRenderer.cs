@@ -373,12 +373,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Texture, colour and the lit program for the next draws, given the lamps that reach their bounds.</summary>
     private void SetSurface(string? texture, Rgba color, Vector2 tiling, bool unlit, float gloss, Vector3 center, float radius)
     {
-        _textures.TryGet(texture, out var tex);
+        bool textured = _textures.TryGet(texture, out var tex);
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
         gloss = Math.Clamp(gloss, 0f, 1f);
         int lamps = unlit ? 0 : _lamps.Reaching(center, radius);
-        var program = _programs.Use(LitVariants.For(unlit, gloss, lamps != 0, _shadowReady));
+        var program = _programs.Use(LitVariants.For(textured, unlit, gloss, lamps != 0, _shadowReady));
         _litMat.Shader = program.Shader;
         program.SetSurface(tiling, gloss);
         if (lamps != 0) program.SetLamps(lamps, _lamps);
@@ -395,7 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         BeginBlendMode(BlendMode.Additive);
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = glow;
-        var unlit = _programs.Use(LitVariant.Unlit);
+        var unlit = _programs.Use(LitVariant.Textured | LitVariant.Unlit);
         _litMat.Shader = unlit.Shader;
         unlit.SetSurface(Vector2.One, 0f);
         foreach (var l in _lights)

@@ -42,6 +42,7 @@ internal static class Shaders
     public static string LitFragment(LitVariant variant, bool gather = true)
     {
         var head = gather ? "#version 330\n#extension GL_ARB_texture_gather : require\n" : "#version 330\n";
+        if ((variant & LitVariant.Textured) != 0) head += "#define TEXTURED\n";
         if ((variant & LitVariant.Unlit) != 0) head += "#define UNLIT\n";
         if ((variant & LitVariant.Shadows) != 0) head += "#define SHADOWS\n";
         if ((variant & LitVariant.Specular) != 0) head += "#define SPECULAR\n";
@@ -143,7 +144,11 @@ internal static class Shaders
         #endif
 
         void main() {
+        #ifdef TEXTURED
             vec4 tex = texture(texture0, fragUV) * colDiffuse;
+        #else
+            vec4 tex = colDiffuse;
+        #endif
             float paint = step(0.75, fragColor.a);
             float glow = step(0.25, fragColor.a) * (1.0 - paint);
             vec3 base = fragColor.rgb * mix(vec3(1.0), tex.rgb, paint);
