@@ -11,21 +11,38 @@ namespace TightSpot.Bench;
 internal static unsafe class FrameCost
 {
     private const uint VertexShaderInvocations = 0x82F0, FragmentShaderInvocations = 0x82F4, QueryResult = 0x8866;
-    private const int ThreadCpuClock = 3;
+    private const int ProcessCpuClock = 2, ThreadCpuClock = 3;
 
     [DllImport("libGL.so.1")] private static extern void glGenQueries(int n, uint* ids);
     [DllImport("libGL.so.1")] private static extern void glDeleteQueries(int n, uint* ids);
     [DllImport("libGL.so.1")] private static extern void glBeginQuery(uint target, uint id);
     [DllImport("libGL.so.1")] private static extern void glEndQuery(uint target);
     [DllImport("libGL.so.1")] private static extern void glGetQueryObjectui64v(uint id, uint pname, ulong* value);
+    [DllImport("libGL.so.1")] private static extern void glFinish();
     [DllImport("libc")] private static extern int clock_gettime(int clock, long* time);
 
     public readonly record struct Result(double CpuMs, double Vertices, double Fragments);
 
-    private static double ThreadCpuMs()
+    private static double ThreadCpuMs() => CpuMs(ThreadCpuClock);
+
+    private static double CpuMs(int clock)
     {
         long* time = stackalloc long[2]; // seconds, nanoseconds
-        return clock_gettime(ThreadCpuClock, time) == 0 ? time[0] * 1e3 + time[1] / 1e6 : 0;
+        return clock_gettime(clock, time) == 0 ? time[0] * 1e3 + time[1] / 1e6 : 0;
+    }
+
+    /// <summary>
+    /// CPU time of the whole process per frame, every thread of a software GL included, over
+    /// <paramref name="frames"/> frames that the GL has finished: the pixels' cost, which a shared
+    /// machine's load blurs far less than it blurs wall time.
+    /// </summary>
+    public static double ProcessCpuMs(Action frame, int frames)
+    {
+        glFinish();
+        double start = CpuMs(ProcessCpuClock);
+        for (int f = 0; f < frames; f++) frame();
+        glFinish();
+        return (CpuMs(ProcessCpuClock) - start) / frames;
     }
 
     /// <summary>Median thread CPU and mean counts over <paramref name="frames"/> frames.</summary>

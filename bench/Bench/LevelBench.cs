@@ -89,6 +89,8 @@ internal static class LevelBench
         // After the timed slices, so the queries' waits touch none of them.
         var gameCost = FrameCost.Measure(() => GameFrame(host, renderer, ui), perSlice);
         var floorCost = FrameCost.Measure(floor.Frame, perSlice);
+        double gameProcess = FrameCost.ProcessCpuMs(() => GameFrame(host, renderer, ui), perSlice);
+        double floorProcess = FrameCost.ProcessCpuMs(floor.Frame, perSlice);
         int n = slices * perSlice;
         int redraws = renderer.StillShadowRedraws - redrawsBefore;
         int components = CountComponents(host);
@@ -114,6 +116,7 @@ internal static class LevelBench
         Console.WriteLine($"  our renderer alone               : median {mr:0.00} ms, p90 {Percentile(render, 0.9):0.00}");
         Console.WriteLine($"  {where}");
         Console.WriteLine($"  this thread's CPU per frame      : game {gameCost.CpuMs:0.00} ms, pixel floor {floorCost.CpuMs:0.00} ms (what a software GL cannot spread over its threads)");
+        Console.WriteLine($"  process CPU per frame (all threads): game {gameProcess:0.0} ms, pixel floor {floorProcess:0.0} ms (steadier than wall time under load)");
         Console.WriteLine($"  shaded per frame                 : game {gameCost.Vertices / 1000:0.0}k vertices and {gameCost.Fragments / 1000:0}k fragments rasterised, pixel floor {floorCost.Fragments / 1000:0}k");
         Console.WriteLine($"  pixel floor (bare, full-screen lot, empty shadow pass): median {mf:0.00} ms (asphalt every {BareRaylib.GroundTile:0} m, as the game's ground)");
         Console.WriteLine($"  the same floor with one tile over the 400 m lot      : median {mt:0.00} ms");
