@@ -46,7 +46,9 @@ internal static class LevelBench
 
     private static void Measure(int sceneIndex, int level, TextureLibrary textures, ShapeMeshes meshes)
     {
-        const int slices = 6, perSlice = 60, warmup = 240;
+        const int slices = 6, perSlice = 60;
+        // Past the intro flyover and its card (and the first second after), so the player's own camera is the one drawing.
+        const int warmup = (int)(LevelController.IntroSeconds * 60) + 60;
         var store = new InMemorySettingsStore();
         var runner = HeadlessRunner.Create(GameScenes.CreateTable(), store);
         var host = runner.Host;
@@ -57,7 +59,6 @@ internal static class LevelBench
         var renderer = new SceneRenderer(textures, meshes, null);
         var fonts = new FontCache();
         var ui = new UiRenderer(fonts, textures, renderer);
-        // Past the intro flyover, so the player's own camera is the one drawing.
         for (int i = 0; i < warmup; i++) GameFrame(host, renderer, ui);
         var scene = host.Scenes.Active!;
         var floor = BareRaylib.PixelFloor(scene.Environment, textures);
@@ -107,6 +108,7 @@ internal static class LevelBench
         stretched.Dispose();
         same.Dispose();
         renderer.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         host.Scenes.Active?.Physics?.Dispose();
 
