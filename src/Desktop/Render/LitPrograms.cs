@@ -88,9 +88,6 @@ internal sealed unsafe class LitPrograms : IDisposable
         _programs[(int)ground] = first;
     }
 
-    /// <summary>Programs compiled so far.</summary>
-    public int Compiled => _programs.Count(p => p != null);
-
     public void SetEnvironment(Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 fogColor, float fogDensity)
     {
         _shared.SunDir = sunDir;
