@@ -265,6 +265,18 @@ internal sealed class StaticBatches : IDisposable
 
     private bool MayCover(Track t) => (t.Shape == MeshShape.Plane || t.Shape == MeshShape.Box) && _solid(t.Surface.Texture);
 
+    private readonly Dictionary<Track, MeshData> _cuts = new();
+
+    /// <summary>The plane's mesh less what scenery lying on it hides, as this rebuild first found it.</summary>
+    private MeshData CutOf(Track plane, MeshData square, Matrix4x4 world)
+    {
+        if (_cuts.TryGetValue(plane, out var kept)) return kept;
+        var holes = GroundCut.Holes(world, CoverersOf(plane));
+        var cut = holes.Count > 0 ? GroundCut.Cut(square, holes) ?? square : square;
+        _cuts[plane] = cut;
+        return cut;
+    }
+
     /// <summary>The merged scenery that hides <paramref name="plane"/> where it lies on it.</summary>
     private IEnumerable<(Matrix4x4 World, bool IsBox)> CoverersOf(Track plane)
     {
@@ -304,6 +316,8 @@ internal sealed class StaticBatches : IDisposable
             var t = _tracks[r];
             b.Radius = MathF.Max(b.Radius, Vector3.Distance(b.Center, t.Center) + t.Radius);
         }
+        // A plane's cut is worked out once for both versions: it has no far mesh of its own.
+        _cuts.Clear();
         b.NearTriangles = Merge(b, far: false, b.Near);
         b.FarTriangles = Merge(b, far: true, b.Far);
         b.Dirty = false;
@@ -317,17 +331,13 @@ internal sealed class StaticBatches : IDisposable
         {
             var t = _tracks[r];
             var src = far ? _shapes.Far[t.Shape.Id] ?? _shapes.Full[t.Shape.Id] : _shapes.Full[t.Shape.Id];
+            var world = Matrix4x4.Transpose(t.Model);
+            if (t.Shape == MeshShape.Plane) src = CutOf(t, src, world);
             if (data.VertexCount + src.VertexCount > MaxVertices)
             {
                 into.Add(_upload(data));
                 triangles += data.TriangleCount;
                 data = new MeshData();
-            }
-            var world = Matrix4x4.Transpose(t.Model);
-            if (t.Shape == MeshShape.Plane)
-            {
-                var holes = GroundCut.Holes(world, CoverersOf(t));
-                if (holes.Count > 0 && GroundCut.Cut(src, holes) is { } cut) src = cut;
             }
             Append(data, src, world, t.Surface.Color);
         }
