@@ -241,7 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Shape == MeshShape.Decal || r.Material.MainColor.A < 255) { _transparent.Add(i); continue; }
             _opaque.Add((i, it.Radius < farBelow * Vector3.Distance(it.Center, pos)));
         }
-        // Near batches first and the ground last; among the ground-like, the nearest surface first (a wall beside the eye before the ground below it).
+        // Nearest first; among the ground-like, the nearest surface first (a wall beside the eye before the ground below it).
         _batchOrder.Clear();
         var all = _batches.All;
         for (int i = 0; i < all.Count; i++)
@@ -257,16 +257,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batchOrder.Sort(NearFirst);
 
         DrawDepthFirst();
+        // The ground and the long walls are lit first and sent on their own: they hold most of the view's
+        // shaded pixels, and a software GL fills them on its threads while this one sends the rest. The
+        // ground under a car is shaded for nothing, which costs less than those threads standing idle.
+        DrawBatches(groundLike: true);
+        GlCalls.Flush();
         foreach (var (i, useFar) in _opaque) DrawRenderer(in _items[i], useFar ? _far : _near);
-        foreach (var (_, _, useFar, b) in _batchOrder)
-        {
-            SetSurface(b.Surface.Texture, b.Surface.Color, b.Surface.Tiling, b.Surface.Unlit, b.Surface.Gloss, b.Center, b.Radius);
-            foreach (var m in useFar ? b.Far : b.Near)
-            {
-                DrawMesh(m, _litMat, Matrix4x4.Identity);
-                _stats.Count(m);
-            }
-        }
+        DrawBatches(groundLike: false);
         DrawSky(fwd, up, fov, w / (float)h);
 
         if (_transparent.Count > 0)
@@ -291,10 +288,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
+    private void DrawBatches(bool groundLike)
+    {
+        foreach (var (_, _, useFar, b) in _batchOrder)
+        {
+            if (b.MemberRadius > GroundLike != groundLike) continue;
+            SetSurface(b.Surface.Texture, b.Surface.Color, b.Surface.Tiling, b.Surface.Unlit, b.Surface.Gloss, b.Center, b.Radius);
+            foreach (var m in useFar ? b.Far : b.Near)
+            {
+                DrawMesh(m, _litMat, Matrix4x4.Identity);
+                _stats.Count(m);
+            }
+        }
+    }
+
     /// <summary>
-    /// Depth alone, before any lighting, for the ground and the long walls: the lit pass draws them last, so
-    /// without their depths it would shade whatever they hide (trees and lamps behind a lot's walls) and
-    /// every overlapping ground layer. Everything else is drawn nearest first and hides what lies behind it
+    /// Depth alone, before any lighting, for the ground and the long walls: without their depths the lit
+    /// pass would shade every overlapping ground layer and, since it draws them before the scenery, whatever
+    /// they hide (trees and lamps behind a lot's walls). Everything else is drawn nearest first and hides what lies behind it
     /// by itself; sending it twice cost more on the main thread (a software GL sets up every triangle there)
     /// than the few pixels it saved. Both vertex shaders keep their positions invariant, so the lit pass
     /// meets these depths exactly.
