@@ -60,6 +60,7 @@ internal static class LevelBench
         var fonts = new FontCache();
         var ui = new UiRenderer(fonts, textures, renderer);
         for (int i = 0; i < warmup; i++) GameFrame(host, renderer, ui);
+        SettleGameFrames();
         var scene = host.Scenes.Active!;
         var floor = BareRaylib.PixelFloor(scene.Environment, textures);
         var stretched = BareRaylib.PixelFloor(scene.Environment, textures, tileMetres: 400);
@@ -82,6 +83,7 @@ internal static class LevelBench
                 draws += renderer.DrawCallsLastFrame;
                 triangles += renderer.TrianglesLastFrame;
             }
+            SettleGameFrames();
             for (int i = 0; i < perSlice; i++) render.Add(Time(() => RenderOnly(host, renderer)));
             for (int i = 0; i < perSlice; i++) bareFloor.Add(Time(floor.Frame));
             for (int i = 0; i < perSlice; i++) bareStretched.Add(Time(stretched.Frame));
@@ -89,8 +91,10 @@ internal static class LevelBench
         }
         // After the timed slices, so the queries' waits touch none of them.
         var gameCost = FrameCost.Measure(() => GameFrame(host, renderer, ui), perSlice);
+        SettleGameFrames();
         var floorCost = FrameCost.Measure(floor.Frame, perSlice);
         double gameProcess = FrameCost.ProcessCpuMs(() => GameFrame(host, renderer, ui), perSlice);
+        SettleGameFrames();
         double floorProcess = FrameCost.ProcessCpuMs(floor.Frame, perSlice);
         int n = slices * perSlice;
         int redraws = renderer.StillShadowRedraws - redrawsBefore;
@@ -127,18 +131,29 @@ internal static class LevelBench
         Console.WriteLine($"  ratio renderer / bare same meshes: {mr / ms:0.00}");
     }
 
-    /// <summary>One frame as the game's window draws it: logic, layout, the 3-D cameras, then the UI.</summary>
+    private static readonly FramePacer Pacer = new();
+
+    /// <summary>
+    /// One frame as the game's window draws it: logic, layout and what to draw, then the frame before goes
+    /// up, then the shadows, the 3-D cameras and the UI, sent and flushed but shown only after the next
+    /// frame's logic.
+    /// </summary>
     internal static void GameFrame(Host host, SceneRenderer renderer, UiRenderer ui)
     {
         host.RunFrame(1.0 / 60.0);
         host.Ui.Layout();
-        renderer.Prepare(host, host.Ui);
+        renderer.Plan(host);
+        Pacer.PresentPending();
+        renderer.Render(host.Ui);
         BeginDrawing();
         ClearBackground(new Color(18, 22, 30, 255));
         renderer.DrawMainCameras(host, 1280, 720);
         ui.Draw(host.Ui);
-        EndDrawing();
+        Pacer.EndFrame();
     }
+
+    /// <summary>Shows the game's last frame, before another loop draws into the window.</summary>
+    internal static void SettleGameFrames() => Pacer.PresentPending();
 
     private static void RenderOnly(Host host, SceneRenderer renderer)
     {

@@ -33,7 +33,7 @@ public sealed record DesktopOptions
     /// <summary>The renderer's demo car park instead of the game.</summary>
     public bool Demo { get; init; }
 
-    /// <summary>Where raylib's own F12 capture lands (it cannot be switched off); null leaves it in the working folder.</summary>
+    /// <summary>Where F12 captures land (the game's, and raylib's own while the loading screen shows); null: none from the game, raylib's in the working folder.</summary>
     public string? CaptureDirectory { get; init; }
 
     /// <summary>Where painted textures are kept between launches; null paints them at every launch.</summary>

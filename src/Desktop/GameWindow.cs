@@ -12,8 +12,9 @@ namespace TightSpot.Desktop;
 
 /// <summary>
 /// The raylib window around a <see cref="Host"/>: each frame reads input, runs the host's frame, mirrors
-/// audio, then draws the cameras and the UI. F11 toggles fullscreen, F3 the frame-time overlay; raylib's
-/// own Esc-to-close and F12-screenshot keys are switched off (Esc reaches the game as a key).
+/// audio, shows the frame drawn before (<see cref="FramePacer"/>), then draws the cameras and the UI. F11
+/// toggles fullscreen, F3 the frame-time overlay, F12 saves a capture into the data folder's screenshots;
+/// raylib's own Esc-to-close is switched off (Esc reaches the game as a key).
 /// </summary>
 public sealed class GameWindow
 {
@@ -151,6 +152,7 @@ public sealed class GameWindow
             var mix = new Game.Driving.SoundMix(playerOptions);
 
             host.Ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+            var pacer = new FramePacer();
             var clock = Stopwatch.StartNew();
             double last = 0;
             long lastFrameStart = 0;
@@ -202,8 +204,11 @@ public sealed class GameWindow
                 var env = host.Scenes.Active?.Environment;
                 bool sceneShadows = env?.Shadows ?? false;
                 if (env != null && (!playerOptions.Shadows || frame == 0)) env.Shadows = false;
-                renderer.Prepare(host, host.Ui);
+                renderer.Plan(host);
                 if (env != null) env.Shadows = sceneShadows;
+                // The last frame goes up now that this one's logic and plan have run while the GL filled it.
+                pacer.PresentPending();
+                renderer.Render(host.Ui);
                 Mark("shadow and picture-in-picture");
                 // Below full resolution the 3-D view is drawn smaller first and stretched; the UI stays sharp.
                 bool lowRes = scaled.Draw(renderer, host, GetScreenWidth(), GetScreenHeight(), playerOptions.ResolutionScale);
@@ -218,7 +223,10 @@ public sealed class GameWindow
                 frame++;
                 bool last1 = fixedStep && frame >= _options.Frames;
                 if (last1 && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath, log)) exitCode = ExitCodes.ScreenshotFailed;
-                EndDrawing();
+                if (IsKeyPressed(KeyboardKey.F12) && _options.CaptureDirectory != null) SaveCapture(_options.CaptureDirectory, log);
+                // The window's first frame goes up at once (the start is timed to it), as does a fixed run's last.
+                if (frame == 1 || last1) pacer.EndFrameNow();
+                else pacer.EndFrame();
                 if (frame == 1)
                 {
                     if (!_firstFrameSaid) FirstFramePresented("the scene");
@@ -316,9 +324,9 @@ public sealed class GameWindow
         [(20, true), (24, true), (32, true), (20, false), (48, true), (40, true), (64, true), (24, false), (16, false), (16, true), (32, false)];
 
     /// <summary>
-    /// raylib saves a capture on F12 into the folder that was current when the window opened, and offers
-    /// no switch for it: open the window from the data folder's screenshots folder so a stray F12 lands
-    /// there instead of wherever the game was started from, then go back.
+    /// raylib's own EndDrawing (the loading screen's) saves a capture on F12 into the folder that was current
+    /// when the window opened, and offers no switch for it: open the window from the data folder's
+    /// screenshots folder so such a capture lands there, beside the game's own, then go back.
     /// </summary>
     private void OpenWindow()
     {
@@ -343,6 +351,22 @@ public sealed class GameWindow
         finally
         {
             if (previous != null) Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    /// <summary>F12: the frame as drawn, into the captures folder under the next free number (none is overwritten).</summary>
+    private static void SaveCapture(string directory, GameLog log)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            int n = 0;
+            while (File.Exists(Path.Combine(directory, $"screenshot{n:000}.png"))) n++;
+            SaveScreenshot(Path.Combine(directory, $"screenshot{n:000}.png"), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Desktop: could not write a capture into {directory}: {e.Message}");
         }
     }
 
@@ -423,7 +447,7 @@ public sealed class GameWindow
         {
             DrawTextEx(font, fonts.Utf8(MsText(avg)), new Vector2(x + 8, y + 6), 16, 0.3f, Color.White);
             DrawTextEx(font, fonts.Utf8(MsText(max) + " max"), new Vector2(x + 128, y + 6), 16, 0.3f, Color.White);
-            DrawTextEx(font, fonts.Utf8(FpsText(GetFPS())), new Vector2(x + 8, y + 24), 16, 0.3f, info);
+            DrawTextEx(font, fonts.Utf8(FpsText(avg > 0 ? (int)MathF.Round(1000f / avg) : 0)), new Vector2(x + 8, y + 24), 16, 0.3f, info);
             DrawTextEx(font, fonts.Utf8(DrawsText(renderer.DrawCallsLastFrame + ui.DrawCallsLastFrame)), new Vector2(x + 128, y + 24), 16, 0.3f, info);
             DrawTextEx(font, fonts.Utf8(TrianglesText(renderer.TrianglesLastFrame + ui.TrianglesLastFrame)), new Vector2(x + 8, y + 42), 16, 0.3f, info);
         }

@@ -125,6 +125,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Collects what to draw, renders the shadow map and the picture-in-picture textures. Call before BeginDrawing.</summary>
     public void Prepare(Host host, UiSystem ui)
     {
+        Plan(host);
+        Render(ui);
+    }
+
+    private bool _shadowWanted;
+
+    /// <summary>
+    /// The first half of <see cref="Prepare"/>: what to draw this frame, with no drawing of its own, so it can
+    /// run while the GL still fills the frame before (<see cref="FramePacer"/>). <see cref="Render"/> follows.
+    /// </summary>
+    public void Plan(Host host)
+    {
+        _plans++;
         _stats.Clear();
         var lists = DrawLists.Of(host);
         _cameras.Clear();
@@ -147,11 +160,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EngineCamera? main = null;
         foreach (var c in _cameras) if (c.Frame == null) main = c;
         _shadowReady = false;
-        if (_env.Shadows && (main != null || _cameras.Count > 0))
+        _shadowWanted = _env.Shadows && (main != null || _cameras.Count > 0);
+        if (_shadowWanted)
         {
             var focus = main ?? _cameras[0];
             float farBelow = FarDetailPixels / FocalPixels(focus, GetScreenHeight());
             _shadowPlan.Update(SafeDir(_env.SunDirection), focus.Owner.Position, focus.Owner.Forward, _items, _itemCount, _batches, farBelow);
+        }
+        // The one full-window view's lists, as DrawMainCameras will ask for them.
+        if (main != null && main.Viewport == new Vector4(0, 0, 1, 1)) Cull(main, GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>The second half of <see cref="Prepare"/>: the shadow map and the picture-in-picture textures, as planned.</summary>
+    public void Render(UiSystem ui)
+    {
+        if (_shadowWanted)
+        {
             _shadow ??= new ShadowPass(_log);
             _shadow.Render(_shadowPlan, _items, _near, _far, _stats);
             _programs.SetLightViewProjection(_shadowPlan.ViewProjection);
@@ -228,33 +252,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _programs.SetEye(pos);
         _litMat.Maps[(int)MaterialMapIndex.Occlusion].Texture = _shadowReady ? _shadow!.Map : _noShadow;
         float fov = Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f;
-        var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up) * Matrix4x4.CreatePerspectiveFieldOfView(fov, w / (float)h, near, far));
+        var frustum = Cull(cam, w, h);
         UploadLights(pos + fwd * 10f, frustum);
-        float farBelow = FarDetailPixels / FocalPixels(cam, h);
-        _transparent.Clear();
-        _opaque.Clear();
-        for (int i = 0; i < _itemCount; i++)
-        {
-            ref var it = ref _items[i];
-            if (it.Batched || !frustum.Visible(it.Center, it.Radius)) continue;
-            var r = it.Renderer;
-            if (r.Shape == MeshShape.Decal || r.Material.MainColor.A < 255) { _transparent.Add(i); continue; }
-            _opaque.Add((i, it.Radius < farBelow * Vector3.Distance(it.Center, pos)));
-        }
-        // Nearest first; among the ground-like, the nearest surface first (a wall beside the eye before the ground below it).
-        _batchOrder.Clear();
-        var all = _batches.All;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var b = all[i];
-            if (b.Near.Count == 0 || !frustum.Visible(b.Center, b.Radius)) continue;
-            float nearest = b.NearestFrom(pos);
-            float order = b.MemberRadius > GroundLike ? GroundOrder + b.NearestBoxFrom(pos) : nearest;
-            // Far meshes only when even its biggest member would look small at the nearest member's distance.
-            bool useFar = b.MemberRadius < farBelow * nearest;
-            _batchOrder.Add((order, i, useFar, b));
-        }
-        _batchOrder.Sort(NearFirst);
 
         DrawDepthFirst();
         // The ground and the long walls are lit first and sent on their own: they hold most of the view's
@@ -286,6 +285,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, targetW, targetH, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private (EngineCamera? Cam, int W, int H, Vector3 Pos, Vector3 Fwd, Vector3 Up, int Plan) _culled;
+    private Frustum _culledFrustum;
+    private int _plans;
+
+    /// <summary>
+    /// What <paramref name="cam"/> sees of this frame's plan, into the opaque, see-through and batch lists:
+    /// worked out once per camera and view size, so the main view's lists made while planning serve its drawing.
+    /// </summary>
+    private Frustum Cull(EngineCamera cam, int w, int h)
+    {
+        var o = cam.Owner;
+        var pos = o.Position;
+        var fwd = o.Forward;
+        var up = o.Up;
+        var key = (cam, w, h, pos, fwd, up, _plans);
+        if (_culled == key) return _culledFrustum;
+        float near = MathF.Max(0.01f, cam.Near), far = MathF.Max(near + 1, cam.Far);
+        float fov = Math.Clamp(cam.FieldOfView, 5f, 170f) * MathF.PI / 180f;
+        var frustum = Frustum.From(Matrix4x4.CreateLookAt(pos, pos + fwd, up) * Matrix4x4.CreatePerspectiveFieldOfView(fov, w / (float)h, near, far));
+        float farBelow = FarDetailPixels / FocalPixels(cam, h);
+        _transparent.Clear();
+        _opaque.Clear();
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var it = ref _items[i];
+            if (it.Batched || !frustum.Visible(it.Center, it.Radius)) continue;
+            var r = it.Renderer;
+            if (r.Shape == MeshShape.Decal || r.Material.MainColor.A < 255) { _transparent.Add(i); continue; }
+            _opaque.Add((i, it.Radius < farBelow * Vector3.Distance(it.Center, pos)));
+        }
+        // Nearest first; among the ground-like, the nearest surface first (a wall beside the eye before the ground below it).
+        _batchOrder.Clear();
+        var all = _batches.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (b.Near.Count == 0 || !frustum.Visible(b.Center, b.Radius)) continue;
+            float nearest = b.NearestFrom(pos);
+            float order = b.MemberRadius > GroundLike ? GroundOrder + b.NearestBoxFrom(pos) : nearest;
+            // Far meshes only when even its biggest member would look small at the nearest member's distance.
+            bool useFar = b.MemberRadius < farBelow * nearest;
+            _batchOrder.Add((order, i, useFar, b));
+        }
+        _batchOrder.Sort(NearFirst);
+        _culled = key;
+        _culledFrustum = frustum;
+        return frustum;
     }
 
     private void DrawBatches(bool groundLike)
