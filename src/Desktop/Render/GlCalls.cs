@@ -37,7 +37,8 @@ internal static unsafe class GlCalls
     /// <summary>
     /// Sends raylib's pending batch, then flushes; a no-op where the pointer is not found. A software GL bins
     /// everything it is given on the calling thread and starts rasterising only at a flush: flushing after a
-    /// pass lets its threads fill that pass while this thread sends the next.
+    /// pass lets its threads fill that pass while this thread sends the next. Each flush also costs (on Mesa
+    /// 22's llvmpipe a draw after a flush can wait for the lot before last to be filled): flush only after a big lot.
     /// </summary>
     public static void Flush()
     {

@@ -256,9 +256,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UploadLights(pos + fwd * 10f, frustum);
 
         DrawDepthFirst();
-        // The ground and the long walls are lit first and sent on their own: they hold most of the view's
-        // shaded pixels, and a software GL fills them on its threads while this one sends the rest. The
-        // ground under a car is shaded for nothing, which costs less than those threads standing idle.
+        // The ground and the long walls are lit first and flushed with their depths: they hold most of the
+        // view's shaded pixels, and a software GL fills them on its threads while this one sends the rest
+        // (the view and the UI then go as one more lot, when the frame ends). The ground under a car is
+        // shaded for nothing, which costs less than those threads standing idle. Flushing after the depths
+        // too, or before the UI, cost more than it overlapped (measured on Mesa 22's llvmpipe).
         DrawBatches(groundLike: true);
         GlCalls.Flush();
         foreach (var (i, useFar) in _opaque) DrawRenderer(in _items[i], useFar ? _far : _near);
@@ -278,8 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawLightGlows(frustum, pos, fwd, up);
 
-        // The view is rasterised while the UI is built.
-        GlCalls.Flush();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         EndScissorMode();
         Rlgl.Viewport(0, 0, targetW, targetH);
@@ -372,8 +373,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _stats.Count(m);
             }
         }
-        // Its depths are rasterised while the lit pass is sent.
-        GlCalls.Flush();
         Rlgl.ColorMask(true, true, true, true);
     }
 
