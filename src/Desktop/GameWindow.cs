@@ -359,14 +359,22 @@ public sealed class GameWindow
     {
         try
         {
-            Directory.CreateDirectory(directory);
-            int n = 0;
-            while (File.Exists(Path.Combine(directory, $"screenshot{n:000}.png"))) n++;
-            SaveScreenshot(Path.Combine(directory, $"screenshot{n:000}.png"), log);
+            SaveScreenshot(NextCapturePath(directory), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Desktop: could not write a capture into {directory}: {e.Message}");
+        }
+    }
+
+    /// <summary>"screenshotNNN.png" in <paramref name="directory"/> (made if missing), the first number no file there has.</summary>
+    internal static string NextCapturePath(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        for (int n = 0; ; n++)
+        {
+            var path = Path.Combine(directory, $"screenshot{n:000}.png");
+            if (!File.Exists(path)) return path;
         }
     }
 
